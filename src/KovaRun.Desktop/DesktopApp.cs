@@ -1,0 +1,74 @@
+using System.Numerics;
+using KovaRun.Core;
+using KovaRun.Engine;
+using Raylib_cs;
+
+namespace KovaRun.Desktop;
+
+/// <summary>
+/// The desktop back end: a resizable window, the frame loop, the reference layout, and the suspend and quit
+/// signals of a desktop application (focus lost or minimised is a suspend; closing the window is a quit).
+/// </summary>
+public sealed class DesktopApp(string dataFolder, LaunchOptions options)
+{
+    public const string WindowTitle = "Kova Run";
+
+    public int Run()
+    {
+        GameHost host = GameHost.Boot(dataFolder);
+        GameSettings settings = GameSettings.Current;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Math.Max(200, settings.WindowWidth), Math.Max(300, settings.WindowHeight), WindowTitle);
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(EngineTime.targetFrameRate);
+        if (options.Fullscreen || settings.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        using (var screens = new Screens())
+        {
+            bool suspended = false;
+            GameFlow lastFlow = (GameFlow)(-1);
+            while (!Raylib.WindowShouldClose())
+            {
+                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (away != suspended)
+                {
+                    suspended = away;
+                    if (away)
+                    {
+                        host.Suspend();
+                    }
+                    else
+                    {
+                        host.Resume();
+                    }
+                }
+
+                var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                screens.HandleInput(layout);
+                host.Frame(Raylib.GetFrameTime());
+
+                GameFlow flow = GameMain.GetCurrState();
+                if (flow != lastFlow)
+                {
+                    lastFlow = flow;
+                    Log.Info("Flow state: " + flow);
+                }
+
+                Raylib.BeginDrawing();
+                screens.Draw(layout);
+                Raylib.EndDrawing();
+            }
+        }
+
+        host.Quit();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

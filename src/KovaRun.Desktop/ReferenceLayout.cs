@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace KovaRun.Desktop;
+
+/// <summary>
+/// Maps the portrait 1080 x 1920 reference layout into the window: the largest scale that fits, centred, with the
+/// spare room on the sides left for scenery.
+/// </summary>
+public readonly record struct ReferenceLayout(float Scale, Vector2 Offset)
+{
+    public const float Width = 1080f;
+    public const float Height = 1920f;
+
+    public static ReferenceLayout For(int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Min(windowWidth / Width, windowHeight / Height);
+        if (!(scale > 0f))
+        {
+            scale = 1f / 16f;
+        }
+
+        var offset = new Vector2((windowWidth - Width * scale) / 2f, (windowHeight - Height * scale) / 2f);
+        return new ReferenceLayout(scale, offset);
+    }
+
+    /// <summary>A window point in reference coordinates.</summary>
+    public Vector2 ToReference(Vector2 windowPoint) => (windowPoint - Offset) / Scale;
+}

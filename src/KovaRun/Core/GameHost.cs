@@ -1,0 +1,57 @@
+using KovaRun.Engine;
+using KovaRun.UI;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// Brings the game up in a scene and runs its frames. The desktop back end drives it with real frame times; the
+/// headless back end, the tests and the benchmarks with a fixed one.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Prepares the data folder, the log file and the settings, then creates the game root.</summary>
+    public static GameHost Boot(string dataFolder, bool logToFile = true)
+    {
+        Directory.CreateDirectory(dataFolder);
+        GamePaths.PersistentDataPath = dataFolder;
+        if (logToFile)
+        {
+            Log.OpenFile(System.IO.Path.Combine(dataFolder, "kovarun.log"));
+        }
+
+        GameSettings.Current = GameSettings.LoadFrom(dataFolder);
+        Log.Info("Kova Run starting; data folder " + GamePaths.PersistentDataPath);
+
+        var host = new GameHost();
+        new SceneObject("GameMain").AddComponent<GameMain>();
+        new SceneObject("StartScreen").AddComponent<StartScreen>();
+        return host;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time.</summary>
+    public void Frame(float seconds) => EngineLoop.Frame(seconds);
+
+    public void Suspend() => EngineLoop.Suspend();
+
+    public void Resume() => EngineLoop.Resume();
+
+    /// <summary>The application is closing: every object hears it (the profile is saved) and the log is closed.</summary>
+    public void Quit()
+    {
+        EngineLoop.Quit();
+        Log.Info("Kova Run closed");
+        Log.CloseFile();
+    }
+
+    /// <summary>Forgets every object, singleton, routine, event and timer, so a test can boot a fresh game.</summary>
+    public static void ResetWorld()
+    {
+        EngineLoop.Reset();
+        SingletonRegistry.ResetAll();
+        TimeStamp.ResetClock();
+        GameRandom.Unseed();
+        GamePaths.Reset();
+        GameSettings.Current = new GameSettings();
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,109 @@
+using KovaRun.Engine;
+using KovaRun.Platform;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.TextAndSound;
+using KovaRun.UI;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// The root of the game: brings the subsystems up in a fixed order, owns the flow state machine and advances it
+/// once per frame, and saves the player when the application is suspended or closed.
+/// </summary>
+public sealed class GameMain : Singleton<GameMain>
+{
+    public readonly FSM<GameFlow> mainFSM = new();
+
+    /// <summary>Handle of the analytics application object, once its dependencies are available.</summary>
+    public object? app;
+
+    public LaunchState launchState { get; private set; } = null!;
+
+    protected internal override void Awake()
+    {
+        EngineTime.targetFrameRate = 60;
+        EngineTime.timeScale = 1f;
+
+        launchState = new LaunchState();
+        mainFSM.AddState(launchState);
+        mainFSM.AddState(new MainState());
+        mainFSM.AddState(new PrepareGameState());
+        mainFSM.AddState(new GameState());
+
+        mainFSM.ChangeState(GameFlow.Launch);
+
+        NotificationManager.Instance.Init();
+        NotificationManager.Instance.ClearNotification();
+        GameConfig.Load();
+        PlayerProfile.Load();
+        UICommonModel.Instance.Setup();
+        RunGameManager.Instance!.Setup();
+        Localization.Instance.Reload();
+        PlantManager.Instance.Setup();
+
+        mainFSM.UpdateChangeFSM();
+
+        AnalyticsService.Init(handle =>
+        {
+            app = handle;
+            Log.Info("Analytics application object ready");
+        });
+    }
+
+    protected internal override void Update() => mainFSM.UpdateFSM();
+
+    /// <summary>Queues a change of the flow state; it takes effect at the next frame.</summary>
+    public static void ChangeState(GameFlow flow) => Instance?.mainFSM.ChangeState(flow, null);
+
+    /// <summary>The current flow state; <see cref="GameFlow.Launch"/> while there is none.</summary>
+    public static GameFlow GetCurrState() =>
+        HasInstance && Instance!.mainFSM.GetCurrState() is { } s ? s.State : GameFlow.Launch;
+
+    /// <summary>Music volume from the profile's switch.</summary>
+    public static void UpdateBGMVolumn() => GameSound.SetCategoryVolume("BGM", PlayerProfile.Instance.BGMVolume ? 1f : 0f);
+
+    /// <summary>Effects volume from the profile's switch, for game sounds and interface sounds alike.</summary>
+    public static void UpdateSFXVolumn()
+    {
+        bool on = PlayerProfile.Instance.SfxVolumne;
+        GameSound.SetCategoryVolume("SFX", on ? 1f : 0f);
+        UIManager.Instance!.MuteInterfaceSounds(!on);
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PlantManager.Instance.OnApplicationQuit();
+            PlayerProfile.Save();
+            return;
+        }
+
+        if (GetCurrState() != GameFlow.Main)
+        {
+            return;
+        }
+
+        PlantManager.Instance.UpdateAll();
+        ShowKovaEatIfPending();
+    }
+
+    protected internal override void OnApplicationQuit()
+    {
+        PlantManager.Instance.OnApplicationQuit();
+        PlayerProfile.Save();
+    }
+
+    /// <summary>Shows the seed-eating view when the garden left a pending eat for the title screen.</summary>
+    internal static void ShowKovaEatIfPending()
+    {
+        if (!PlayerCache.Instance.playKovaEatFlag)
+        {
+            return;
+        }
+
+        Panel_PlantKovaEat.type = 1;
+        UIManager.Instance!.ShowView("RunProject", "C07_PlantKovaEat");
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using KovaRun.Engine;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// Deployment settings from "settings.json" in the data folder. A missing file or a missing key keeps the default;
+/// the file is only ever read, so defaults never end up written out.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The settings in use; defaults until <see cref="LoadFrom"/> ran.</summary>
+    public static GameSettings Current { get; set; } = new();
+
+    /// <summary>Base address of the table server, ending with a slash; empty means offline.</summary>
+    public string TableServerBaseAddress { get; set; } = "https://tables.kovarun.example/";
+
+    /// <summary>Language of the texts ("Zh" or "En").</summary>
+    public string Language { get; set; } = "Zh";
+
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    public bool Fullscreen { get; set; }
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
+
+    /// <summary>Reads the settings file of <paramref name="dataFolder"/>; a broken file is reported and ignored.</summary>
+    public static GameSettings LoadFrom(string dataFolder)
+    {
+        string path = System.IO.Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path))
+        {
+            return new GameSettings();
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), options) ?? new GameSettings();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Settings file " + path + " could not be read, defaults are used: " + e.Message);
+            return new GameSettings();
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using KovaRun.Engine;
+using KovaRun.Entities;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.Share;
+using KovaRun.TextAndSound;
+using KovaRun.UI;
+
+namespace KovaRun.Core;
+
+/// <summary>The title screen with the meta-game; the start buttons pay stamina and prepare a run.</summary>
+public sealed class MainState : FSMState<GameFlow>
+{
+    public MainState() : base(GameFlow.Main)
+    {
+        GameEvents.Listen("M01/Start", () => TryStart(endless: true));
+        GameEvents.Listen("M01/StartStage", () => TryStart(endless: false));
+        GameEvents.Listen("C02/Stamina", static () => { });
+    }
+
+    public override void EnterState(object? param)
+    {
+        GameEvents.Send("EnterState/Main");
+        RunGameRule.CheckUnlockedWall();
+        RunGameAnimation.Instance!.PlayTitle();
+        EngineTime.timeScale = 1f;
+        if (GameSound.CurrentMusic != "BGM_9001")
+        {
+            GameSound.PlayMusic("BGM_9001");
+        }
+
+        if (ShouldAskForRating())
+        {
+            RequestRatingApp.ShowRequestRating();
+        }
+
+        AchievementManager.Instance.CheckUnlockAchievement();
+        UIManager.Instance!.CheckCongratulation();
+        UIManager.Instance!.OnEndRunning();
+        PlantManager.Instance.UpdateAll();
+        GameMain.ShowKovaEatIfPending();
+        PlantManagerUpdater.Start();
+    }
+
+    public override void RunState() => StaminaManager.Instance.Update();
+
+    public override void LeaveState(GameFlow nextState)
+    {
+        GameEvents.Send("LeaveState/Main");
+        PlantManagerUpdater.Stop();
+    }
+
+    /// <summary>A new endless best, or a won stage that lands on a multiple of five.</summary>
+    internal static bool ShouldAskForRating()
+    {
+        PlayerCache cache = PlayerCache.Instance;
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (cache.IsEndlessStage)
+        {
+            return profile.HighestScore == cache.LastScore && cache.LastScore > 0;
+        }
+
+        StageData? finished = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
+        return finished is { IsKovaWin: true } && profile.CurrentStage % 5 == 0;
+    }
+
+    private static void TryStart(bool endless)
+    {
+        if (!StaminaManager.Instance.CostFightStamina())
+        {
+            UIManager.Instance!.ShowMessageBox(Localization.Get("Stamina_NotEnough"), MessageBoxType.OK, null);
+            return;
+        }
+
+        PlayerCache.Instance.IsEndlessStage = endless;
+        GameMain.ChangeState(GameFlow.PrepareGame);
+    }
+}

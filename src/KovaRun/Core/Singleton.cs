@@ -1,0 +1,81 @@
+using KovaRun.Engine;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// Base of a scene singleton: a behaviour of which one object exists in the scene, reached through
+/// <see cref="Instance"/>, which finds it in the scene or creates it under the "Singleton" holder.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
+{
+    private static T? _instance;
+    private static readonly object _lock = new();
+    private static bool applicationIsQuitting;
+
+    static Singleton() => SingletonRegistry.Add(() =>
+    {
+        _instance = null;
+        applicationIsQuitting = false;
+    });
+
+    public static T? Instance
+    {
+        get
+        {
+            if (applicationIsQuitting)
+            {
+                Log.Warning("[Singleton] Instance '" + typeof(T).Name +
+                            "' already destroyed on application quit. Won't create again - returning null.");
+                return null;
+            }
+
+            lock (_lock)
+            {
+                if (_instance is not null)
+                {
+                    return _instance;
+                }
+
+                List<T> found = Scene.FindObjectsOfType<T>();
+                if (found.Count > 0)
+                {
+                    _instance = found[0];
+                    _instance.gameObject.DontDestroyOnLoad();
+                    if (found.Count > 1)
+                    {
+                        Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
+                    }
+
+                    return _instance;
+                }
+
+                SceneObject holder = Scene.FindRoot("Singleton") ?? new SceneObject("Singleton");
+                holder.DontDestroyOnLoad();
+                var obj = new SceneObject("(singleton) " + typeof(T).Name);
+                obj.transform.SetParent(holder.transform);
+                _instance = obj.AddComponent<T>();
+                Log.Info("[Singleton] An instance of " + typeof(T).Name +
+                         " is needed in the scene, so '" + obj.name + "' was created with DontDestroyOnLoad.");
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>Whether an instance exists now, without creating one.</summary>
+    public static bool HasInstance => _instance is not null && !_instance.IsDestroyed;
+
+    /// <summary>The creation step: the first object of its type becomes the instance.</summary>
+    protected internal override void Awake()
+    {
+        if (_instance is not null)
+        {
+            return;
+        }
+
+        _instance = (T)(Behaviour)this;
+        applicationIsQuitting = false;
+        gameObject.DontDestroyOnLoad();
+    }
+
+    protected internal override void OnDestroy() => applicationIsQuitting = true;
+}

@@ -1,0 +1,41 @@
+namespace KovaRun.Engine;
+
+/// <summary>Where the game keeps its files.</summary>
+public static class GamePaths
+{
+    private static string? dataPath;
+    private static string? assetsPath;
+
+    /// <summary>The persistent data folder: saves, settings, logs, downloaded tables.</summary>
+    public static string PersistentDataPath
+    {
+        get => dataPath ??= DefaultDataPath();
+        set => dataPath = System.IO.Path.GetFullPath(value);
+    }
+
+    /// <summary>The shipped content folder, copied next to the executable at build time.</summary>
+    public static string AssetsPath
+    {
+        get => assetsPath ??= System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        set => assetsPath = System.IO.Path.GetFullPath(value);
+    }
+
+    /// <summary>The user's application data folder plus "KovaRun".</summary>
+    public static string DefaultDataPath()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return System.IO.Path.Combine(root, "KovaRun");
+    }
+
+    internal static void Reset()
+    {
+        dataPath = null;
+        assetsPath = null;
+    }
+}

@@ -1,0 +1,187 @@
+namespace KovaRun.Engine;
+
+/// <summary>
+/// The scene: its root objects, the registry of behaviours in creation order, and the update, late-update and
+/// contact passes the host runs each frame.
+/// </summary>
+public static class Scene
+{
+    private static readonly List<SceneObject> roots = [];
+    private static readonly List<Behaviour> behaviours = [];
+    private static readonly List<TriggerVolume> volumes = [];
+    private static HashSet<(TriggerVolume, TriggerVolume)> touching = [];
+
+    public static IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Every live behaviour of type <typeparamref name="T"/>, active or not, in creation order.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class =>
+        behaviours.OfType<T>().Where(b => b is Behaviour { IsDestroyed: false }).ToList();
+
+    /// <summary>The first root object named <paramref name="name"/>, or none.</summary>
+    public static SceneObject? FindRoot(string name) => roots.FirstOrDefault(r => r.name == name && !r.IsDestroyed);
+
+    internal static void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal static void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal static void Register(Behaviour b)
+    {
+        behaviours.Add(b);
+        if (b is TriggerVolume v)
+        {
+            volumes.Add(v);
+        }
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        behaviours.Remove(b);
+        if (b is TriggerVolume v)
+        {
+            volumes.Remove(v);
+        }
+    }
+
+    internal static void Update()
+    {
+        foreach (Behaviour b in behaviours.ToArray())
+        {
+            if (!b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (!b.started)
+            {
+                b.started = true;
+                b.Start();
+                if (!b.isActiveAndEnabled)
+                {
+                    continue;
+                }
+            }
+
+            b.Update();
+        }
+    }
+
+    internal static void LateUpdate()
+    {
+        foreach (Behaviour b in behaviours.ToArray())
+        {
+            if (b.isActiveAndEnabled && b.started)
+            {
+                b.LateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Raises enter for new overlaps and exit for ended ones (including volumes switched off or destroyed).</summary>
+    internal static void Contacts()
+    {
+        var now = new HashSet<(TriggerVolume, TriggerVolume)>();
+        TriggerVolume[] live = volumes.Where(v => v.isActiveAndEnabled).ToArray();
+        for (int i = 0; i < live.Length; i++)
+        {
+            for (int j = i + 1; j < live.Length; j++)
+            {
+                if (live[i].gameObject != live[j].gameObject && live[i].Overlaps(live[j]))
+                {
+                    now.Add((live[i], live[j]));
+                }
+            }
+        }
+
+        HashSet<(TriggerVolume, TriggerVolume)> before = touching;
+        touching = now;
+        foreach ((TriggerVolume a, TriggerVolume b) in before)
+        {
+            if (!now.Contains((a, b)))
+            {
+                RaiseExit(a, b);
+            }
+        }
+
+        foreach ((TriggerVolume a, TriggerVolume b) in now)
+        {
+            if (!before.Contains((a, b)))
+            {
+                RaiseEnter(a, b);
+            }
+        }
+    }
+
+    private static void RaiseEnter(TriggerVolume a, TriggerVolume b)
+    {
+        foreach (Behaviour x in a.gameObject.Components.ToArray())
+        {
+            if (x.isActiveAndEnabled)
+            {
+                x.OnTriggerEnter(b);
+            }
+        }
+
+        foreach (Behaviour x in b.gameObject.Components.ToArray())
+        {
+            if (x.isActiveAndEnabled)
+            {
+                x.OnTriggerEnter(a);
+            }
+        }
+    }
+
+    private static void RaiseExit(TriggerVolume a, TriggerVolume b)
+    {
+        foreach (Behaviour x in a.gameObject.Components.ToArray())
+        {
+            if (!x.IsDestroyed)
+            {
+                x.OnTriggerExit(b);
+            }
+        }
+
+        foreach (Behaviour x in b.gameObject.Components.ToArray())
+        {
+            if (!x.IsDestroyed)
+            {
+                x.OnTriggerExit(a);
+            }
+        }
+    }
+
+    internal static void BroadcastPause(bool paused)
+    {
+        foreach (Behaviour b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed)
+            {
+                b.OnApplicationPause(paused);
+            }
+        }
+    }
+
+    internal static void BroadcastQuit()
+    {
+        foreach (Behaviour b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed)
+            {
+                b.OnApplicationQuit();
+            }
+        }
+    }
+
+    /// <summary>Destroys every object, for a fresh world in tests.</summary>
+    internal static void Clear()
+    {
+        foreach (SceneObject root in roots.ToArray())
+        {
+            SceneObject.Destroy(root);
+        }
+
+        roots.Clear();
+        behaviours.Clear();
+        volumes.Clear();
+        touching = [];
+    }
+}

@@ -1,0 +1,25 @@
+using System.Collections;
+using KovaRun.Core;
+using KovaRun.Engine;
+
+namespace KovaRun.Entities;
+
+/// <summary>The title loop, the run's start sequence and its game-over sequence.</summary>
+public sealed class RunGameAnimation : Singleton<RunGameAnimation>
+{
+    /// <summary>Seconds the start sequence lasts before the run begins.</summary>
+    public float startLength = 1f;
+
+    public void PlayTitle()
+    {
+    }
+
+    /// <summary>Plays the start sequence; its end moves the flow to the game.</summary>
+    public void PlayGameStart() => StartCoroutine(GameStart());
+
+    private IEnumerator GameStart()
+    {
+        yield return new WaitForSeconds(startLength);
+        GameMain.ChangeState(GameFlow.Game);
+    }
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-window-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void StartsShowsTheTitleAndClosesCleanly()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        using GameProcess game = GameProcess.Start(display, dataFolder);
+        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)),
+            "the title never came up:\n" + string.Join('\n', game.Lines));
+        Thread.Sleep(1000);
+
+        string shot = Path.Combine(dataFolder, "title.png");
+        display.Screenshot(shot);
+        (int distinct, int titlePixels) = Inspect(shot);
+        Assert.True(distinct > 50, $"screenshot looks blank ({distinct} colours)");
+        Assert.True(titlePixels > 2000, $"title lettering not found ({titlePixels} title-coloured pixels)");
+
+        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
+        Assert.NotNull(window);
+        display.Run("wmctrl", "-i", "-c", window);
+        Assert.True(game.Process.WaitForExit(30_000), "the game did not exit after its window was closed");
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Contains(game.Lines, l => l.Contains("Kova Run closed", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(dataFolder, "kovarun.log")));
+    }
+
+    [SkippableFact]
+    public void EscapeDoesNotCloseTheGame()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        using GameProcess game = GameProcess.Start(display, dataFolder);
+        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), string.Join('\n', game.Lines));
+        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
+        Assert.NotNull(window);
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        display.Run("xdotool", "key", "--window", window, "Escape");
+        Thread.Sleep(1500);
+        Assert.False(game.Process.HasExited, "Escape closed the game");
+        display.Run("wmctrl", "-i", "-c", window);
+        Assert.True(game.Process.WaitForExit(30_000));
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
+    /// <summary>Distinct colours of a sample grid, and pixels of the title's pink.</summary>
+    private static (int distinct, int titlePixels) Inspect(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, "screenshot could not be read");
+            var colours = new HashSet<int>();
+            int title = 0;
+            for (int y = 0; y < image.Height; y += 2)
+            {
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    if (Math.Abs(c.R - 255) < 20 && Math.Abs(c.G - 92) < 25 && Math.Abs(c.B - 122) < 25)
+                    {
+                        title++;
+                    }
+                }
+            }
+
+            return (colours.Count, title);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

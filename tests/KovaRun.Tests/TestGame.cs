@@ -1,0 +1,117 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+
+namespace KovaRun.Tests;
+
+/// <summary>
+/// Whole-game scaffolding: a fresh world per test, a headless host in a temporary data folder, and frame stepping
+/// that gives worker threads (table parsing) time to finish.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly List<(LogLevel level, string text)> lines = [];
+
+    private TestGame(string dataFolder, GameHost host)
+    {
+        DataFolder = dataFolder;
+        Host = host;
+    }
+
+    public string DataFolder { get; }
+
+    public GameHost Host { get; }
+
+    public IReadOnlyList<(LogLevel level, string text)> LogLines => lines;
+
+    /// <summary>Forgets everything a previous test left behind.</summary>
+    public static void Reset()
+    {
+        GameHost.ResetWorld();
+        Log.WriteToConsole = false;
+    }
+
+    /// <summary>Boots the game in a new temporary data folder (or <paramref name="dataFolder"/>).</summary>
+    public static TestGame Boot(string? dataFolder = null, bool withStartScreen = true, Action? beforeBoot = null)
+    {
+        Reset();
+        dataFolder ??= Directory.CreateTempSubdirectory("kovarun-test-").FullName;
+        var captured = new List<(LogLevel, string)>();
+        Log.Logged += (level, text) =>
+        {
+            lock (captured)
+            {
+                captured.Add((level, text));
+            }
+        };
+        beforeBoot?.Invoke();
+        GameHost host = withStartScreen
+            ? GameHost.Boot(dataFolder, logToFile: false)
+            : BootWithoutStartScreen(dataFolder);
+        var game = new TestGame(dataFolder, host);
+        game.lines.AddRange(captured);
+        Log.Logged += (level, text) =>
+        {
+            lock (game.lines)
+            {
+                game.lines.Add((level, text));
+            }
+        };
+        return game;
+    }
+
+    public GameFlow Flow => GameMain.GetCurrState();
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Host.Frame(HeadlessRunner.FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> done, int maxFrames = 2000, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Host.Frame(HeadlessRunner.FrameSeconds);
+            if (Routines.InBackground > 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        Xunit.Assert.Fail("Gave up after " + maxFrames + " frames waiting for " + (what ?? "a condition") +
+                          "; flow is " + Flow);
+    }
+
+    public void Dispose()
+    {
+        GameHost.ResetWorld();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static GameHost BootWithoutStartScreen(string dataFolder)
+    {
+        GameHost host = GameHost.Boot(dataFolder, logToFile: false);
+        foreach (SceneObject root in Scene.Roots.Where(r => r.name == "StartScreen").ToList())
+        {
+            SceneObject.Destroy(root);
+        }
+
+        return host;
+    }
+}
