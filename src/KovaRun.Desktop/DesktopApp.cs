@@ -1,6 +1,8 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Desktop.Audio;
 using KovaRun.Engine;
+using KovaRun.TextAndSound;
 using Raylib_cs;
 
 namespace KovaRun.Desktop;
@@ -15,7 +17,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     public int Run()
     {
+        // The toolkit is in place before the game boots: launch preloads the sounds into it.
+        using var audio = new RaylibAudioToolkit();
+        GameSound.Toolkit = audio;
         GameHost host = GameHost.Boot(dataFolder);
+        audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,6 +74,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         host.Quit();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

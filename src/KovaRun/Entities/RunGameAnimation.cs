@@ -1,6 +1,7 @@
 using System.Collections;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.Entities;
 
@@ -15,7 +16,12 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     }
 
     /// <summary>Plays the start sequence; its end moves the flow to the game.</summary>
-    public void PlayGameStart() => StartCoroutine(GameStart());
+    public void PlayGameStart()
+    {
+        GameSound.Stop(SoundList.SFX_1001);
+        GameSound.Play(SoundList.SFX_1020, 1f, 0.42f);
+        StartCoroutine(GameStart());
+    }
 
     private IEnumerator GameStart()
     {

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.Run;
 
@@ -17,8 +18,11 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     }
 
     /// <summary>Builds the models of a new run.</summary>
-    public void PrepareStartGame() =>
+    public void PrepareStartGame()
+    {
         stageData = new StageData { IsEndless = Progress.PlayerCache.Instance.IsEndlessStage };
+        GameSound.PlayRunMusic();
+    }
 
     /// <summary>Starts playing the prepared run.</summary>
     public void StartGame()

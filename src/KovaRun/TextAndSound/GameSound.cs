@@ -1,18 +1,64 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Platform;
+
 namespace KovaRun.TextAndSound;
 
-/// <summary>The game's way into the audio toolkit: effects and music by id. Silent until the toolkit exists.</summary>
+/// <summary>
+/// The game's way into the audio toolkit: effects and music by id. The back end installs its
+/// toolkit before the game boots; without one the game runs on the silent toolkit, which keeps
+/// the same bookkeeping (current music, delays) so the logic behaves the same.
+/// </summary>
 public static class GameSound
 {
-    /// <summary>The id of the music now playing, or none.</summary>
-    public static string? CurrentMusic { get; private set; }
+    private static IAudioToolkit toolkit = new AudioToolkit();
 
-    public static void Play(string id)
+    static GameSound() => SingletonRegistry.Add(() => toolkit = new AudioToolkit());
+
+    public static IAudioToolkit Toolkit
     {
+        get => toolkit;
+        set => toolkit = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static void PlayMusic(string id) => CurrentMusic = id;
+    /// <summary>The id of the music now playing (or paused), or none.</summary>
+    public static string? CurrentMusic => toolkit.CurrentMusic?.Item.Name;
 
-    public static void SetCategoryVolume(string category, float volume)
+    public static AudioPlayback? Play(string id, float volume = 1f, float delay = 0f) => toolkit.Play(id, volume, delay);
+
+    public static AudioPlayback? PlayMusic(string id, float volume = 1f, float delay = 0f) => toolkit.PlayMusic(id, volume, delay);
+
+    public static void Stop(string id) => toolkit.Stop(id);
+
+    public static void PauseMusic() => toolkit.PauseMusic();
+
+    public static void ResumeMusic() => toolkit.ResumeMusic();
+
+    public static void SetCategoryVolume(string category, float volume) => toolkit.SetCategoryVolume(category, volume);
+
+    /// <summary>
+    /// The run music: "BGM_9002" once as the intro, then "BGM_9003" looping. The first run
+    /// joins the loop's clip onto the intro item; later runs find the join already made.
+    /// Returns false when the intro could not be started (its clip is missing).
+    /// </summary>
+    public static bool PlayRunMusic()
     {
+        AudioPlayback? music = toolkit.PlayMusic(SoundList.BGM_9002);
+        if (music is null || !music.IsPlaying)
+        {
+            return false;
+        }
+
+        AudioItem intro = music.Item;
+        if (intro.SubItems.Count == 1 && toolkit.GetItem(SoundList.BGM_9003) is { } loop)
+        {
+            toolkit.SetSubItems(intro, [intro.SubItems[0], loop.SubItems[0]]);
+        }
+
+        toolkit.SetLoopMode(intro, AudioLoopMode.PlaySequenceAndLoopLast);
+        return true;
     }
+
+    /// <summary>Plays the wall-break sound for the run's combo counted after the break.</summary>
+    public static AudioPlayback? PlayWallBreak(int combo) => Play(SoundList.WallBreakSound(combo));
 }

@@ -1,9 +1,136 @@
+using System.Collections;
 using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.TextAndSound;
 
-/// <summary>Preloads the sounds at launch. Until the audio toolkit exists there is nothing to load.</summary>
+/// <summary>
+/// Preloads every sound at launch into the audio toolkit, one loader per id. A clip that is
+/// missing or unreadable gets no item, and the preload still completes once every loader has
+/// finished, whichever way.
+/// </summary>
 public sealed class SoundLoader : SimpleSingleton<SoundLoader>
 {
-    public void PreloadMainSound(Action onDone) => onDone();
+    /// <summary>Item volume of every sound but the four combo wall breaks.</summary>
+    public const float defaultVolume = 0.8f;
+
+    /// <summary>Loaders started and not yet finished.</summary>
+    public int loading;
+
+    /// <summary>Every loader of the current preload has been started.</summary>
+    public bool allStarted;
+
+    /// <summary>Called when the preload is done.</summary>
+    public Action? onComplete;
+
+    /// <summary>The preload's ids in order, with their category and item volume.</summary>
+    public static readonly IReadOnlyList<(string id, SoundType type, float volume)> MainSounds =
+    [
+        (SoundList.BGM_9001, SoundType.BGM, defaultVolume),
+        (SoundList.BGM_9002, SoundType.BGM, defaultVolume),
+        (SoundList.BGM_9003, SoundType.BGM, defaultVolume),
+        (SoundList.SFX_1001, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1002, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1003, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1004, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1005, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1007, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1008, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1009, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1010, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1011, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1012, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1013, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1014, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1015, SoundType.SFX, 1f),
+        (SoundList.SFX_1016, SoundType.SFX, 1f),
+        (SoundList.SFX_1017, SoundType.SFX, 1f),
+        (SoundList.SFX_1018, SoundType.SFX, 1f),
+        (SoundList.SFX_1019, SoundType.SFX, defaultVolume),
+        (SoundList.SFX_1020, SoundType.SFX, defaultVolume),
+    ];
+
+    /// <summary>Starts one loader per sound; <paramref name="onComplete"/> runs when all have finished.</summary>
+    public void PreloadMainSound(Action onComplete)
+    {
+        SoundUpdater.Ensure();
+        this.onComplete = onComplete;
+        loading = 0;
+        allStarted = false;
+        foreach ((string id, SoundType type, float volume) in MainSounds)
+        {
+            Routines.Start(Loader(id, type, volume));
+        }
+
+        allStarted = true;
+        // Every loader may already have finished within its first step (all items present).
+        if (loading == 0)
+        {
+            Complete();
+        }
+    }
+
+    /// <summary>
+    /// The built-in file of a sound: "Sound/" plus the id in the shared asset folder. Sounds are
+    /// not part of a downloaded table set, so the built-in folder is the only source.
+    /// </summary>
+    public static string ClipPath(string id) =>
+        System.IO.Path.Combine(GamePaths.AssetsPath, "Global", "Sound", id + ".wav");
+
+    private IEnumerator Loader(string id, SoundType type, float volume)
+    {
+        loading++;
+        try
+        {
+            IAudioToolkit toolkit = GameSound.Toolkit;
+            if (toolkit.HasItem(id))
+            {
+                yield break;
+            }
+
+            string path = ClipPath(id);
+            Task<AudioClip?> load = Task.Run(() => ReadClip(id, path));
+            while (!load.IsCompleted)
+            {
+                yield return null;
+            }
+
+            if (load.Result is not { } clip)
+            {
+                yield break;
+            }
+
+            AudioLoopMode mode = type == SoundType.BGM ? AudioLoopMode.LoopSequence : AudioLoopMode.DoNotLoop;
+            toolkit.AddItem(type.ToString(), id, clip, volume, mode);
+        }
+        finally
+        {
+            loading--;
+            if (loading == 0 && allStarted)
+            {
+                Complete();
+            }
+        }
+    }
+
+    private void Complete()
+    {
+        Action? done = onComplete;
+        onComplete = null;
+        done?.Invoke();
+    }
+
+    private static AudioClip? ReadClip(string id, string path)
+    {
+        try
+        {
+            return WavDecoder.Decode(id, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Warning("Sound " + id + " not loaded: " + e.Message);
+            return null;
+        }
+    }
 }

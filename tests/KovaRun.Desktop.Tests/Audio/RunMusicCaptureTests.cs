@@ -1,0 +1,169 @@
+using KovaRun.Desktop.Audio;
+using KovaRun.Engine;
+using KovaRun.Platform;
+using KovaRun.TextAndSound;
+
+namespace KovaRun.Desktop.Tests.Audio;
+
+/// <summary>
+/// The run music through the real sound back end into ALSA's file plugin: the capture must hold
+/// the intro and then the loop, sample for sample, at the item's volume, with no silence at the join.
+/// </summary>
+public sealed class RunMusicCaptureTests
+{
+    private const float ItemVolume = 0.8f;
+    private static readonly double CentrePan = Math.Sqrt(0.5);
+
+    [SkippableFact]
+    public void RunMusicPlaysTheIntroThenTheLoopWithoutAGap()
+    {
+        Skip.IfNot(AlsaCapture.LibraryPresent(), "ALSA's library (libasound2) is not installed");
+        AudioClip intro = LoadClip(SoundList.BGM_9002);
+        AudioClip loop = LoadClip(SoundList.BGM_9003);
+        int join = intro.Frames;
+        float[] expected = [.. Mono(intro), .. Mono(loop).AsSpan(0, 3 * AlsaCapture.Rate)];
+
+        IAudioToolkit before = GameSound.Toolkit;
+        using AlsaCapture capture = AlsaCapture.Install();
+        long startByte;
+        float[] captured;
+        using (var toolkit = new RaylibAudioToolkit())
+        {
+            Assert.True(toolkit.DeviceReady, "the file-plugin device did not open");
+            GameSound.Toolkit = toolkit;
+            try
+            {
+                toolkit.AddItem("BGM", SoundList.BGM_9002, intro, ItemVolume, AudioLoopMode.LoopSequence);
+                toolkit.AddItem("BGM", SoundList.BGM_9003, loop, ItemVolume, AudioLoopMode.LoopSequence);
+                startByte = capture.CapturedBytes;
+                Assert.True(GameSound.PlayRunMusic(), "the run music did not start");
+
+                // The null device may run faster than real time or at it; wait for enough sound either way.
+                long needed = startByte + (expected.Length + AlsaCapture.Rate) * 4L;
+                DateTime deadline = DateTime.UtcNow.AddSeconds(60);
+                while (capture.CapturedBytes < needed && DateTime.UtcNow < deadline)
+                {
+                    toolkit.Update(0.01f);
+                    Thread.Sleep(10);
+                }
+
+                Assert.True(capture.CapturedBytes >= needed, $"only {capture.CapturedBytes - startByte} bytes captured");
+                toolkit.Update(0f);
+                Assert.Equal(1, toolkit.CurrentMusic!.SubItemIndex);
+            }
+            finally
+            {
+                GameSound.Toolkit = before;
+            }
+        }
+
+        captured = capture.ReadLeft(startByte);
+        int offset = FindStart(captured, expected);
+        Assert.True(offset >= 0, "the intro's opening was not found in the capture");
+
+        // Block by block the capture follows the intro, then, from the join on, the loop.
+        const int block = AlsaCapture.Rate / 20;
+        double worst = 1;
+        int worstAt = 0;
+        for (int at = 0; at + block <= expected.Length; at += block / 2)
+        {
+            double c = BestCorrelation(captured, offset + at, expected, at, block);
+            if (c < worst)
+            {
+                worst = c;
+                worstAt = at;
+            }
+        }
+
+        Assert.True(worst > 0.9, $"capture differs from intro+loop at {worstAt / (double)AlsaCapture.Rate:F3} s " +
+            $"(join at {join / (double)AlsaCapture.Rate:F3} s): correlation {worst:F3}");
+
+        // Not silence, and at the item's volume (the device mixes a centred stream at equal
+        // power, -3 dB on each side); and no quiet hole around the join.
+        double level = Rms(captured.AsSpan(offset, expected.Length)) / Rms(expected);
+        Assert.InRange(level, ItemVolume * CentrePan * 0.85, ItemVolume * CentrePan * 1.15);
+        const int window = AlsaCapture.Rate / 100;
+        for (int at = join - AlsaCapture.Rate / 2; at < join + AlsaCapture.Rate / 2; at += window)
+        {
+            double heard = Rms(captured.AsSpan(offset + at, window));
+            double meant = Rms(expected.AsSpan(at, window)) * ItemVolume * CentrePan;
+            Assert.True(heard > meant * 0.5, $"quiet window at {(at - join) * 1000.0 / AlsaCapture.Rate:F0} ms from the join");
+        }
+    }
+
+    private static AudioClip LoadClip(string id)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "Global", "Sound", id + ".wav");
+        return WavDecoder.Decode(id, File.ReadAllBytes(path));
+    }
+
+    private static float[] Mono(AudioClip clip) =>
+        clip.Channels == 1 ? clip.Samples : Enumerable.Range(0, clip.Frames).Select(i => clip.Samples[i * 2]).ToArray();
+
+    /// <summary>Where the expected sound starts in the capture: best match of its first fifth of a second.</summary>
+    private static int FindStart(float[] captured, float[] expected)
+    {
+        int first = Array.FindIndex(captured, v => Math.Abs(v) > 0.002f);
+        if (first < 0)
+        {
+            return -1;
+        }
+
+        int len = AlsaCapture.Rate / 5;
+        int best = -1;
+        double bestC = 0.5;
+        for (int o = Math.Max(0, first - 4410); o <= first + 4410 && o + len <= captured.Length; o++)
+        {
+            double c = Correlation(captured.AsSpan(o, len), expected.AsSpan(0, len));
+            if (c > bestC)
+            {
+                bestC = c;
+                best = o;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Correlation of one block, allowing a couple of samples of drift from resampling.</summary>
+    private static double BestCorrelation(float[] captured, int capAt, float[] expected, int expAt, int len)
+    {
+        double best = -1;
+        for (int lag = -2; lag <= 2; lag++)
+        {
+            int c = capAt + lag;
+            if (c < 0 || c + len > captured.Length)
+            {
+                continue;
+            }
+
+            best = Math.Max(best, Correlation(captured.AsSpan(c, len), expected.AsSpan(expAt, len)));
+        }
+
+        return best;
+    }
+
+    private static double Correlation(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+
+        return aa <= 0 || bb <= 0 ? 0 : ab / Math.Sqrt(aa * bb);
+    }
+
+    private static double Rms(ReadOnlySpan<float> x)
+    {
+        double sum = 0;
+        foreach (float v in x)
+        {
+            sum += v * v;
+        }
+
+        return Math.Sqrt(sum / Math.Max(1, x.Length));
+    }
+}
