@@ -89,14 +89,13 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
                 yield break;
             }
 
+            // Reading and decoding happen on a worker; the routine is back on the main thread
+            // before it touches the toolkit.
             string path = ClipPath(id);
-            Task<AudioClip?> load = Task.Run(() => ReadClip(id, path));
-            while (!load.IsCompleted)
-            {
-                yield return null;
-            }
-
-            if (load.Result is not { } clip)
+            yield return Yield.ToBackground;
+            AudioClip? clip = ReadClip(id, path);
+            yield return Yield.ToMainThread;
+            if (clip is null)
             {
                 yield break;
             }
