@@ -11,12 +11,13 @@ internal sealed class AlsaCapture : IDisposable
 {
     public const int Rate = 44100;
 
-    private AlsaCapture(string folder)
+    private AlsaCapture(string folder, bool noDevice)
     {
         Folder = folder;
         CapturePath = Path.Combine(folder, "capture.raw");
         ConfigPath = Path.Combine(folder, "asound.conf");
-        File.WriteAllText(ConfigPath, $$"""
+        // A default device that cannot open stands for a machine without sound hardware.
+        File.WriteAllText(ConfigPath, noDevice ? "pcm.!default { type hw card 99 }\n" : $$"""
             pcm.!default {
                 type plug
                 slave {
@@ -58,9 +59,9 @@ internal sealed class AlsaCapture : IDisposable
     /// Writes the configuration and sets it for this process. The sound server is pointed
     /// nowhere so the device layer falls through to ALSA.
     /// </summary>
-    public static AlsaCapture Install()
+    public static AlsaCapture Install(bool noDevice = false)
     {
-        var capture = new AlsaCapture(Directory.CreateTempSubdirectory("kovarun-alsa-").FullName);
+        var capture = new AlsaCapture(Directory.CreateTempSubdirectory("kovarun-alsa-").FullName, noDevice);
         // The native environment, which ALSA reads; .NET's own copy is not enough.
         SetEnv("ALSA_CONFIG_PATH", capture.ConfigPath);
         SetEnv("PULSE_SERVER", "unix:" + Path.Combine(capture.Folder, "no-sound-server"));

@@ -91,6 +91,40 @@ public sealed class RunMusicCaptureTests
         }
     }
 
+    [SkippableFact]
+    public void WithoutASoundDeviceTheToolkitRunsSilentAndSaysSoOnce()
+    {
+        Skip.IfNot(AlsaCapture.LibraryPresent(), "ALSA's library (libasound2) is not installed");
+        using AlsaCapture capture = AlsaCapture.Install(noDevice: true);
+        var lines = new List<string>();
+        void Collect(LogLevel level, string text) => lines.Add(level + " " + text);
+        Log.Logged += Collect;
+        try
+        {
+            using var toolkit = new RaylibAudioToolkit();
+            Assert.False(toolkit.DeviceReady);
+            toolkit.ReportDevice();
+            AudioClip intro = LoadClip(SoundList.BGM_9002);
+            toolkit.AddItem("BGM", SoundList.BGM_9002, intro, ItemVolume, AudioLoopMode.LoopSequence);
+            toolkit.AddItem("SFX", SoundList.SFX_1002, LoadClip(SoundList.SFX_1002), ItemVolume, AudioLoopMode.DoNotLoop);
+
+            // The game's bookkeeping goes on: the music is current and advances, effects end.
+            AudioPlayback music = toolkit.PlayMusic(SoundList.BGM_9002)!;
+            AudioPlayback whoosh = toolkit.Play(SoundList.SFX_1002)!;
+            toolkit.Update(1f);
+            Assert.Same(music, toolkit.CurrentMusic);
+            Assert.False(whoosh.IsPlaying);
+            toolkit.Stop(SoundList.BGM_9002);
+            Assert.Null(toolkit.CurrentMusic);
+        }
+        finally
+        {
+            Log.Logged -= Collect;
+        }
+
+        Assert.Equal(["Warning No audio device: the game runs silent"], lines);
+    }
+
     private static AudioClip LoadClip(string id)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "assets", "Global", "Sound", id + ".wav");
