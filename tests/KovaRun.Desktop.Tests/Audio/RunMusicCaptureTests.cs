@@ -39,7 +39,7 @@ public sealed class RunMusicCaptureTests
                 Assert.True(GameSound.PlayRunMusic(), "the run music did not start");
 
                 // The null device may run faster than real time or at it; wait for enough sound either way.
-                long needed = startByte + (expected.Length + AlsaCapture.Rate) * 4L;
+                long needed = capture.CapturedBytes + (expected.Length + AlsaCapture.Rate) * 4L;
                 DateTime deadline = DateTime.UtcNow.AddSeconds(60);
                 while (capture.CapturedBytes < needed && DateTime.UtcNow < deadline)
                 {
@@ -89,6 +89,42 @@ public sealed class RunMusicCaptureTests
             double meant = Rms(expected.AsSpan(at, window)) * ItemVolume * CentrePan;
             Assert.True(heard > meant * 0.5, $"quiet window at {(at - join) * 1000.0 / AlsaCapture.Rate:F0} ms from the join");
         }
+    }
+
+    [SkippableFact]
+    public void AnEffectReachesTheDeviceWholeAndAtItsVolume()
+    {
+        Skip.IfNot(AlsaCapture.LibraryPresent(), "ALSA's library (libasound2) is not installed");
+        AudioClip crash = LoadClip(SoundList.SFX_1018);
+        float[] expected = Mono(crash);
+        using AlsaCapture capture = AlsaCapture.Install();
+        long startByte;
+        using (var toolkit = new RaylibAudioToolkit())
+        {
+            Assert.True(toolkit.DeviceReady, "the file-plugin device did not open");
+            toolkit.AddItem("SFX", SoundList.SFX_1018, crash, 1f, AudioLoopMode.DoNotLoop);
+            toolkit.SetCategoryVolume("SFX", 1f);
+            startByte = capture.CapturedBytes;
+            Assert.NotNull(toolkit.Play(SoundList.SFX_1018, 0.5f));
+            // A null device runs ahead of real time, so count from after the play call.
+            long needed = capture.CapturedBytes + (expected.Length + AlsaCapture.Rate) * 4L;
+            DateTime deadline = DateTime.UtcNow.AddSeconds(30);
+            while (capture.CapturedBytes < needed && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(5);
+            }
+
+            Assert.True(capture.CapturedBytes >= needed, $"only {capture.CapturedBytes - startByte} bytes captured");
+        }
+
+        float[] captured = capture.ReadLeft(startByte);
+        int offset = FindStart(captured, expected);
+        Assert.True(offset >= 0, "the effect was not found in the capture");
+        Assert.True(offset + expected.Length <= captured.Length, $"effect found at {offset} of {captured.Length} captured frames");
+        int len = expected.Length - AlsaCapture.Rate / 10;
+        Assert.True(Correlation(captured.AsSpan(offset, len), expected.AsSpan(0, len)) > 0.9, "the effect came out changed");
+        double level = Rms(captured.AsSpan(offset, len)) / Rms(expected.AsSpan(0, len));
+        Assert.InRange(level, 0.5 * CentrePan * 0.85, 0.5 * CentrePan * 1.15);
     }
 
     [SkippableFact]
