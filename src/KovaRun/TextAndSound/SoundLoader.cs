@@ -2,6 +2,7 @@ using System.Collections;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
+using KovaRun.Tables;
 
 namespace KovaRun.TextAndSound;
 
@@ -71,12 +72,8 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
         }
     }
 
-    /// <summary>
-    /// The built-in file of a sound: "Sound/" plus the id in the shared asset folder. Sounds are
-    /// not part of a downloaded table set, so the built-in folder is the only source.
-    /// </summary>
-    public static string ClipPath(string id) =>
-        System.IO.Path.Combine(GamePaths.AssetsPath, "Global", "Sound", id + ".wav");
+    /// <summary>The asset path of a sound's clip.</summary>
+    public static string ClipPath(string id) => "Sound/" + id;
 
     private IEnumerator Loader(string id, SoundType type, float volume)
     {
@@ -89,11 +86,22 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
                 yield break;
             }
 
-            // Reading and decoding happen on a worker; the routine is back on the main thread
-            // before it touches the toolkit.
-            string path = ClipPath(id);
+            AssetRequest request = AssetLoader.LoadAsync(ClipPath(id), AssetKind.Sound);
+            while (!request.isDone)
+            {
+                yield return null;
+            }
+
+            if (request.asset is not { } asset)
+            {
+                Log.Warning("Sound " + id + " not loaded: no clip at " + ClipPath(id));
+                yield break;
+            }
+
+            // Decoding happens on a worker; the routine is back on the main thread before it
+            // touches the toolkit.
             yield return Yield.ToBackground;
-            AudioClip? clip = ReadClip(id, path);
+            AudioClip? clip = ReadClip(id, asset);
             yield return Yield.ToMainThread;
             if (clip is null)
             {
@@ -120,16 +128,15 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
         done?.Invoke();
     }
 
-    private static AudioClip? ReadClip(string id, string path)
+    /// <summary>The clip in a loaded asset, or none (logged) when the asset is not a clip this game can play.</summary>
+    private static AudioClip? ReadClip(string id, Asset asset)
     {
-        try
+        if (WavDecoder.TryDecode(id, asset.bytes, out AudioClip? clip))
         {
-            return WavDecoder.Decode(id, File.ReadAllBytes(path));
+            return clip;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Log.Warning("Sound " + id + " not loaded: " + e.Message);
-            return null;
-        }
+
+        Log.Warning("Sound " + id + " not loaded: " + asset.source + " is not a clip this game can play");
+        return null;
     }
 }
