@@ -25,6 +25,14 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(VirtualDisplay display, string dataFolder, params string[] extra)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "KovaRun.Desktop.dll");
+        Directory.CreateDirectory(dataFolder);
+        string settings = Path.Combine(dataFolder, "settings.json");
+        if (!File.Exists(settings))
+        {
+            // The game under test stays offline unless a test gives it a table server.
+            File.WriteAllText(settings, "{ \"TableServerBaseAddress\": \"\" }");
+        }
+
         var start = new ProcessStartInfo("dotnet", [dll, "--data-dir", dataFolder, .. extra])
         {
             RedirectStandardOutput = true,

@@ -37,6 +37,13 @@ public sealed class TestGame : IDisposable
     {
         Reset();
         dataFolder ??= Directory.CreateTempSubdirectory("kovarun-test-").FullName;
+        string settings = System.IO.Path.Combine(dataFolder, GameSettings.FileName);
+        if (!File.Exists(settings))
+        {
+            // Tests never reach outside this machine: without settings of their own the game runs offline.
+            File.WriteAllText(settings, "{ \"TableServerBaseAddress\": \"\" }");
+        }
+
         var captured = new List<(LogLevel, string)>();
         Log.Logged += (level, text) =>
         {

@@ -18,6 +18,9 @@ public sealed class GameSettings
     /// <summary>Base address of the table server, ending with a slash; empty means offline.</summary>
     public string TableServerBaseAddress { get; set; } = "https://tables.kovarun.example/";
 
+    /// <summary>Largest downloaded table set accepted, in bytes; a larger answer is dropped unread.</summary>
+    public long TableBundleMaxBytes { get; set; } = 8L * 1024 * 1024;
+
     /// <summary>Language of the texts ("Zh" or "En").</summary>
     public string Language { get; set; } = "Zh";
 
