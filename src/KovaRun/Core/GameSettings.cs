@@ -24,6 +24,12 @@ public sealed class GameSettings
     /// <summary>Language of the texts ("Zh" or "En").</summary>
     public string Language { get; set; } = "Zh";
 
+    /// <summary>
+    /// The pass phrase that keys the saved profile's cipher. Every installation with the same value reads the others'
+    /// saves, so changing it makes existing saves unreadable. It is never written to a log.
+    /// </summary>
+    public string SavePassPhrase { get; set; } = "dusk-q2m8t-471wa_h40nd7Lu3";
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

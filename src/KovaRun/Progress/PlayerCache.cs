@@ -2,10 +2,36 @@ using KovaRun.Core;
 
 namespace KovaRun.Progress;
 
-/// <summary>What the game remembers for this process only.</summary>
+/// <summary>What the game remembers for this process only; never saved.</summary>
 public sealed class PlayerCache : SimpleSingleton<PlayerCache>
 {
+    /// <summary>The run being prepared or last played is an endless run.</summary>
     public bool IsEndlessStage;
-    public int LastScore;
+
+    /// <summary>The last stage run was won.</summary>
+    public bool IsLastResultKovaWin;
+
+    /// <summary>The endless best as it was before the last run.</summary>
+    public float OldHightScore;
+
+    /// <summary>Distance of the last run.</summary>
+    public float LastScore;
+
+    /// <summary>Donuts earned by the last run, after any doubling.</summary>
+    public int LastGetCoin;
+
+    /// <summary>The result panel's double-reward offer is still open.</summary>
+    public bool CanWatchDoubleAd;
+
+    /// <summary>Kova ate garden donuts since the garden was last opened.</summary>
     public bool playKovaEatFlag;
+
+    /// <summary>Badge on the title's garden button: eating happened.</summary>
+    public bool playKovaEatNotification;
+
+    /// <summary>Badge on the title's garden button: a crop came in.</summary>
+    public bool playPlantHavestNotification;
+
+    /// <summary>Donuts eaten during the latest update pass over all pots.</summary>
+    public int KovaEatTotalCache;
 }

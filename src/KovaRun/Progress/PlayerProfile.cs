@@ -1,22 +1,160 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
 using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.Progress;
 
-/// <summary>The saved player record. Until the save format exists it lives only in memory.</summary>
+/// <summary>
+/// The one saved record of the player. It is stored whole as one text under "SaveDataE" in the preference store:
+/// the JSON object of the fields below (keys in declaration order), encrypted by <see cref="MyUtility"/> with the
+/// save pass phrase of the settings, in Base64. Other parts of the game read and write the fields directly.
+/// </summary>
 public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
 {
+    /// <summary>The preference key of the saved record.</summary>
+    public const string SaveKey = "SaveDataE";
+
+    /// <summary>Best distance of any run, endless or stage.</summary>
+    public float HighestScoreIncludeStage;
+
+    /// <summary>Best distance of an endless run.</summary>
+    public float HighestScore;
+
+    /// <summary>Sum of the distances of all runs.</summary>
+    public float TotalDistance;
+
+    /// <summary>Donuts held. Changed only through <see cref="ShopManager"/>.</summary>
+    public int Coin;
+
+    /// <summary>Donuts ever earned from runs and rewarded ads (not garden harvests); never decreases.</summary>
+    public int CoinCollect;
+
+    public int KovaSkinId = 1001;
+    public int GrumSkinId = 2001;
+
+    /// <summary>Skin ids bought.</summary>
+    public List<int> UnlockSkin = [];
+
+    public int Stamina;
+
+    /// <summary>Reference time of stamina regeneration, milliseconds since 1970-01-01 UTC (see <see cref="StaminaManager"/>).</summary>
+    public long LastStaminaTimestamp;
+
+    /// <summary>Carried in the record; nothing reads or changes it.</summary>
+    public int TutorialFlag;
+
+    /// <summary>Level of the global wall upgrade.</summary>
+    public int wallLevel = 1;
+
+    /// <summary>Upgrade levels of individual walls.</summary>
+    public List<WallLevel> ItemLevel = [];
+
+    /// <summary>Wall ids unlocked by the best distance.</summary>
+    public List<int> UnlockedWallItem = [];
+
+    public List<int> UnlockAchievement = [];
+
+    /// <summary>A distance achievement was reached and its page not yet shown.</summary>
+    public bool UnlockAchievementDistance;
+
+    /// <summary>A donut achievement was reached and its page not yet shown.</summary>
+    public bool UnlockAchievementDount;
+
+    /// <summary>Music on.</summary>
     public bool BGMVolume = true;
+
+    /// <summary>Sound effects on.</summary>
     public bool SfxVolumne = true;
-    public int HighestScore;
+
+    /// <summary>Seeds held, one entry per plant id.</summary>
+    public List<SeedData> SeedData = [];
+
+    public int PlantPotCount;
+
+    /// <summary>The garden pots in the order they were added.</summary>
+    public List<PlantUnitData> PlantData = [];
+
+    /// <summary>Walls unlocked by the last run and not yet congratulated.</summary>
+    public List<int> NewUnlockWall = [];
+
+    /// <summary>Next stage of stage mode; stage 1 is the tutorial stage.</summary>
     public int CurrentStage = 1;
 
-    /// <summary>Replaces the live record's fields with the stored ones, if any.</summary>
-    public static void Load()
+    /// <summary>Play mode last shown on the title panel.</summary>
+    public int LastPlayButton;
+
+    /// <summary>
+    /// Replaces the live record's fields with the stored ones. Nothing stored leaves the record as it is. A stored
+    /// key sets its field, an absent key keeps the field's value (so a save from before a field existed keeps its
+    /// default), an unknown key is ignored. A stored text that is not Base64, does not decrypt, fails its digest or
+    /// is not the record's JSON changes no field and returns false; that text is first copied to a dated file beside
+    /// the store, because the next <see cref="Save"/> replaces it.
+    /// </summary>
+    public static bool Load()
     {
+        IPreferenceStore store = PreferenceStore.Current;
+        string text = store.GetString(SaveKey, "");
+        if (text.Length == 0)
+        {
+            return true;
+        }
+
+        try
+        {
+            byte[] content = MyUtility.Decrypt(Convert.FromBase64String(text), GameSettings.Current.SavePassPhrase);
+            using JsonDocument document = JsonDocument.Parse(content);
+            // A first pass on a throwaway record finds any malformed value before the live record is touched.
+            PlayerProfileJson.Apply(document.RootElement, new PlayerProfile());
+            PlayerProfileJson.Apply(document.RootElement, Instance);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or JsonException or
+                                      InvalidOperationException or OverflowException)
+        {
+            KeepUnreadable(store, text, e.Message);
+            return false;
+        }
+
+        PlayerProfile profile = Instance;
+        if (profile.HighestScoreIncludeStage < profile.HighestScore)
+        {
+            profile.HighestScoreIncludeStage = profile.HighestScore;
+        }
+
+        return true;
     }
 
-    /// <summary>Stores the live record.</summary>
+    /// <summary>Stores the live record and flushes the store; a failure of the store propagates.</summary>
     public static void Save()
     {
+        string text = Convert.ToBase64String(MyUtility.Encrypt(Encoding.UTF8.GetBytes(Instance.ToJson()),
+            GameSettings.Current.SavePassPhrase));
+        IPreferenceStore store = PreferenceStore.Current;
+        store.SetString(SaveKey, text);
+        store.Save();
+    }
+
+    /// <summary>Replaces the live record by one with the defaults; nothing is written until the next save.</summary>
+    public static void ResetAll() => Renew();
+
+    /// <summary>The record's JSON text, keys in declaration order.</summary>
+    public string ToJson() => PlayerProfileJson.Write(this);
+
+    private static void KeepUnreadable(IPreferenceStore store, string text, string reason)
+    {
+        try
+        {
+            string kept = DatedBackup.Write(store.Folder, SaveKey + "-unreadable", ".txt", text,
+                TimeStamp.UnixTimestampNow());
+            Log.Error("The saved profile could not be read (" + reason + "); the profile starts from its defaults and " +
+                      "the unreadable save was kept in " + kept);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The saved profile could not be read (" + reason + ") and could not be kept aside (" + e.Message +
+                      "); the next save replaces it");
+        }
     }
 }

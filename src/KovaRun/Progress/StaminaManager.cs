@@ -1,15 +1,92 @@
 using KovaRun.Core;
+using KovaRun.UI;
 
 namespace KovaRun.Progress;
 
-/// <summary>Stamina paid to start a run. Until the stamina rules exist a run costs nothing.</summary>
+/// <summary>
+/// Stamina paid to start a run and regained over real time. The state lives in the profile, the tuning in
+/// <see cref="GameConfig"/>.
+/// </summary>
+/// <remarks>
+/// How <see cref="PlayerProfile.LastStaminaTimestamp"/> moves, so that exactly one point comes back per
+/// <see cref="GameConfig.StaminaAddInterval"/> seconds while stamina is below the cap:
+/// <list type="bullet">
+/// <item>When a run start takes stamina from the cap (or above) to below it, the reference becomes the current time:
+/// the first point comes one interval after the bar stopped being full, not earlier.</item>
+/// <item>When stamina was already below the cap, a run start leaves the reference alone, so the interval in progress
+/// is not lost.</item>
+/// <item>When <see cref="Update"/> adds n points it moves the reference forward by exactly n intervals, keeping the
+/// part of an interval already waited; points owed for time spent away (closed, in a run) come in one step, capped.
+/// Once the cap is reached the reference is no longer used until stamina drops below the cap again.</item>
+/// <item>A reference in the future (the device clock was turned back) becomes the current time, so regeneration
+/// starts again from now instead of stalling until the old time comes back.</item>
+/// </list>
+/// A profile that was never saved has the reference 0, so its first <see cref="Update"/> fills the bar.
+/// </remarks>
 public sealed class StaminaManager : SimpleSingleton<StaminaManager>
 {
-    /// <summary>Pays for a run; false when the player has too little stamina.</summary>
-    public bool CostFightStamina() => true;
+    // The cap last shown, so its shared property is flagged only when a new configuration changed it.
+    private int shownMax = int.MinValue;
 
-    /// <summary>Frame step on the title screen: stamina regeneration.</summary>
+    /// <summary>Pays for one run start; false (and nothing changes) when the player has too little stamina.</summary>
+    public bool CostFightStamina()
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.Stamina < GameConfig.StaminaCost)
+        {
+            return false;
+        }
+
+        bool wasFull = profile.Stamina >= GameConfig.StaminaMax;
+        profile.Stamina -= GameConfig.StaminaCost;
+        if (wasFull && profile.Stamina < GameConfig.StaminaMax)
+        {
+            profile.LastStaminaTimestamp = TimeStamp.UnixTimestampNow();
+        }
+
+        UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
+        PlayerProfile.Save();
+        return true;
+    }
+
+    /// <summary>Frame step on the title screen: adds the whole intervals waited since the reference time.</summary>
     public void Update()
     {
+        FlagMaxIfChanged();
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.Stamina >= GameConfig.StaminaMax)
+        {
+            return;
+        }
+
+        long now = TimeStamp.UnixTimestampNow();
+        long elapsed = now - profile.LastStaminaTimestamp;
+        if (elapsed < 0)
+        {
+            profile.LastStaminaTimestamp = now;
+            return;
+        }
+
+        int interval = GameConfig.StaminaAddInterval * 1000;
+        if (interval <= 0 || elapsed <= interval)
+        {
+            return;
+        }
+
+        long n = elapsed / interval;
+        long missing = GameConfig.StaminaMax - (long)profile.Stamina;
+        profile.Stamina = (int)Math.Min(GameConfig.StaminaMax, profile.Stamina + n);
+        profile.LastStaminaTimestamp += Math.Min(n, missing) * interval;
+        UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
+        PlayerProfile.Save();
+    }
+
+    private void FlagMaxIfChanged()
+    {
+        if (shownMax != GameConfig.StaminaMax)
+        {
+            shownMax = GameConfig.StaminaMax;
+            UICommonModel.Instance.OnUpdateModel(UIModelKey.MaxStamina);
+        }
     }
 }

@@ -1,0 +1,8 @@
+namespace KovaRun.Progress;
+
+/// <summary>The upgrade level of one wall.</summary>
+public sealed class WallLevel
+{
+    public int id;
+    public int level;
+}
