@@ -1,0 +1,63 @@
+using KovaRun.Engine;
+using KovaRun.Progress;
+
+namespace KovaRun.SaveProbe;
+
+/// <summary>
+/// A separate process for the save tests: "dump FOLDER" loads the profile of a data folder and prints its JSON;
+/// "saveloop FOLDER" loads it, then saves it again and again with the donut count one higher each time, printing
+/// "saved N" after each save returned, until it is killed.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: dump|saveloop FOLDER");
+            return 2;
+        }
+
+        Log.WriteToConsole = false;
+        Log.Logged += (level, text) => Console.Error.WriteLine(level + ": " + text);
+        GamePaths.PersistentDataPath = args[1];
+        if (!PlayerProfile.Load())
+        {
+            Console.WriteLine("load failed");
+            return 3;
+        }
+
+        switch (args[0])
+        {
+            case "dump":
+                Console.WriteLine(PlayerProfile.Instance.ToJson());
+                return 0;
+            case "saveloop":
+                SaveLoop();
+                return 0;
+            default:
+                Console.Error.WriteLine("unknown command " + args[0]);
+                return 2;
+        }
+    }
+
+    private static void SaveLoop()
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        // A record of some hundreds of kilobytes, so a kill often lands while the file is being written.
+        if (profile.UnlockAchievement.Count == 0)
+        {
+            profile.UnlockAchievement = Enumerable.Range(100_000, 40_000).ToList();
+        }
+
+        Console.Out.Flush();
+        while (true)
+        {
+            profile.Coin++;
+            profile.TotalDistance = profile.Coin * 10f;
+            PlayerProfile.Save();
+            Console.WriteLine("saved " + profile.Coin);
+            Console.Out.Flush();
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+
+namespace KovaRun.Tests.Progress;
+
+public sealed class ProfileFlowTests
+{
+    [Fact]
+    public void SuspendingTheApplicationSavesTheProfileAndTheNextLaunchLoadsIt()
+    {
+        string kept = Path.Combine(Directory.CreateTempSubdirectory("kovarun-kept-").FullName, FilePreferenceStore.FileName);
+        using (var g = TestGame.Boot())
+        {
+            g.RunUntil(() => g.Flow == GameFlow.Main, what: "the title");
+            ShopManager.Instance.AddCoin(77);
+            PlayerProfile.Instance.CurrentStage = 3;
+            g.Host.Suspend();
+            // The host deletes its data folder when disposed: keep the store the suspension wrote.
+            File.Copy(Path.Combine(g.DataFolder, FilePreferenceStore.FileName), kept);
+        }
+
+        string next = Directory.CreateTempSubdirectory("kovarun-test-").FullName;
+        File.Copy(kept, Path.Combine(next, FilePreferenceStore.FileName));
+        Directory.Delete(Path.GetDirectoryName(kept)!, recursive: true);
+        using var relaunch = TestGame.Boot(next);
+        Assert.Equal((77, 3), (PlayerProfile.Instance.Coin, PlayerProfile.Instance.CurrentStage));
+    }
+}
