@@ -89,7 +89,8 @@ public sealed class TestGame : IDisposable
             }
 
             Host.Frame(HeadlessRunner.FrameSeconds);
-            if (Routines.InBackground > 0)
+            // Worker hops and table reads (whose file reads run as tasks) need real time, not just frames.
+            if (Routines.InBackground > 0 || KovaRun.Tables.CSVReader.loading > 0)
             {
                 Thread.Sleep(1);
             }

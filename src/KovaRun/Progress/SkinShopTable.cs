@@ -1,18 +1,20 @@
 using KovaRun.Core;
+using KovaRun.Tables;
 
 namespace KovaRun.Progress;
 
-/// <summary>The skins of both characters, in file order.</summary>
+/// <summary>The skins of both characters, in file order, from "Table/SkinShop".</summary>
 public sealed class SkinShopTable : SimpleSingleton<SkinShopTable>
 {
+    public const string TablePath = "Table/SkinShop";
+
     private List<SkinShopItem> items = [];
 
+    /// <summary>Every skin in file order; empty until the table arrives.</summary>
     public IReadOnlyList<SkinShopItem> Items => items;
 
-    /// <summary>Starts one read of "Table/SkinShop".</summary>
-    public void Load()
-    {
-    }
+    /// <summary>Starts one read of the table; its rows replace the ones in use when it arrives.</summary>
+    public void Load() => _ = new TableAccessor(TablePath, OnLoaded);
 
     /// <summary>The skins of one character, in file order.</summary>
     public List<SkinShopItem> GetItemsByType(SkinType type) => items.Where(i => i.Type == type).ToList();
@@ -21,4 +23,23 @@ public sealed class SkinShopTable : SimpleSingleton<SkinShopTable>
     public SkinShopItem? GetData(int id) => items.FirstOrDefault(i => i.ID == id);
 
     internal void SetItems(IEnumerable<SkinShopItem> rows) => items = rows.ToList();
+
+    private void OnLoaded(TableAccessor table)
+    {
+        var rows = new List<SkinShopItem>(table.Count);
+        foreach (string key in table.Keys)
+        {
+            rows.Add(new SkinShopItem
+            {
+                ID = table.getInt(key, "ID"),
+                DefaultUnlock = table.getInt(key, "DefaultUnlock") == 1,
+                Price = table.getInt(key, "Price"),
+                Type = (SkinType)table.getInt(key, "Type"),
+                Icon = table.getString(key, "Icon") ?? "",
+                Prefab = table.getString(key, "Prefab") ?? "",
+            });
+        }
+
+        items = rows;
+    }
 }

@@ -1,6 +1,6 @@
 namespace KovaRun.UI;
 
-/// <summary>The shared properties of the interface; an enumerator's name is the property's binding name.</summary>
+/// <summary>The shared observable values; the enumerator's name is the binding name.</summary>
 public enum UIModelKey
 {
     Coin = 0,

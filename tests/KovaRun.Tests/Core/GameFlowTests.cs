@@ -52,7 +52,7 @@ public sealed class GameFlowTests
                     GameEvents.Send("L00/Ready");
                     break;
                 case Signal.TablePass:
-                    CSVReader.loading = 0;
+                    CSVReader.loading--; // release the held read; the real table reads finish on their own
                     break;
                 case Signal.Sounds:
                     launch.OnSoundReady();
@@ -62,7 +62,7 @@ public sealed class GameFlowTests
             game.Frames(3);
         }
 
-        Assert.Equal(GameFlow.Main, game.Flow);
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title after the last signal");
         Assert.True(launch.PassesFinished >= 2, "the pass requested after the download step must have run");
         game.Frames(30);
         Assert.Equal(GameFlow.Main, game.Flow);
