@@ -1,15 +1,73 @@
 using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Tables;
 
 namespace KovaRun.Level;
 
-/// <summary>
-/// Reads its table at every table load pass. Until the table reader exists this starts no read, so the pass it
-/// belongs to finishes at once and the table stays empty.
-/// </summary>
+/// <summary>The distance bands in file order (ascending), with the tutorial band marked -999.</summary>
 public sealed class LevelRandomTable : SimpleSingleton<LevelRandomTable>
 {
+    public const string TablePath = "Table/LevelRandom";
+
+    /// <summary>The <see cref="LevelRandom.MileUnder"/> that marks the tutorial band.</summary>
+    public const float TutorialMark = -999f;
+
+    private List<LevelRandom> bands = [];
+
     /// <summary>Starts one read of the table.</summary>
-    public void Load()
+    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+
+    /// <summary>Copies the bands; malformed numbers fail the load (logged) and the previous bands stay.</summary>
+    public void onLoaded(TableAccessor table)
     {
+        try
+        {
+            var rows = new List<LevelRandom>();
+            foreach (string key in table.Keys)
+            {
+                rows.Add(new LevelRandom
+                {
+                    MileUnder = table.getFloat(key, "MileUnder"),
+                    PoolID = table.getIntArray(key, "PoolID") ?? [],
+                });
+            }
+
+            bands = rows;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Error(TablePath + " not loaded: " + e.Message);
+        }
     }
+
+    /// <summary>The first band whose upper end lies beyond <paramref name="current"/>, or none.</summary>
+    public LevelRandom? GetData(float current)
+    {
+        foreach (LevelRandom band in bands)
+        {
+            if (band.MileUnder > current)
+            {
+                return band;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The tutorial band, or none.</summary>
+    public LevelRandom? GetTutorialStage()
+    {
+        foreach (LevelRandom band in bands)
+        {
+            if (band.MileUnder == TutorialMark)
+            {
+                return band;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every band in file order.</summary>
+    public List<LevelRandom> GetAll() => bands;
 }

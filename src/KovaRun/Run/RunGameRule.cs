@@ -1,10 +1,10 @@
 namespace KovaRun.Run;
 
 /// <summary>The rules of a run.</summary>
-public static class RunGameRule
+public static partial class RunGameRule
 {
-    /// <summary>Unlocks the walls whose distance the player's best run reached. Empty until the wall table exists.</summary>
-    public static void CheckUnlockedWall()
+    /// <summary>A stage event the path has reached. Grum's attacks on the catch events land with the chaser model.</summary>
+    public static void ProcessStageEvent(StageEvent e)
     {
     }
 }

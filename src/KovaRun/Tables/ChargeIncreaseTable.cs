@@ -1,15 +1,59 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 
 namespace KovaRun.Tables;
 
-/// <summary>
-/// Reads its table at every table load pass. Until the table reader exists this starts no read, so the pass it
-/// belongs to finishes at once and the table stays empty.
-/// </summary>
+/// <summary>Distance bands of running speed and Grum's charge, in file order (ascending upper ends).</summary>
 public sealed class ChargeIncreaseTable : SimpleSingleton<ChargeIncreaseTable>
 {
+    public const string TablePath = "Table/ChargeIncrease";
+
+    private List<ChargeIncreaseData> bands = [];
+
     /// <summary>Starts one read of the table.</summary>
-    public void Load()
+    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+
+    /// <summary>Copies the bands; malformed numbers fail the load (logged) and the previous bands stay.</summary>
+    public void onLoaded(TableAccessor table)
     {
+        try
+        {
+            var rows = new List<ChargeIncreaseData>();
+            foreach (string key in table.Keys)
+            {
+                rows.Add(new ChargeIncreaseData
+                {
+                    MileUnder = table.getFloat(key, "MileUnder"),
+                    Value = table.getFloat(key, "Value"),
+                    AttackSpeedRandom = 1f + 0.01f * table.getFloat(key, "AttackSpeedRandom"),
+                    MoveSpeedX = table.getFloat(key, "MoveSpeedX"),
+                });
+            }
+
+            bands = rows;
+        }
+        catch (FormatException e)
+        {
+            Log.Error(TablePath + " not loaded: " + e.Message);
+        }
     }
+
+    /// <summary>The first band whose upper end lies beyond <paramref name="mile"/>; the last band past them all;
+    /// none only while the table is empty.</summary>
+    public ChargeIncreaseData? GetChargeIncrease(float mile)
+    {
+        List<ChargeIncreaseData> rows = bands;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].MileUnder > mile)
+            {
+                return rows[i];
+            }
+        }
+
+        return rows.Count > 0 ? rows[^1] : null;
+    }
+
+    /// <summary>Every band in file order.</summary>
+    public List<ChargeIncreaseData> GetAll() => bands;
 }

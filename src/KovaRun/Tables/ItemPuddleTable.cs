@@ -1,15 +1,71 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 
 namespace KovaRun.Tables;
 
-/// <summary>
-/// Reads its table at every table load pass. Until the table reader exists this starts no read, so the pass it
-/// belongs to finishes at once and the table stays empty.
-/// </summary>
+/// <summary>The puddles, by id and by scene and wall level.</summary>
 public sealed class ItemPuddleTable : SimpleSingleton<ItemPuddleTable>
 {
+    public const string TablePath = "Table/ItemPuddle";
+
+    private static readonly List<Puddle> NoPuddles = [];
+
+    private OrderedDictionary<int, Puddle> puddles = new();
+    private Dictionary<string, Dictionary<int, List<Puddle>>> puddlesBySceneAndLevel = new(StringComparer.Ordinal);
+
     /// <summary>Starts one read of the table.</summary>
-    public void Load()
+    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+
+    /// <summary>Copies the rows; a repeated id fails the load (logged) and the previous puddles stay.</summary>
+    public void onLoaded(TableAccessor table)
     {
+        var byId = new OrderedDictionary<int, Puddle>();
+        var byScene = new Dictionary<string, Dictionary<int, List<Puddle>>>(StringComparer.Ordinal);
+        foreach (string key in table.Keys)
+        {
+            var puddle = new Puddle
+            {
+                ID = table.getInt(key, "ID"),
+                Level = table.getInt(key, "Level"),
+                Scene = table.getString(key, "Scene") ?? "",
+                Prefab = table.getString(key, "Prefab") ?? "",
+                EnergeDamage = table.getInt(key, "EnergeDamage"),
+            };
+            if (!byId.TryAdd(puddle.ID, puddle))
+            {
+                Log.Error(TablePath + " not loaded: repeated puddle ID " + puddle.ID);
+                return;
+            }
+
+            if (!byScene.TryGetValue(puddle.Scene, out Dictionary<int, List<Puddle>>? levels))
+            {
+                levels = new Dictionary<int, List<Puddle>>();
+                byScene.Add(puddle.Scene, levels);
+            }
+
+            if (!levels.TryGetValue(puddle.Level, out List<Puddle>? list))
+            {
+                list = [];
+                levels.Add(puddle.Level, list);
+            }
+
+            list.Add(puddle);
+        }
+
+        puddles = byId;
+        puddlesBySceneAndLevel = byScene;
     }
+
+    /// <summary>The puddles of a scene for a wall level, in file order; empty when the table has none.</summary>
+    public List<Puddle> GetAllPuddlesByType(string? scene, int level) =>
+        scene is not null && puddlesBySceneAndLevel.TryGetValue(scene, out Dictionary<int, List<Puddle>>? levels) &&
+        levels.TryGetValue(level, out List<Puddle>? list)
+            ? list
+            : NoPuddles;
+
+    /// <summary>The puddle with that id, or none.</summary>
+    public Puddle? GetPuddleData(int id) => puddles.TryGetValue(id, out Puddle? puddle) ? puddle : null;
+
+    /// <summary>Every puddle by id, in file order.</summary>
+    public OrderedDictionary<int, Puddle> GetAllPuddles() => puddles;
 }

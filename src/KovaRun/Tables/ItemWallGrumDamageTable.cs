@@ -2,14 +2,49 @@ using KovaRun.Core;
 
 namespace KovaRun.Tables;
 
-/// <summary>
-/// Reads its table at every table load pass. Until the table reader exists this starts no read, so the pass it
-/// belongs to finishes at once and the table stays empty.
-/// </summary>
+/// <summary>The steps of the player's global wall level, in file order.</summary>
 public sealed class ItemWallGrumDamageTable : SimpleSingleton<ItemWallGrumDamageTable>
 {
+    public const string TablePath = "Table/ItemWallGrumDamage";
+
+    private List<GrumDamageLvSetting> levels = [];
+
     /// <summary>Starts one read of the table.</summary>
-    public void Load()
+    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+
+    public void onLoaded(TableAccessor table)
     {
+        var rows = new List<GrumDamageLvSetting>();
+        foreach (string key in table.Keys)
+        {
+            rows.Add(new GrumDamageLvSetting
+            {
+                LV = table.getInt(key, "LV"),
+                Damage = table.getInt(key, "Damage"),
+                Coin = table.getInt(key, "Coin"),
+            });
+        }
+
+        levels = rows;
     }
+
+    /// <summary>The highest global wall level: the number of rows.</summary>
+    public int GetMaxLevel() => levels.Count;
+
+    /// <summary>The first row of that level, or none.</summary>
+    public GrumDamageLvSetting? GetByLevel(int level)
+    {
+        foreach (GrumDamageLvSetting row in levels)
+        {
+            if (row.LV == level)
+            {
+                return row;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every row in file order.</summary>
+    public List<GrumDamageLvSetting> GetAll() => levels;
 }
