@@ -1,31 +1,233 @@
+using System.Numerics;
 using KovaRun.Core;
-using KovaRun.TextAndSound;
+using KovaRun.Engine;
+using KovaRun.Entities;
+using KovaRun.Level;
+using KovaRun.Progress;
+using KovaRun.Tutorial;
+using KovaRun.UI;
 
 namespace KovaRun.Run;
 
 /// <summary>
-/// Owner of one run. Until the run exists a prepared run is an empty endless or stage record that nothing plays;
-/// the flow still walks through preparation and the game state.
+/// Owner of one run at a time: builds the run's models at preparation, starts play, advances the run once per frame
+/// through its play states (unless paused), and turns the end of play into a result.
 /// </summary>
 public sealed class RunGameManager : Singleton<RunGameManager>
 {
+    /// <summary>Path distance ahead of the runner in which on-path tips show; attacks are scheduled this far ahead.</summary>
+    public float ShowTipDistance = 10f;
+
+    public float HideTipDistance = 5f;
+
     /// <summary>The record of the current or last finished run; none before the first run.</summary>
     public StageData? stageData;
 
-    /// <summary>Builds the run's state machine in its idle state.</summary>
+    public PathManager? pathManager;
+    public PathSceneManager? pathSceneManager;
+
+    public FSM<RunGameState>? fsm;
+
+    public KovaSkillManager? kovaSkill { get; private set; }
+    public KovaChallengeManager? kovaChallenge { get; private set; }
+    public Kova? kova { get; private set; }
+    public Grum? grum { get; private set; }
+
+    /// <summary>The player paused the run.</summary>
+    public bool IsPause;
+
+    /// <summary>The tutorial has taken over the player's input.</summary>
+    public bool tutorialBlockInput;
+
+    public float JumpTime => GameConfig.JumpTime;
+
+    public RunGameState CurrentState => fsm?.GetCurrState()?.State ?? RunGameState.None;
+
+    public bool IsEntering => fsm?.GetCurrState() is { State: RunGameState.Prepare };
+
+    public bool IsGaming => fsm?.GetCurrState() is { State: RunGameState.Gaming };
+
+    /// <summary>Builds the play state machine in its idle state.</summary>
     public void Setup()
     {
+        fsm = new FSM<RunGameState>();
+        fsm.AddState(new GP_None(this));
+        fsm.AddState(new GP_Prepare(this));
+        fsm.AddState(new GP_Gaming(this));
+        fsm.AddState(new GP_KovaWin(this));
+        fsm.AddState(new GP_Continue(this));
+        fsm.AddState(new GP_GameOver(this));
+        fsm.ChangeState(RunGameState.None);
+        fsm.UpdateChangeFSM();
     }
 
-    /// <summary>Builds the models of a new run.</summary>
+    /// <summary>Builds the models of a new run; play starts with <see cref="StartGame"/>.</summary>
     public void PrepareStartGame()
     {
-        stageData = new StageData { IsEndless = Progress.PlayerCache.Instance.IsEndlessStage };
-        GameSound.PlayRunMusic();
+        stageData = new StageData();
+        if (!PlayerCache.Instance.IsEndlessStage)
+        {
+            stageData.levelStage = LevelStageTable.Instance.GetData(PlayerProfile.Instance.CurrentStage);
+            if (stageData.levelStage is null)
+            {
+                Log.Error("Stage " + PlayerProfile.Instance.CurrentStage + " is not in the stage table; the run is endless");
+            }
+        }
+
+        kova = new Kova();
+        grum = new Grum(stageData.levelStage?.GrumHP ?? 100);
+        kovaSkill = new KovaSkillManager();
+        kovaChallenge = new KovaChallengeManager();
+        IsPause = false;
+        RunGameRule.CheckUnlockedWall();
+        kova.ChangeLineTime = GameConfig.ChangeLineTime;
+        pathSceneManager = new PathSceneManager();
+        pathSceneManager.Setup();
+        pathManager = new PathManager();
+        if (stageData.levelStage is { Level: 1 })
+        {
+            stageData.tutorialMode = true;
+            GameTutorialManager.Instance.StartTutorial();
+        }
+
+        pathManager.UpdateStageData();
+        RunGameEntityManager.Instance!.Setup(kova, grum, pathManager, pathSceneManager);
+        SetInputActive(false);
+        fsm!.ChangeState(RunGameState.Prepare);
     }
 
-    /// <summary>Starts playing the prepared run.</summary>
     public void StartGame()
     {
+        fsm!.ChangeState(RunGameState.Gaming);
+        SetInputActive(true);
+        UIManager.Instance!.OnStartRunning();
     }
+
+    protected internal override void Update()
+    {
+        if (!IsPause)
+        {
+            fsm?.UpdateFSM();
+        }
+    }
+
+    /// <summary>Ends the play phase; the change of play state happens inside this call.</summary>
+    public void GameOver(GameOverType type)
+    {
+        SetInputActive(false);
+        if (fsm is null)
+        {
+            return;
+        }
+
+        switch (type)
+        {
+            case GameOverType.GrumCatchKova:
+                fsm.ChangeState(RunGameState.Continue, type);
+                break;
+            case GameOverType.GrumCatchKovaEnd:
+            case GameOverType.KovaWinEnd:
+                fsm.ChangeState(RunGameState.GameOver, type);
+                break;
+            case GameOverType.KovaWin:
+                fsm.ChangeState(RunGameState.KovaWin, type);
+                break;
+        }
+
+        fsm.UpdateChangeFSM();
+    }
+
+    /// <summary>
+    /// Resumes a caught run after a rewarded ad. Only a run waiting in its continue offer is resumed: a reward that
+    /// arrives after the offer ended must not bring a finished run back.
+    /// </summary>
+    public void ContinueGame()
+    {
+        if (CurrentState != RunGameState.Continue || stageData is null || kova is null)
+        {
+            Log.Warning("ContinueGame outside a continue offer is ignored");
+            return;
+        }
+
+        stageData.continueCount += 1;
+        kova.Revive();
+        kovaSkill?.StartExtralLife(KovaActiveSkillSource.Challenge, 0);
+        kova.allowInput = true;
+        SetInputActive(true);
+        if (RunGameEntityManager.HasInstance && RunGameEntityManager.Instance!.kovaEntity is { } kovaEntity)
+        {
+            kovaEntity.transform.position = Vector3.Zero;
+            kovaEntity.Run();
+        }
+
+        if (RunGameEntityManager.HasInstance && RunGameEntityManager.Instance!.grumEntity is { } grumEntity)
+        {
+            grumEntity.Run();
+        }
+
+        fsm!.ChangeState(RunGameState.Gaming);
+        GameEvents.Send("Game/Continue");
+    }
+
+    /// <summary>Toggles the player's pause: time stops and the play states are not stepped.</summary>
+    public void Pause()
+    {
+        if (IsPause)
+        {
+            IsPause = false;
+            EngineTime.timeScale = 1f;
+        }
+        else
+        {
+            IsPause = true;
+            EngineTime.timeScale = 0f;
+        }
+    }
+
+    /// <summary>A player command; while the tutorial blocks input it is only recorded for the tutorial.</summary>
+    public void OnInput(KovaCommand command)
+    {
+        if (tutorialBlockInput)
+        {
+            GameTutorialRunner.Instance!.lastKovaCommand = command;
+            return;
+        }
+
+        SetCommand(command);
+    }
+
+    /// <summary>Offers a command to Kova's pending slot, past the tutorial's block.</summary>
+    public void SetCommand(KovaCommand command) => kova?.SetCommand(command);
+
+    public void SetTutorialBlockInput(bool block) => tutorialBlockInput = block;
+
+    /// <summary>One played frame of the run's models, in their fixed order.</summary>
+    public void UpdateData()
+    {
+        float dt = EngineTime.deltaTime;
+        pathSceneManager?.UpdateMove();
+        pathManager?.UpdateMove(dt);
+        kova?.Update(dt);
+        grum?.Update(dt);
+        kovaSkill?.Update(dt);
+        if (pathManager is not null)
+        {
+            kovaChallenge?.Update(dt, pathManager.scoreDistance, pathManager.scoreDistanceDelta);
+        }
+    }
+
+    public void UpdateView()
+    {
+        if (RunGameEntityManager.HasInstance)
+        {
+            RunGameEntityManager.Instance!.UpdateView();
+        }
+
+        if (pathManager is not null && UIManager.HasInstance)
+        {
+            UIManager.Instance!.UpdateRunningColor(pathManager.scoreDistance);
+        }
+    }
+
+    private static void SetInputActive(bool active) => RunGameInput.Instance?.gameObject.SetActive(active);
 }

@@ -1,10 +1,304 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Level;
+using KovaRun.Progress;
+using KovaRun.Tables;
+using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+
 namespace KovaRun.Run;
 
-/// <summary>The rules of a run.</summary>
+/// <summary>
+/// The referee of a run: what breaking a wall, eating a cake, passing a wall, a catch, hurting Grum and a full
+/// charge do to the current run. It keeps no state of its own; everything lives in the run manager's models.
+/// </summary>
 public static partial class RunGameRule
 {
-    /// <summary>A stage event the path has reached. Grum's attacks on the catch events land with the chaser model.</summary>
+    private static RunGameManager? Gm => RunGameManager.HasInstance ? RunGameManager.Instance : null;
+
+    private static StageData? Stage => Gm?.stageData;
+
+    private static bool TutorialComplete => GameTutorialManager.Instance.IsTutorialComplete();
+
+    /// <summary>Kova's body met a wall: a rush (or the shockwave) breaks it, a jump passes over it.</summary>
+    public static void OnTouchWall(PathObject wall)
+    {
+        if (wall.state == PathObjectState.Break || Gm is not { kova: { } kova } || Stage is not { } stage)
+        {
+            return;
+        }
+
+        kova.Rush(wall.itemID);
+        if (!kova.IsInRush && !stage.shockwave)
+        {
+            return;
+        }
+
+        wall.state = PathObjectState.Break;
+        if (wall.itemID == stage.convertDonut_wallId)
+        {
+            AddDountFromPathObject(wall, 1);
+        }
+
+        stage.OnWallCrash(wall.itemID);
+        if (GameConfig.ComboGetSKill > 0 && stage.Combo % GameConfig.ComboGetSKill == 0)
+        {
+            stage.getRandomSkillCache = Gm.kovaSkill?.GetRandomSkill();
+        }
+
+        if (stage.activeChallenge is { } challenge)
+        {
+            if (challenge.source.Condition == InGameChallengeCondition.Combo)
+            {
+                challenge.paramCount += 1;
+            }
+            else if (challenge.source.Condition == InGameChallengeCondition.knock &&
+                     (challenge.ParamAt(0) == 0 || challenge.ParamAt(0) == wall.itemID))
+            {
+                challenge.paramCount += 1;
+            }
+        }
+
+        GameSound.Play(WallCrashSound(stage.Combo));
+    }
+
+    /// <summary>The wall-break sound for a combo count.</summary>
+    public static string WallCrashSound(int combo) => combo switch
+    {
+        <= 9 => "SFX_1004",
+        <= 19 => "SFX_1015",
+        <= 49 => "SFX_1016",
+        <= 99 => "SFX_1017",
+        _ => "SFX_1018",
+    };
+
+    public static void OnCatchCake(PathObject cake)
+    {
+        if (Stage is not { } stage)
+        {
+            return;
+        }
+
+        Food? food = ItemFoodTable.Instance.GetData(cake.itemID);
+        if (Gm?.pathManager is { } path)
+        {
+            path.moveSpeedScaleForKova = 1f;
+        }
+
+        GameSound.Play("SFX_1005");
+        cake.state = PathObjectState.Eat;
+        AddDountFromPathObject(cake, (food?.Coin ?? 0) + stage.donutPlus);
+    }
+
+    /// <summary>Adds <paramref name="n"/> donuts from an object; a donut challenge counts one pickup whatever n is.</summary>
+    public static void AddDountFromPathObject(PathObject obj, int n)
+    {
+        if (Stage is not { } stage)
+        {
+            return;
+        }
+
+        stage.GetDountCounter += n;
+        obj.getCoinCache = n;
+        if (stage.activeChallenge is { source.Condition: InGameChallengeCondition.donut } challenge)
+        {
+            challenge.paramCount += 1;
+        }
+    }
+
+    /// <summary>A wall passed behind Kova unbroken.</summary>
+    public static void OnComboBreak()
+    {
+        if (Stage is not { } stage)
+        {
+            return;
+        }
+
+        stage.Combo = 0;
+        if (stage.activeChallenge is { source.Condition: InGameChallengeCondition.Combo } challenge)
+        {
+            challenge.paramCount = 0;
+        }
+    }
+
+    /// <summary>Puddles slow nothing and hurt nothing.</summary>
+    public static void OnTouchPuddle(PathObject puddle)
+    {
+    }
+
+    /// <summary>Grum ran into a wall: a broken one hurts him, outside a warned or running attack.</summary>
+    public static void OnGrumTouchWall(PathObject wall)
+    {
+        if (Gm is not { grum: { } grum, pathManager: { } path })
+        {
+            return;
+        }
+
+        if (path.IsWarningAttack() || (grum.target is { } entity && entity.IsAttacking()) ||
+            wall.state != PathObjectState.Break)
+        {
+            return;
+        }
+
+        Wall? row = ItemWallTable.Instance.GetWallData(wall.itemID);
+        grum.OnDamaged(row?.GetDamage() ?? 0f);
+        GameSound.Play("SFX_1011");
+    }
+
+    /// <summary>Grum's hit points ran out: a stage run is won; endless runs are never won.</summary>
+    public static void OnGrumCostHp()
+    {
+        // Only from play: a second wall meeting Grum during the victory scene must not restart it.
+        if (Gm is not { IsGaming: true } gm || Stage is not { IsEndless: false } || gm.grum is not { HP: <= 0 })
+        {
+            return;
+        }
+
+        gm.GameOver(GameOverType.KovaWin);
+        gm.kova?.SetAllowInput(false);
+    }
+
+    public static void OnGrumAttackFail()
+    {
+        if (Stage?.activeChallenge is { source.Condition: InGameChallengeCondition.jump } challenge)
+        {
+            challenge.paramCount += 1;
+        }
+
+        GameSound.Play("SFX_1019");
+    }
+
+    /// <summary>A sweep met Kova. During revive time, and during the tutorial, it costs nothing.</summary>
+    public static void OnGrumCatch(Grum grum)
+    {
+        if (Gm?.kova is not { } kova || kova.IsInRevive || !TutorialComplete)
+        {
+            return;
+        }
+
+        KovaDead(GameOverType.GrumCatchKova);
+    }
+
+    /// <summary>A catch costs a life; with none left the play ends (the count goes to −1 then).</summary>
+    public static void KovaDead(GameOverType type)
+    {
+        if (Gm is not { } gm || Stage is not { } stage)
+        {
+            return;
+        }
+
+        stage.KovaLife -= 1;
+        if (stage.KovaLife < 0)
+        {
+            gm.GameOver(type);
+            return;
+        }
+
+        gm.kova?.Revive();
+        gm.kova?.SetAllowInput(true);
+    }
+
+    /// <summary>Grum is full: an attack is scheduled ahead, on a lane drawn every time (all lanes in the tutorial).</summary>
+    public static void OnGrumChargeFull()
+    {
+        int c = GameRandom.Range(0, 3);
+        if (Gm?.pathManager is not { } path || path.IsWarningAttack())
+        {
+            return;
+        }
+
+        path.GrumAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
+    }
+
     public static void ProcessStageEvent(StageEvent e)
     {
+        if (Gm?.grum is not { } grum)
+        {
+            return;
+        }
+
+        switch (e.Type)
+        {
+            case StageEventType.LeftCatch:
+                grum.Attack(GrumCatchType.CatchL);
+                break;
+            case StageEventType.RightCatch:
+                grum.Attack(GrumCatchType.CatchR);
+                break;
+            case StageEventType.AllCatch:
+                grum.Attack(GrumCatchType.CatchAll);
+                break;
+        }
+    }
+
+    /// <summary>Adds the walls the player's best distance unlocks; returns those added by this call.</summary>
+    public static List<int> CheckUnlockedWall()
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        var added = new List<int>();
+        foreach (Wall wall in ItemWallTable.Instance.GetAllWalls().Values)
+        {
+            if (profile.HighestScoreIncludeStage >= wall.UnlockDistance && !profile.UnlockedWallItem.Contains(wall.ID))
+            {
+                profile.UnlockedWallItem.Add(wall.ID);
+                added.Add(wall.ID);
+            }
+        }
+
+        return added;
+    }
+
+    /// <summary>
+    /// Picks the concrete wall, puddle or cake for a slot that names none. With no candidate the slot stays empty
+    /// (item −1), so its view shows nothing rather than a wrong item.
+    /// </summary>
+    public static void UpdatePathObject(PathObject obj)
+    {
+        if (obj.itemID != -1)
+        {
+            return;
+        }
+
+        string scene = Stage?.currentScene ?? "";
+        switch (obj.type)
+        {
+            case PathObjectType.Wall when GetRandomWallEntity(scene) is { } wall:
+                obj.itemID = wall.ID;
+                obj.prefab = wall.Prefab;
+                break;
+            case PathObjectType.Puddle when GetRandomPuddleEntity(scene) is { } puddle:
+                obj.itemID = puddle.ID;
+                obj.prefab = puddle.Prefab;
+                break;
+            case PathObjectType.Cake when GetRandomCakeEntity() is { } cake:
+                obj.itemID = cake.ID;
+                obj.prefab = cake.Prefab;
+                break;
+        }
+    }
+
+    public static Wall? GetRandomWallEntity(string scene)
+    {
+        List<int> unlocked = PlayerProfile.Instance.UnlockedWallItem;
+        List<Wall> walls = ItemWallTable.Instance.GetAllWallsByType(scene).Where(w => unlocked.Contains(w.ID)).ToList();
+        return Pick(walls, "wall for scene " + scene);
+    }
+
+    public static Puddle? GetRandomPuddleEntity(string scene) =>
+        Pick(ItemPuddleTable.Instance.GetAllPuddlesByType(scene, PlayerProfile.Instance.wallLevel),
+            "puddle for scene " + scene);
+
+    public static Food? GetRandomCakeEntity() =>
+        Pick(ItemFoodTable.Instance.GetAllFoods(Stage?.FoodLevel ?? 1), "cake");
+
+    private static T? Pick<T>(IReadOnlyList<T>? candidates, string what) where T : class
+    {
+        if (candidates is null || candidates.Count == 0)
+        {
+            Log.Warning("No " + what + " to choose from; the path slot stays empty");
+            return null;
+        }
+
+        return candidates[GameRandom.Range(0, candidates.Count)];
     }
 }

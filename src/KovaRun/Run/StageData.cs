@@ -2,14 +2,20 @@ using KovaRun.Level;
 
 namespace KovaRun.Run;
 
-/// <summary>The record of one run.</summary>
+/// <summary>The state of one run; built by every run preparation and kept after the run until the next one.</summary>
 public sealed class StageData
 {
-    public bool IsEndless;
-    public bool IsKovaWin;
+    /// <summary>Extra lives; a catch that leaves it at 0 or more revives Kova.</summary>
+    public int KovaLife;
 
     /// <summary>The food level random cakes are drawn from.</summary>
     public int FoodLevel = 1;
+
+    /// <summary>Donuts collected in this run; paid out as coins at the result.</summary>
+    public int GetDountCounter;
+
+    /// <summary>Walls broken since the last wall passed unbroken.</summary>
+    public int Combo;
 
     public LevelRandom? currentLevelRandom;
     public LevelPool? currentLevelPool;
@@ -17,9 +23,48 @@ public sealed class StageData
     /// <summary>Name of the running scene; chooses walls and puddles.</summary>
     public string currentScene = "";
 
+    /// <summary>While the convert skill runs, breaking a wall of this id gives a donut.</summary>
+    public int convertDonut_wallId = -1;
+
+    /// <summary>Donuts added to every cake while the donut-plus skill runs.</summary>
+    public int donutPlus;
+
+    public bool doGravity;
+    public int doGravity_wallId = -1;
+
+    /// <summary>The fart skill slows Grum's charge.</summary>
+    public bool doFart;
+
+    /// <summary>Walls break on contact without a rush.</summary>
+    public bool shockwave;
+
+    /// <summary>Won skills waiting to be fired.</summary>
+    public List<InGameChallenge> queueSkill = [];
+
+    /// <summary>The skill queue changed and its view redraws it.</summary>
+    public bool queueSkillFlag = true;
+
+    public KovaChallenge? activeChallenge;
+
     /// <summary>The stage of a stage run; none for an endless run.</summary>
     public LevelStageData? levelStage;
 
+    public bool IsKovaWin;
+
+    /// <summary>Continues used.</summary>
+    public int continueCount;
+
+    /// <summary>The skill most recently won by combo, until its announcement clears it.</summary>
+    public InGameChallenge? getRandomSkillCache;
+
+    /// <summary>No new challenge starts (the tutorial sets it).</summary>
+    public bool disableChallenge;
+
     /// <summary>The run is the tutorial stage.</summary>
     public bool tutorialMode;
+
+    /// <summary>The run has no stage.</summary>
+    public bool IsEndless => levelStage is null;
+
+    public void OnWallCrash(int wallId) => Combo += 1;
 }

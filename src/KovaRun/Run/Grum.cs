@@ -1,0 +1,131 @@
+using KovaRun.Core;
+using KovaRun.Entities;
+using KovaRun.Tables;
+using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+
+namespace KovaRun.Run;
+
+/// <summary>
+/// Grum during one run: charges an attack over time, waits for the scheduled attack once full, and sweeps when
+/// the runner reaches it. Broken walls drain his charge and, in a stage run, his hit points.
+/// </summary>
+public sealed class Grum
+{
+    public Grum(int hp)
+    {
+        MaxHP = hp;
+        HP = hp;
+    }
+
+    public GrumEntity? target;
+
+    public int MaxHP;
+    public int HP;
+
+    /// <summary>The attack charge; full at the configured charge bar.</summary>
+    public float Energe;
+
+    /// <summary>Full and waiting for the scheduled attack; no charge is gained meanwhile.</summary>
+    public bool waitAttack;
+
+    /// <summary>An attack started and its end has not been seen yet.</summary>
+    public bool isAttacking;
+
+    public ChargeIncreaseData? chargeIncreaseData;
+
+    public void Bind(GrumEntity entity) => target = entity;
+
+    private bool EntityAttacking => target is not null && target.IsAttacking();
+
+    public void Attack(GrumCatchType type)
+    {
+        switch (type)
+        {
+            case GrumCatchType.CatchL:
+                GameSound.Play("SFX_1007");
+                target?.CatchLeft();
+                isAttacking = true;
+                break;
+            case GrumCatchType.CatchR:
+                GameSound.Play("SFX_1007");
+                target?.CatchRight();
+                isAttacking = true;
+                break;
+            case GrumCatchType.CatchAll:
+                GameSound.Play("SFX_1007");
+                target?.CatchAll();
+                isAttacking = true;
+                break;
+        }
+
+        waitAttack = false;
+    }
+
+    public void OnDamaged(float damage)
+    {
+        StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
+        if (stage?.levelStage is { } level)
+        {
+            if (level.Level == 1 && !GameTutorialManager.Instance.IsTutorialComplete())
+            {
+                damage = 5f;
+            }
+
+            int cost = (int)MathF.Ceiling(damage);
+            HP -= cost;
+            target?.DamagedHP(cost);
+            if (HP <= 0)
+            {
+                RunGameRule.OnGrumCostHp();
+            }
+        }
+
+        Energe = Math.Clamp(Energe - damage, 0f, GameConfig.GrumChargeBar);
+        target?.Damaged();
+    }
+
+    public void Update(float dt)
+    {
+        RunGameManager? gm = RunGameManager.HasInstance ? RunGameManager.Instance : null;
+        float mile = gm?.pathManager?.scoreDistance ?? 0f;
+        if (gm?.stageData?.levelStage is { } level)
+        {
+            mile = Math.Min(mile, level.MaxDistance);
+        }
+
+        if (chargeIncreaseData is null || mile >= chargeIncreaseData.MileUnder)
+        {
+            chargeIncreaseData = ChargeIncreaseTable.Instance.GetChargeIncrease(mile);
+        }
+
+        bool entityAttacking = EntityAttacking;
+        if (isAttacking && !entityAttacking)
+        {
+            Energe = 0f;
+            isAttacking = false;
+            if (gm is not null && gm.IsGaming)
+            {
+                RunGameRule.OnGrumAttackFail();
+            }
+        }
+
+        if (entityAttacking || waitAttack)
+        {
+            return;
+        }
+
+        float gain = (chargeIncreaseData?.Value ?? 0f) * dt;
+        if (gm?.stageData is { doFart: true })
+        {
+            gain *= GameConfig.FartPercent * 0.01f;
+        }
+
+        Energe += gain;
+        if (Energe >= GameConfig.GrumChargeBar)
+        {
+            waitAttack = true;
+            RunGameRule.OnGrumChargeFull();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace KovaRun.Run;
+
+/// <summary>Where a running skill came from.</summary>
+public enum KovaActiveSkillSource
+{
+    Wall = 0,
+    Challenge = 1,
+}
