@@ -1,12 +1,23 @@
 using KovaRun.Core;
+using KovaRun.Platform;
 
 namespace KovaRun.Ads;
 
-/// <summary>Rewarded advertisements. Until ads exist nothing is registered and no ad is offered.</summary>
+/// <summary>
+/// Rewarded advertisements, through the back end in <see cref="RewardedAds.Current"/>. Until the ad units and the
+/// house ads exist, nothing is offered unless a back end says an ad is ready.
+/// </summary>
 public sealed class AdManager : Singleton<AdManager>
 {
     /// <summary>Registers the ad units and starts loading them.</summary>
     public void Init()
     {
     }
+
+    public bool CanShowAd(AdType type) => RewardedAds.Current.IsReady(type);
+
+    public void PrepareAd(AdType type) => RewardedAds.Current.Prepare(type);
+
+    /// <summary>Shows the ad; <paramref name="onEarn"/> runs once when its reward arrives.</summary>
+    public void ShowAd(AdType type, Action? onEarn) => RewardedAds.Current.Show(type, onEarn ?? (() => { }));
 }

@@ -15,6 +15,18 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     {
     }
 
+    /// <summary>Seconds the game-over sequence lasts before "Game/PlayGameOverDone".</summary>
+    public float endLength = 1f;
+
+    /// <summary>Plays the game-over sequence; its end sends "Game/PlayGameOverDone".</summary>
+    public void PlayGameOver() => StartCoroutine(GameOverSequence());
+
+    private IEnumerator GameOverSequence()
+    {
+        yield return new WaitForSeconds(endLength);
+        GameEvents.Send("Game/PlayGameOverDone");
+    }
+
     /// <summary>Plays the start sequence; its end moves the flow to the game.</summary>
     public void PlayGameStart()
     {

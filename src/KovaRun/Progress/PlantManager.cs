@@ -9,6 +9,11 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
     {
     }
 
+    /// <summary>Adds <paramref name="count"/> seeds of plant <paramref name="id"/>.</summary>
+    public void AddSeed(int id, int count)
+    {
+    }
+
     /// <summary>Brings every pot up to the current time.</summary>
     public void UpdateAll()
     {

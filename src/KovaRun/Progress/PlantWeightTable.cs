@@ -12,4 +12,7 @@ public sealed class PlantWeightTable : SimpleSingleton<PlantWeightTable>
     public void Load()
     {
     }
+
+    /// <summary>The plant id of a seed won by a run of <paramref name="distance"/>, or −1 for none.</summary>
+    public int RansSeedFromDistance(float distance) => -1;
 }

@@ -18,9 +18,11 @@ public sealed class InGameChallengeTable : SimpleSingleton<InGameChallengeTable>
     public List<InGameChallenge> datas = [];
 
     /// <summary>Starts one read of the table.</summary>
-    public void Load()
-    {
-    }
+    public void Load() => _ = new TableAccessor(TablePath, t => onLoaded(t));
+
+    /// <summary>Rebuilds the rows from a delivered table, in its key order.</summary>
+    public bool onLoaded(TableAccessor table) =>
+        Rebuild(table.Keys.Select(key => (Func<string, string>)(column => table.getString(key, column) ?? "")));
 
     /// <summary>The first row with that id, or none.</summary>
     public InGameChallenge? GetData(int id) => datas.FirstOrDefault(d => d.ID == id);

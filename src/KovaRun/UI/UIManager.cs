@@ -13,6 +13,21 @@ public sealed class UIManager : Singleton<UIManager>
     {
     }
 
+    /// <summary>The run's prepare state was entered: the stage's background shows.</summary>
+    public void OnEnterRunning()
+    {
+    }
+
+    /// <summary>The run started.</summary>
+    public void OnStartRunning()
+    {
+    }
+
+    /// <summary>Once per frame of a run, with the path's score distance.</summary>
+    public void UpdateRunningColor(float distance)
+    {
+    }
+
     /// <summary>A run ended: the run background goes back to the title's.</summary>
     public void OnEndRunning()
     {
