@@ -28,10 +28,10 @@ public sealed class RunGameManager : Singleton<RunGameManager>
 
     public FSM<RunGameState>? fsm;
 
-    public KovaSkillManager? kovaSkill { get; private set; }
-    public KovaChallengeManager? kovaChallenge { get; private set; }
-    public Kova? kova { get; private set; }
-    public Grum? grum { get; private set; }
+    public KovaSkillManager? kovaSkill { get; internal set; }
+    public KovaChallengeManager? kovaChallenge { get; internal set; }
+    public Kova? kova { get; internal set; }
+    public Grum? grum { get; internal set; }
 
     /// <summary>The player paused the run.</summary>
     public bool IsPause;
@@ -81,9 +81,9 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         IsPause = false;
         RunGameRule.CheckUnlockedWall();
         kova.ChangeLineTime = GameConfig.ChangeLineTime;
-        pathSceneManager = new PathSceneManager();
+        pathSceneManager = new PathSceneManager(stageData);
         pathSceneManager.Setup();
-        pathManager = new PathManager();
+        pathManager = new PathManager(stageData, pathSceneManager, ShowTipDistance);
         if (stageData.levelStage is { Level: 1 })
         {
             stageData.tutorialMode = true;

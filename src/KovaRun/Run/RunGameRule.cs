@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
-using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
@@ -59,18 +58,8 @@ public static partial class RunGameRule
             }
         }
 
-        GameSound.Play(WallCrashSound(stage.Combo));
+        GameSound.PlayWallBreak(stage.Combo);
     }
-
-    /// <summary>The wall-break sound for a combo count.</summary>
-    public static string WallCrashSound(int combo) => combo switch
-    {
-        <= 9 => "SFX_1004",
-        <= 19 => "SFX_1015",
-        <= 49 => "SFX_1016",
-        <= 99 => "SFX_1017",
-        _ => "SFX_1018",
-    };
 
     public static void OnCatchCake(PathObject cake)
     {
@@ -229,76 +218,5 @@ public static partial class RunGameRule
                 grum.Attack(GrumCatchType.CatchAll);
                 break;
         }
-    }
-
-    /// <summary>Adds the walls the player's best distance unlocks; returns those added by this call.</summary>
-    public static List<int> CheckUnlockedWall()
-    {
-        PlayerProfile profile = PlayerProfile.Instance;
-        var added = new List<int>();
-        foreach (Wall wall in ItemWallTable.Instance.GetAllWalls().Values)
-        {
-            if (profile.HighestScoreIncludeStage >= wall.UnlockDistance && !profile.UnlockedWallItem.Contains(wall.ID))
-            {
-                profile.UnlockedWallItem.Add(wall.ID);
-                added.Add(wall.ID);
-            }
-        }
-
-        return added;
-    }
-
-    /// <summary>
-    /// Picks the concrete wall, puddle or cake for a slot that names none. With no candidate the slot stays empty
-    /// (item −1), so its view shows nothing rather than a wrong item.
-    /// </summary>
-    public static void UpdatePathObject(PathObject obj)
-    {
-        if (obj.itemID != -1)
-        {
-            return;
-        }
-
-        string scene = Stage?.currentScene ?? "";
-        switch (obj.type)
-        {
-            case PathObjectType.Wall when GetRandomWallEntity(scene) is { } wall:
-                obj.itemID = wall.ID;
-                obj.prefab = wall.Prefab;
-                break;
-            case PathObjectType.Puddle when GetRandomPuddleEntity(scene) is { } puddle:
-                obj.itemID = puddle.ID;
-                obj.prefab = puddle.Prefab;
-                break;
-            case PathObjectType.Cake when GetRandomCakeEntity() is { } cake:
-                obj.itemID = cake.ID;
-                obj.prefab = cake.Prefab;
-                break;
-        }
-    }
-
-    public static Wall? GetRandomWallEntity(string scene)
-    {
-        List<int> unlocked = PlayerProfile.Instance.UnlockedWallItem;
-        List<Wall> walls = ItemWallTable.Instance.GetAllWallsByType(scene).Where(w => unlocked.Contains(w.ID)).ToList();
-        return Pick(walls, "wall for scene " + scene);
-    }
-
-    public static Puddle? GetRandomPuddleEntity(string scene) =>
-        Pick(ItemPuddleTable.Instance.GetAllPuddlesByType(scene, PlayerProfile.Instance.wallLevel),
-            "puddle for scene " + scene);
-
-    public static Food? GetRandomCakeEntity() =>
-        Pick(ItemFoodTable.Instance.GetAllFoods(Stage?.FoodLevel ?? 1), "cake");
-
-    private static T? Pick<T>(IReadOnlyList<T>? candidates, string what) where T : class
-    {
-        if (candidates is null || candidates.Count == 0)
-        {
-            Log.Warning("No " + what + " to choose from; the path slot stays empty");
-            return null;
-        }
-
-        return candidates[GameRandom.Range(0, candidates.Count)];
     }
 }

@@ -1,0 +1,104 @@
+using KovaRun.Core;
+using KovaRun.Progress;
+using KovaRun.Run;
+
+namespace KovaRun.Tests.Run;
+
+public sealed class GrumTests
+{
+    private static RunFixture Charging(bool endless = true, int stage = 2) => new(endless, stage, () =>
+    {
+        GameConfig.GrumChargeBar = 100;
+        GameConfig.FartPercent = 50;
+        RunTables.FlatCharge(10f);
+    });
+
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 20f)]
+    public void FullChargeSchedulesAnAttackAfterBarOverRate(bool fart, float seconds)
+    {
+        using RunFixture f = Charging();
+        f.Stage.doFart = fart;
+        for (int i = 0; i < 10000 && !f.Grum.waitAttack; i++)
+        {
+            f.Grum.Update(0.01f);
+        }
+
+        Assert.True(f.Grum.waitAttack);
+        Assert.Equal(seconds, f.Grum.Energe / (fart ? 5f : 10f), 1);
+        Assert.True(f.gm.pathManager!.IsWarningAttack());
+        float before = f.Grum.Energe;
+        f.Grum.Update(1f);
+        Assert.Equal(before, f.Grum.Energe);
+    }
+
+    [Fact]
+    public void AWallHitCostsWholeHitPointsAndExactCharge()
+    {
+        using RunFixture f = Charging(endless: false, stage: 3);
+        int hp = f.Grum.HP;
+        f.Grum.Energe = 50f;
+        f.Grum.OnDamaged(2.3f);
+        Assert.Equal(hp - 3, f.Grum.HP);
+        Assert.Equal(47.7f, f.Grum.Energe, 3);
+        Assert.Equal(3, f.grumEntity.hpLost);
+        Assert.Equal(1, f.grumEntity.damaged);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(500f, 0f)]
+    [InlineData(-500f, 100f)]
+    public void ChargeStaysWithinTheBar(float damage, float expected)
+    {
+        using RunFixture f = Charging();
+        f.Grum.Energe = 3f;
+        f.Grum.OnDamaged(damage);
+        Assert.Equal(expected, f.Grum.Energe);
+        Assert.Equal(100, f.Grum.HP);
+    }
+
+    [Fact]
+    public void InTheTutorialStageEveryHitCostsFive()
+    {
+        using RunFixture f = Charging(endless: false, stage: 1);
+        Assert.True(f.Stage.tutorialMode);
+        int hp = f.Grum.HP;
+        f.Grum.Energe = 50f;
+        f.Grum.OnDamaged(12f);
+        Assert.Equal((hp - 5, 45f), (f.Grum.HP, f.Grum.Energe));
+    }
+
+    [Fact]
+    public void HitPointsRunningOutWinsAStageOnly()
+    {
+        using RunFixture endless = Charging();
+        endless.Grum.OnDamaged(1000f);
+        Assert.Equal(100, endless.Grum.HP);
+        Assert.True(endless.gm.IsGaming);
+
+        using RunFixture stage = Charging(endless: false, stage: 3);
+        stage.Grum.OnDamaged(stage.Grum.HP);
+        Assert.Equal(RunGameState.KovaWin, stage.gm.CurrentState);
+        Assert.False(stage.Kova.allowInput);
+        Assert.Equal(4, PlayerProfile.Instance.CurrentStage);
+    }
+
+    [Fact]
+    public void ASweepThatEndsWithoutACatchResetsTheChargeAndCountsForAJumpChallenge()
+    {
+        using RunFixture f = Charging();
+        f.gm.kovaChallenge!.StartChallenge(new InGameChallenge { Condition = InGameChallengeCondition.jump, CParam = [2], TimeLeft = 99 });
+        f.Grum.Energe = 100f;
+        f.Grum.waitAttack = true;
+        f.Grum.Attack(GrumCatchType.CatchL);
+        Assert.False(f.Grum.waitAttack);
+        Assert.Equal(GrumCatchType.CatchL, f.grumEntity.sweep);
+        f.Seconds(0.6f);
+        Assert.False(f.Grum.isAttacking);
+        Assert.True(f.Grum.Energe < 10f);
+        Assert.Equal(1, f.Stage.activeChallenge!.paramCount);
+        Assert.Contains("SFX_1019", f.audio.PlayedEffects);
+    }
+}

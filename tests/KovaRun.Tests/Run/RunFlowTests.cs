@@ -1,0 +1,299 @@
+using KovaRun.Ads;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Level;
+using KovaRun.Platform;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.Tables;
+
+namespace KovaRun.Tests.Run;
+
+/// <summary>Whole runs through the game root, headless, from the title's start event to the result.</summary>
+public sealed class RunFlowTests
+{
+    private sealed class Game : IDisposable
+    {
+        public readonly TestGame game;
+        public readonly RunReferee referee;
+        public readonly RecordingAnalyticsLogger standard = new();
+        public readonly RecordingAnalyticsLogger app = new();
+        public readonly List<string> events = [];
+        public readonly TestAds ads = new() { ready = false };
+
+        public Game(int seed = 3)
+        {
+            game = TestGame.Boot();
+            game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+            GameRandom.SeedForTests(seed);
+            AnalyticsService.Standard = standard;
+            AnalyticsService.App = app;
+            RewardedAds.Current = ads;
+            GameEvents.Sent += events.Add;
+            referee = new RunReferee();
+        }
+
+        public RunGameManager Gm => RunGameManager.Instance!;
+
+        public void Start(bool endless)
+        {
+            PlayerProfile.Instance.Stamina = 1000;
+            GameEvents.Send(endless ? "M01/Start" : "M01/StartStage");
+            game.RunUntil(() => Gm.IsGaming, maxFrames: 400, what: "play");
+        }
+
+        /// <summary>Plays until the result; returns the score and donuts as they stood when play ended.</summary>
+        public (float score, int donuts) PlayToResult(int maxFrames = 200_000)
+        {
+            float score = -1;
+            int donuts = -1;
+            void Ended()
+            {
+                score = Gm.pathManager!.scoreDistance;
+                donuts = Gm.stageData!.GetDountCounter;
+            }
+
+            GameEvents.Listen("Game/PreGameOver", Ended);
+            GameEvents.Listen("Game/GameOver", () =>
+            {
+                if (score < 0)
+                {
+                    Ended();
+                }
+            });
+            game.RunUntil(() => Gm.CurrentState == RunGameState.GameOver, maxFrames, "the result");
+            GameEvents.Remove("Game/PreGameOver", Ended);
+            return (score, donuts);
+        }
+
+        public void Close()
+        {
+            GameEvents.Send("G04/Close");
+            game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title again");
+        }
+
+        public void Dispose()
+        {
+            referee.Dispose();
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AnEndlessRunPlayedUntilCaughtEndsInItsResult()
+    {
+        using var g = new Game();
+        g.ads.ready = true;
+        PlayerProfile.Instance.Coin = 10;
+        // Past the tutorial stage, so Grum can end the run.
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: true);
+        (float score, int donuts) = g.PlayToResult();
+
+        PlayerProfile p = PlayerProfile.Instance;
+        Assert.True(score > 50f, "the run should have gone some way, got " + score);
+        Assert.True(donuts > 0, "cakes in Kova's lane give donuts");
+        Assert.Equal(1, g.referee.catches);
+        Assert.Equal(score, PlayerCache.Instance.LastScore);
+        Assert.Equal((score, score, score), (p.HighestScore, p.HighestScoreIncludeStage, p.TotalDistance));
+        Assert.Equal(10 + donuts, p.Coin);
+        Assert.Equal((donuts, donuts), (p.CoinCollect, PlayerCache.Instance.LastGetCoin));
+        Assert.True(PlayerCache.Instance.CanWatchDoubleAd);
+        Assert.False(PlayerCache.Instance.IsLastResultKovaWin);
+        Assert.Contains(101, p.UnlockedWallItem);
+        // The bus records an event after its listeners ran, so the result's event shows before the animation's end.
+        Assert.Equal(["Game/PreGameOver", "Game/GameOver", "Game/PlayGameOverDone"],
+            g.events.Where(e => e.StartsWith("Game/", StringComparison.Ordinal)));
+        Assert.Equal(1, g.ads.prepared);
+        Assert.Equal(0, g.ads.shown);
+        Assert.Equal(AnalyticsService.PostScore, g.standard.Names.First());
+        Assert.Equal(score, g.standard.Events[0].parameters[AnalyticsService.ParameterScore]);
+        Assert.Equal(("fb_mobile_level_achieved", (object)score), (g.app.Events[0].name, g.app.Events[0].parameters["fb_level"]));
+        Assert.Equal(GP_GameOver.GetEventByDistance(score), g.standard.Names.ElementAtOrDefault(1));
+        Assert.False(RunGameInput.Instance!.gameObject.activeSelf);
+
+        // The stored profile holds the result.
+        float stored = p.TotalDistance;
+        PlayerProfile.Renew();
+        PlayerProfile.Load();
+        Assert.Equal(stored, PlayerProfile.Instance.TotalDistance);
+        g.Close();
+    }
+
+    [Fact]
+    public void WinningAStageAdvancesItButNotPastTheLast()
+    {
+        using var g = new Game();
+        LevelStageTable.Instance.onLoaded(RunTables.Keyed(
+            "Level,MaxDistanceSetting,Scene,GrumHP\n1,300,Room,150\n2,400,Room,30\n3,400,Kitchen,30\n"));
+        GameConfig.GrumChargeBar = 1_000_000;
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: false);
+        Assert.Equal(30, g.Gm.grum!.MaxHP);
+        g.game.RunUntil(() => g.Gm.CurrentState == RunGameState.KovaWin, maxFrames: 20_000, what: "the win");
+        Assert.Equal(3, PlayerProfile.Instance.CurrentStage);
+        Assert.True(g.Gm.stageData!.IsKovaWin);
+        Assert.False(g.Gm.kova!.allowInput);
+        Assert.Contains("Win", g.referee.kovaEntity!.calls);
+        float wonAt = g.Gm.pathManager!.scoreDistance;
+        Assert.All(g.Gm.pathManager.lines, l => Assert.DoesNotContain(l.pathObjects, o => o.Position > wonAt));
+        double winTime = EngineTime.time;
+        g.PlayToResult();
+        Assert.Equal(GameConfig.KovaWinTime, EngineTime.time - winTime, 1);
+        Assert.True(g.Gm.pathManager.scoreDistance > wonAt, "the path scrolls on during the victory scene");
+        Assert.True(PlayerCache.Instance.IsLastResultKovaWin);
+        Assert.Contains("LevelPass_2", g.standard.Names);
+        Assert.Contains("LevelPass_2", g.app.Names);
+        Assert.Equal(0f, PlayerProfile.Instance.HighestScore);
+        Assert.True(PlayerProfile.Instance.HighestScoreIncludeStage > 0f);
+        g.Close();
+
+        // Stage 3 is the last one: winning it again leaves the stage where it is.
+        g.Start(endless: false);
+        g.PlayToResult();
+        Assert.Equal(3, PlayerProfile.Instance.CurrentStage);
+        Assert.Contains("LevelPass_2", g.standard.Names.Skip(3));
+        g.Close();
+    }
+
+    [Fact]
+    public void ACaughtStageRunWithAnAdOffersOneContinueThenOneExtraLife()
+    {
+        using var g = new Game();
+        g.ads.ready = true;
+        GameConfig.GrumChargeBar = 20;
+        PlayerProfile.Instance.CurrentStage = 5;
+        var offers = 0;
+        GameEvents.Listen("Game/GameOverContinue", () =>
+        {
+            offers++;
+            // What the continue panel does with its ad button.
+            AdManager.Instance!.ShowAd(AdType.GetMoreCoin, () => RunGameManager.Instance!.ContinueGame());
+        });
+        g.Start(endless: false);
+        g.game.RunUntil(() => g.Gm.stageData!.continueCount == 1, maxFrames: 20_000, what: "the continue");
+        Assert.Equal(1, offers);
+        Assert.Equal(1, g.Gm.stageData!.KovaLife);
+        Assert.True(g.Gm.kova!.IsInRevive);
+        Assert.Contains("Game/Continue", g.events);
+        g.game.Frames(1);
+        Assert.True(g.Gm.IsGaming);
+        Assert.True(RunGameInput.Instance!.gameObject.activeSelf);
+
+        g.game.RunUntil(() => g.referee.catches == 2, maxFrames: 20_000, what: "the second catch");
+        Assert.True(g.Gm.IsGaming, "the extra life absorbs the second catch");
+        Assert.Equal(0, g.Gm.stageData.KovaLife);
+        g.PlayToResult();
+        Assert.Equal(3, g.referee.catches);
+        Assert.Equal(1, offers);
+        Assert.Equal(1, g.ads.shown);
+        Assert.Equal(2, g.events.Count(e => e == "Game/PreGameOver"));
+        g.Close();
+    }
+
+    [Theory]
+    [InlineData(true, true, true, false)]
+    [InlineData(false, false, true, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, true, true, true)]
+    public void AContinueNeedsAStageRunAnAdAndTheNetwork(bool endless, bool ad, bool network, bool offered)
+    {
+        using var g = new Game();
+        g.ads.ready = ad;
+        NetworkReachability.Check = () => network;
+        GameConfig.GrumChargeBar = 20;
+        PlayerProfile.Instance.CurrentStage = 5;
+        g.Start(endless);
+        g.game.RunUntil(() => g.Gm.CurrentState != RunGameState.Gaming, maxFrames: 20_000, what: "the catch");
+        g.game.RunUntil(() => g.events.Contains("Game/PlayGameOverDone"), maxFrames: 200, what: "the game-over animation");
+        g.game.Frames(1);
+        Assert.Equal(offered, g.events.Contains("Game/GameOverContinue"));
+        Assert.Equal(offered ? RunGameState.Continue : RunGameState.GameOver, g.Gm.CurrentState);
+        if (offered)
+        {
+            // The panel's countdown ran out: the run ends, and a late reward no longer revives it.
+            g.Gm.GameOver(GameOverType.GrumCatchKovaEnd);
+            g.Gm.ContinueGame();
+            Assert.Equal(RunGameState.GameOver, g.Gm.CurrentState);
+            Assert.Equal(0, g.Gm.stageData!.continueCount);
+        }
+    }
+
+    [Fact]
+    public void PauseStopsTheWholeRunAndPauseAgainResumes()
+    {
+        using var g = new Game();
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: true);
+        g.game.Frames(60);
+        g.Gm.Pause();
+        Assert.Equal(0f, EngineTime.timeScale);
+        float distance = g.Gm.pathManager!.currentDistance;
+        float energe = g.Gm.grum!.Energe;
+        g.Gm.SetCommand(KovaCommand.Left);
+        g.game.Frames(120);
+        Assert.Equal(distance, g.Gm.pathManager.currentDistance);
+        Assert.Equal(energe, g.Gm.grum.Energe);
+        Assert.Equal(KovaCommand.Left, g.Gm.kova!.cacheOneCommande);
+        g.Gm.Pause();
+        Assert.Equal(1f, EngineTime.timeScale);
+        g.game.Frames(2);
+        Assert.True(g.Gm.pathManager.currentDistance > distance);
+        Assert.Equal(KovaCommand.None, g.Gm.kova.cacheOneCommande);
+    }
+
+    [Fact]
+    public void TheTutorialBlockOnlyRecordsCommands()
+    {
+        using var g = new Game();
+        g.Start(endless: true);
+        g.Gm.SetTutorialBlockInput(true);
+        g.Gm.OnInput(KovaCommand.Right);
+        Assert.Equal(KovaCommand.None, g.Gm.kova!.cacheOneCommande);
+        Assert.Equal(KovaCommand.Right, Tutorial.GameTutorialRunner.Instance!.lastKovaCommand);
+        g.Gm.SetCommand(KovaCommand.Right);
+        Assert.Equal(KovaCommand.Right, g.Gm.kova.cacheOneCommande);
+    }
+
+    [Fact]
+    public void SoakOfRandomRunsPaysOutExactlyWhatTheRunsCollected()
+    {
+        using var g = new Game(seed: 11);
+        var rng = new Random(5);
+        g.referee.player = _ => rng.Next(12) switch
+        {
+            0 => KovaCommand.Left,
+            1 => KovaCommand.Right,
+            2 => KovaCommand.Up,
+            3 => KovaCommand.Click,
+            4 => KovaCommand.Down,
+            _ => KovaCommand.None,
+        };
+        GameConfig.GrumChargeBar = 40;
+        PlayerProfile.Instance.CurrentStage = 2;
+        long paid = 0;
+        float distance = 0;
+        int runs = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            if (i % 3 == 0)
+            {
+                PlayerProfile.Instance.CurrentStage = 2 + i % 20;
+            }
+
+            g.Start(endless: i % 3 != 0);
+            g.PlayToResult(maxFrames: 100_000);
+            paid += g.Gm.stageData!.GetDountCounter;
+            distance += PlayerCache.Instance.LastScore;
+            runs++;
+            g.Close();
+        }
+
+        Assert.Equal(200, runs);
+        Assert.Equal(paid, PlayerProfile.Instance.Coin);
+        Assert.Equal(paid, PlayerProfile.Instance.CoinCollect);
+        Assert.Equal(distance, PlayerProfile.Instance.TotalDistance, 0);
+        Assert.True(paid > 0);
+        Assert.DoesNotContain(g.game.LogLines, l => l.level == LogLevel.Error);
+    }
+}

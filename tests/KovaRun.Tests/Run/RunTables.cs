@@ -1,0 +1,40 @@
+using KovaRun.Core;
+using KovaRun.Level;
+using KovaRun.Run;
+using KovaRun.Tables;
+
+namespace KovaRun.Tests.Run;
+
+/// <summary>Reads the shipped tables synchronously, as a finished launch would have them.</summary>
+internal static class RunTables
+{
+    public static TableAccessor Keyed(string text) => new(CSVReader.ReadFromText(text));
+
+    public static void LoadShipped()
+    {
+        GameConfig.Load();
+        ItemWallTable.Instance.onLoaded(new TableAccessor(ItemWallTable.TablePath));
+        ItemFoodTable.Instance.onLoaded(new TableAccessor(ItemFoodTable.TablePath));
+        ItemPuddleTable.Instance.onLoaded(new TableAccessor(ItemPuddleTable.TablePath));
+        ItemWallGrumDamageTable.Instance.onLoaded(new TableAccessor(ItemWallGrumDamageTable.TablePath));
+        ChargeIncreaseTable.Instance.onLoaded(new TableAccessor(ChargeIncreaseTable.TablePath));
+        LevelStageTable.Instance.onLoaded(new TableAccessor(LevelStageTable.TablePath));
+        LevelRandomTable.Instance.onLoaded(new TableAccessor(LevelRandomTable.TablePath));
+        LevelPoolDataTable.Instance.onLoaded(new TableAccessor_UID(
+            CSVReader.ParseList(CSVReader.ParseCsv(AssetLoader.Load(LevelPoolDataTable.TablePath)!.text))));
+        LevelPoolTable.Instance.onLoaded(new TableAccessor(LevelPoolTable.TablePath));
+        RunningSceneTable.Instance.onLoaded(new TableAccessor(RunningSceneTable.TablePath));
+        SceneColorTable.Instance.onLoaded(new TableAccessor(SceneColorTable.TablePath));
+        InGameChallengeTable.Instance.onLoaded(new TableAccessor(InGameChallengeTable.TablePath));
+    }
+
+    /// <summary>One charge band for every distance.</summary>
+    public static void FlatCharge(float value, float speedX = 1f) =>
+        ChargeIncreaseTable.Instance.onLoaded(Keyed(
+            "MileUnder,Value,AttackSpeedRandom,MoveSpeedX\n100000000," + value + ",0," + speedX + "\n"));
+
+    /// <summary>Replaces the challenge rows by <paramref name="rows"/> (CSV lines after the header).</summary>
+    public static void Challenges(params string[] rows) =>
+        Assert.True(InGameChallengeTable.Instance.onLoaded(Keyed(
+            "ID,UnlockDistance,Condition,CParam,TimeLeft,Effect,Param,Icon\n" + string.Join("\n", rows) + "\n")));
+}
