@@ -73,7 +73,7 @@ public sealed class ChallengeTests
             for (int i = 0; i < n; i++)
             {
                 f.Kova.rushRemainTime = 0f;
-                RunGameRule.OnTouchWall(f.gm.pathManager!.lines[1].CreateObject(0, Level.PathObjectType.Wall, 101, "", 0));
+                RunGameRule.OnTouchWall(f.gm.pathManager!.lines[1].CreateObject(0, KovaRun.Level.PathObjectType.Wall, 101, "", 0));
                 c.Update(0.01f, 41f, 0f);
             }
         }
