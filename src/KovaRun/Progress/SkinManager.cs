@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.Progress;
 
@@ -9,6 +10,12 @@ namespace KovaRun.Progress;
 /// </summary>
 public sealed class SkinManager : SimpleSingleton<SkinManager>
 {
+    /// <summary>The standard analytics event of spending the virtual currency.</summary>
+    public const string SpendVirtualCurrency = "spend_virtual_currency";
+
+    /// <summary>The application analytics event of spending the currency.</summary>
+    public const string SpentCredits = "fb_mobile_spent_credits";
+
     public event Action? OnGrumSkinChange;
 
     public event Action? OnKovaSkinChange;
@@ -91,5 +98,21 @@ public sealed class SkinManager : SimpleSingleton<SkinManager>
         {
             OnKovaSkinUnlock?.Invoke();
         }
+
+        string name = item.Name;
+        AnalyticsService.LogStandard(SpendVirtualCurrency, new Dictionary<string, object>
+        {
+            ["value"] = -item.Price,
+            ["virtual_currency_name"] = "Dounts",
+            ["item_id"] = id,
+            ["item_name"] = name,
+        });
+        AnalyticsService.LogApp(SpentCredits, new Dictionary<string, object>
+        {
+            ["value"] = 0,
+            ["fb_description"] = name,
+            ["fb_content_type"] = id,
+            ["fb_currency"] = -item.Price,
+        });
     }
 }

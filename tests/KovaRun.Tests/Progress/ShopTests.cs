@@ -1,3 +1,5 @@
+using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Progress;
 
 namespace KovaRun.Tests.Progress;
@@ -74,8 +76,17 @@ public sealed class ShopTests : IDisposable
         Assert.Equal((150, 1, 0), (Profile.Coin, kovaUnlocks, grumUnlocks));
         Assert.Equal([1002], Profile.UnlockSkin);
 
+        var standard = new RecordingAnalyticsLogger();
+        var app = new RecordingAnalyticsLogger();
+        (AnalyticsService.Standard, AnalyticsService.App) = (standard, app);
         Skins.BuySkinItem(2002);
         Assert.Equal((0, 1, 1), (Profile.Coin, kovaUnlocks, grumUnlocks));
+        (string name, IReadOnlyDictionary<string, object> spent) = Assert.Single(standard.Events);
+        Assert.Equal((SkinManager.SpendVirtualCurrency, -150, "Dounts", 2002, "Shop_2002"),
+            (name, spent["value"], spent["virtual_currency_name"], spent["item_id"], spent["item_name"]));
+        (name, spent) = Assert.Single(app.Events);
+        Assert.Equal((SkinManager.SpentCredits, 0, "Shop_2002", 2002, -150),
+            (name, spent["value"], spent["fb_description"], spent["fb_content_type"], spent["fb_currency"]));
         Assert.True(Skins.CanSelectSkin(1002) && Skins.CanSelectSkin(2002));
     }
 
