@@ -1,6 +1,7 @@
 using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
+using KovaRun.Desktop.Input;
 using KovaRun.Engine;
 using KovaRun.TextAndSound;
 using Raylib_cs;
@@ -21,6 +22,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         using var audio = new RaylibAudioToolkit();
         GameSound.Toolkit = audio;
         GameHost host = GameHost.Boot(dataFolder);
+        FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
+        var runInput = new DesktopRunInput();
+        EngineLoop.InputPhase += runInput.Poll;
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using KovaRun.Run;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Input;
+
+/// <summary>
+/// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
+/// them to the run: the left button as touches, keys and buttons as commands.
+/// </summary>
+public sealed class DesktopRunInput
+{
+    /// <summary>How far the left stick must be pushed to count as a press.</summary>
+    public const float StickPress = 0.6f;
+
+    private readonly PointerGestures pointer = new();
+    private KovaCommand stickHeld = KovaCommand.None;
+
+    public void Poll()
+    {
+        ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Vector2 point = layout.ToReference(Raylib.GetMousePosition());
+        pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), point);
+
+        KeyCommands.Give(FromKeys());
+        KeyCommands.Give(FromGamepad());
+    }
+
+    private static KovaCommand FromKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A))
+        {
+            return KovaCommand.Left;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D))
+        {
+            return KovaCommand.Right;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) ||
+            Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            return KovaCommand.Up;
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)
+            ? KovaCommand.Down
+            : KovaCommand.None;
+    }
+
+    private KovaCommand FromGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return KovaCommand.None;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
+        {
+            return KovaCommand.Left;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
+        {
+            return KovaCommand.Right;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp) ||
+            Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown))
+        {
+            return KovaCommand.Up;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown))
+        {
+            return KovaCommand.Down;
+        }
+
+        // The stick gives one command per push, like a swipe: it must come back before the next one counts.
+        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        KovaCommand stick = x <= -StickPress ? KovaCommand.Left
+            : x >= StickPress ? KovaCommand.Right
+            : y <= -StickPress ? KovaCommand.Up
+            : y >= StickPress ? KovaCommand.Down
+            : KovaCommand.None;
+        if (stick == stickHeld)
+        {
+            return KovaCommand.None;
+        }
+
+        stickHeld = stick;
+        return stick;
+    }
+}

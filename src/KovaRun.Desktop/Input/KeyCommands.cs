@@ -1,0 +1,22 @@
+using KovaRun.Run;
+
+namespace KovaRun.Desktop.Input;
+
+/// <summary>
+/// The desktop's keys and gamepad buttons for the run: arrows and WASD move and jump, space jumps, as a swipe
+/// would. Commands go through <see cref="RunGameManager.OnInput"/>, so the tutorial's input block still holds, and
+/// only while the run's input surface is active, which is only during play.
+/// </summary>
+public static class KeyCommands
+{
+    public static void Give(KovaCommand command)
+    {
+        if (command == KovaCommand.None || !RunGameInput.HasInstance || !RunGameInput.Instance!.isActiveAndEnabled ||
+            !RunGameManager.HasInstance)
+        {
+            return;
+        }
+
+        RunGameManager.Instance!.OnInput(command);
+    }
+}
