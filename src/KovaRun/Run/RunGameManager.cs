@@ -111,7 +111,12 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         }
     }
 
-    /// <summary>Ends the play phase; the change of play state happens inside this call.</summary>
+    /// <summary>
+    /// Ends the play phase; the change of play state happens inside this call. Each end is taken only from the state
+    /// it ends (a catch or a win from play, the final catch from the continue offer, the end of the victory scene from
+    /// the victory scene): a second end of the same run, such as the continue panel's countdown running out after its
+    /// cancel button, would otherwise enter the result again and pay the run's donuts twice.
+    /// </summary>
     public void GameOver(GameOverType type)
     {
         SetInputActive(false);
@@ -120,20 +125,26 @@ public sealed class RunGameManager : Singleton<RunGameManager>
             return;
         }
 
-        switch (type)
+        (RunGameState from, RunGameState to) = type switch
         {
-            case GameOverType.GrumCatchKova:
-                fsm.ChangeState(RunGameState.Continue, type);
-                break;
-            case GameOverType.GrumCatchKovaEnd:
-            case GameOverType.KovaWinEnd:
-                fsm.ChangeState(RunGameState.GameOver, type);
-                break;
-            case GameOverType.KovaWin:
-                fsm.ChangeState(RunGameState.KovaWin, type);
-                break;
+            GameOverType.GrumCatchKova => (RunGameState.Gaming, RunGameState.Continue),
+            GameOverType.GrumCatchKovaEnd => (RunGameState.Continue, RunGameState.GameOver),
+            GameOverType.KovaWin => (RunGameState.Gaming, RunGameState.KovaWin),
+            GameOverType.KovaWinEnd => (RunGameState.KovaWin, RunGameState.GameOver),
+            _ => (RunGameState.None, RunGameState.None),
+        };
+        if (to == RunGameState.None)
+        {
+            return;
         }
 
+        if (CurrentState != from)
+        {
+            Log.Warning("GameOver(" + type + ") in play state " + CurrentState + " is ignored");
+            return;
+        }
+
+        fsm.ChangeState(to, type);
         fsm.UpdateChangeFSM();
     }
 

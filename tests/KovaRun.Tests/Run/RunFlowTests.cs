@@ -211,11 +211,18 @@ public sealed class RunFlowTests
         Assert.Equal(offered ? RunGameState.Continue : RunGameState.GameOver, g.Gm.CurrentState);
         if (offered)
         {
-            // The panel's countdown ran out: the run ends, and a late reward no longer revives it.
+            // The panel was cancelled and then its countdown ran out too: the run ends once and pays once, and a late
+            // reward no longer revives it.
+            int coins = PlayerProfile.Instance.Coin;
+            g.Gm.GameOver(GameOverType.GrumCatchKovaEnd);
+            int paid = PlayerProfile.Instance.Coin - coins;
             g.Gm.GameOver(GameOverType.GrumCatchKovaEnd);
             g.Gm.ContinueGame();
             Assert.Equal(RunGameState.GameOver, g.Gm.CurrentState);
             Assert.Equal(0, g.Gm.stageData!.continueCount);
+            Assert.Equal(g.Gm.stageData.GetDountCounter, paid);
+            Assert.Equal(coins + paid, PlayerProfile.Instance.Coin);
+            Assert.Equal(1, g.events.Count(e => e == "Game/GameOver"));
         }
     }
 
