@@ -14,6 +14,7 @@ public class FrameLoopBenchmarks
     public void Setup()
     {
         folder = Directory.CreateTempSubdirectory("kovarun-bench-").FullName;
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ \"TableServerBaseAddress\": \"\" }");
         Engine.Log.WriteToConsole = false;
         host = GameHost.Boot(folder, logToFile: false);
         for (int i = 0; i < 600 && GameMain.GetCurrState() != GameFlow.Main; i++)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -20,7 +19,6 @@ public static class CSVReader
     /// <summary>Asynchronous reads started since launch, for the loading screen's progress.</summary>
     public static int started;
 
-    private static readonly SearchValues<char> special = SearchValues.Create(",\n\r\\\"");
     private static readonly ConcurrentDictionary<string, TableShape> shapes = new(StringComparer.OrdinalIgnoreCase);
 
     static CSVReader() => SingletonRegistry.Add(Reset);
@@ -36,15 +34,28 @@ public static class CSVReader
     }
 
     /// <summary>The grammar and the keyed shape applied to <paramref name="text"/>.</summary>
-    public static OrderedDictionary<string, TableRow> ReadFromText(string? text) => ParseKeyValue(ParseCsv(text));
+    public static OrderedDictionary<string, TableRow> ReadFromText(string? text)
+    {
+        var table = new OrderedDictionary<string, TableRow>(StringComparer.Ordinal);
+        ReadRecords(text, table, null);
+        return table;
+    }
+
+    /// <summary>The grammar and the list shape applied to <paramref name="text"/>.</summary>
+    public static List<TableRow> ReadListFromText(string? text)
+    {
+        var list = new List<TableRow>();
+        ReadRecords(text, null, list);
+        return list;
+    }
 
     /// <summary>Starts the asynchronous keyed read of <paramref name="file"/>.</summary>
     public static Coroutine ReadAsync(string file, Action<OrderedDictionary<string, TableRow>>? onComplete) =>
-        Start(ReadRoutine(file, TableShape.Keyed, text => ReadFromText(text), onComplete));
+        Start(ReadRoutine(file, TableShape.Keyed, ReadFromText, onComplete));
 
     /// <summary>Starts the asynchronous list read of <paramref name="file"/> (rows addressed by position).</summary>
     public static Coroutine ReadForNonUniqueIdAsync(string file, Action<List<TableRow>>? onComplete) =>
-        Start(ReadRoutine(file, TableShape.List, text => ParseList(ParseCsv(text)), onComplete));
+        Start(ReadRoutine(file, TableShape.List, ReadListFromText, onComplete));
 
     /// <summary>The shape <paramref name="file"/> was last read in, if it was read at all since start.</summary>
     public static TableShape? ShapeOf(string file) => shapes.TryGetValue(file, out TableShape shape) ? shape : null;
@@ -56,91 +67,24 @@ public static class CSVReader
     public static List<List<string>> ParseCsv(string? text)
     {
         var rows = new List<List<string>>();
-        if (string.IsNullOrEmpty(text))
-        {
-            return rows;
-        }
-
-        ReadOnlySpan<char> s = text;
-        var field = new FieldBuffer(64);
+        var tokens = new CsvTokenizer(text);
         var row = new List<string>();
-        bool inQuotes = false;
-        bool escape = false;
-        int i = 0;
-        while (i < s.Length)
+        while (tokens.Next(out CsvFieldEnd end))
         {
-            if (!escape)
+            row.Add(tokens.FieldString());
+            if (end == CsvFieldEnd.Comma)
             {
-                int run = s[i..].IndexOfAny(special);
-                if (run < 0)
-                {
-                    run = s.Length - i;
-                }
-
-                if (run > 0)
-                {
-                    field.Append(s.Slice(i, run));
-                    i += run;
-                    if (i == s.Length)
-                    {
-                        break;
-                    }
-                }
-            }
-
-            char c = s[i++];
-            if (escape)
-            {
-                escape = false;
-                switch (c)
-                {
-                    case '"':
-                        field.AppendQuote();
-                        break;
-                    case '\'' or '\\':
-                        field.Append(c);
-                        break;
-                    case 'n' or 'r':
-                        field.Append('\n');
-                        break;
-                    case 't':
-                        field.Append("    ");
-                        break;
-                }
-
                 continue;
             }
 
-            switch (c)
+            // A final line feed leaves one empty row behind; judged on the text before quote clean-up.
+            if (end == CsvFieldEnd.EndOfText && row.Count == 1 && tokens.RawEmpty)
             {
-                case '\n' or ',' when inQuotes:
-                    field.Append(c);
-                    break;
-                case ',':
-                    row.Add(field.Take());
-                    break;
-                case '\n':
-                    row.Add(field.Take());
-                    rows.Add(row);
-                    row = new List<string>(row.Count);
-                    break;
-                case '\\':
-                    escape = true;
-                    break;
-                case '"':
-                    inQuotes = !inQuotes;
-                    break;
+                break;
             }
-        }
 
-        bool lastFieldEmpty = field.Length == 0;
-        row.Add(field.Take());
-        rows.Add(row);
-
-        // A final line feed leaves one empty row behind; judged on the text before quote clean-up.
-        if (row.Count == 1 && lastFieldEmpty)
-        {
-            rows.RemoveAt(rows.Count - 1);
+            rows.Add(row);
+            row = new List<string>(row.Count);
         }
 
         return rows;
@@ -221,6 +165,88 @@ public static class CSVReader
         started = 0;
         shapes.Clear();
     }
+
+    /// <summary>
+    /// The grammar and one of the shapes in a single pass over the text, the same result as
+    /// <see cref="ParseKeyValue"/> or <see cref="ParseList"/> over <see cref="ParseCsv"/>: number cells are typed
+    /// straight from the text, so only header names and text cells become strings, and cells past the header are
+    /// never looked at. Exactly one of <paramref name="keyed"/> and <paramref name="list"/> is given.
+    /// </summary>
+    private static void ReadRecords(string? text, OrderedDictionary<string, TableRow>? keyed, List<TableRow>? list)
+    {
+        var tokens = new CsvTokenizer(text);
+        float version = GameConfig.ReadVersionf;
+        TableColumns? columns = null;
+        TableCell[] scratch = [];
+        while (true)
+        {
+            int rowStart = tokens.Position;
+            if (!tokens.Next(out CsvFieldEnd end) || (end == CsvFieldEnd.EndOfText && tokens.RawEmpty))
+            {
+                // No more text, or the empty row a final line feed leaves.
+                return;
+            }
+
+            if (keyed is not null && tokens.Field.IsEmpty)
+            {
+                while (end == CsvFieldEnd.Comma && tokens.Next(out end))
+                {
+                }
+
+                continue;
+            }
+
+            if (columns is null)
+            {
+                var header = new List<string> { tokens.FieldString() };
+                while (end == CsvFieldEnd.Comma && tokens.Next(out end))
+                {
+                    header.Add(tokens.FieldString());
+                }
+
+                columns = new TableColumns(header);
+                scratch = new TableCell[columns.Count];
+                continue;
+            }
+
+            int n = 0;
+            scratch[n++] = TypeField(ref tokens);
+            while (end == CsvFieldEnd.Comma && tokens.Next(out end))
+            {
+                if (n < scratch.Length)
+                {
+                    scratch[n++] = TypeField(ref tokens);
+                }
+            }
+
+            var record = new TableRow(columns, scratch[..n]);
+            if (list is not null)
+            {
+                if (!IsNewerThan(record, version))
+                {
+                    list.Add(record);
+                }
+
+                continue;
+            }
+
+            string key = record.TryGetValue(columns.Names[0], out TableCell keyCell) ? keyCell.ToString() : "";
+            if (key.Length == 0 || IsNewerThan(record, version))
+            {
+                continue;
+            }
+
+            if (!keyed!.TryAdd(key, record))
+            {
+                string line = text![rowStart..tokens.Position].TrimEnd('\n', '\r');
+                Log.Error("Duplicate key \"" + key + "\" in table row: " + line);
+                throw new InvalidDataException("Duplicate key \"" + key + "\" in table row: " + line);
+            }
+        }
+    }
+
+    private static TableCell TypeField(ref CsvTokenizer tokens) =>
+        TableCell.TryParseNumber(tokens.Field, out TableCell cell) ? cell : TableCell.FromText(tokens.FieldString());
 
     private static string MissingMessage(string file) => "file not exist! :" + file;
 
@@ -325,66 +351,5 @@ public static class CSVReader
         }
 
         loading--;
-    }
-
-    /// <summary>A growable character buffer for one field; remembers whether an escaped quote went into it.</summary>
-    private struct FieldBuffer(int capacity)
-    {
-        private char[] chars = new char[capacity];
-        private int length;
-        private bool hasQuote;
-
-        public readonly int Length => length;
-
-        public void Append(char c)
-        {
-            if (length == chars.Length)
-            {
-                Array.Resize(ref chars, chars.Length * 2);
-            }
-
-            chars[length++] = c;
-        }
-
-        public void Append(ReadOnlySpan<char> span)
-        {
-            if (length + span.Length > chars.Length)
-            {
-                Array.Resize(ref chars, Math.Max(chars.Length * 2, length + span.Length));
-            }
-
-            span.CopyTo(chars.AsSpan(length));
-            length += span.Length;
-        }
-
-        public void AppendQuote()
-        {
-            hasQuote = true;
-            Append('"');
-        }
-
-        /// <summary>The field's text with the quote clean-up applied; the buffer is empty afterwards.</summary>
-        public string Take()
-        {
-            ReadOnlySpan<char> s = chars.AsSpan(0, length);
-            string text;
-            if (!hasQuote)
-            {
-                text = s.Length == 0 ? "" : new string(s);
-            }
-            else
-            {
-                if (s.Length >= 2 && s[0] == '"' && s[^1] == '"')
-                {
-                    s = s[1..^1];
-                }
-
-                text = new string(s).Replace("\"\"", "\"", StringComparison.Ordinal);
-            }
-
-            length = 0;
-            hasQuote = false;
-            return text;
-        }
     }
 }

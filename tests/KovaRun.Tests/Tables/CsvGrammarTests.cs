@@ -98,4 +98,56 @@ public sealed class CsvGrammarTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    /// <summary>The typing by the standard parsers alone, in the documented order.</summary>
+    private static (CellKind kind, string text) Reference(string field)
+    {
+        const NumberStyles integer = NumberStyles.Integer;
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        if (field.Contains(','))
+        {
+            return (CellKind.Text, field);
+        }
+
+        if (int.TryParse(field, integer, inv, out int i))
+        {
+            return (CellKind.Int, i.ToString(inv));
+        }
+
+        if (long.TryParse(field, integer, inv, out long l))
+        {
+            return (CellKind.Long, l.ToString(inv));
+        }
+
+        return float.TryParse(field, NumberStyles.Float, inv, out float f)
+            ? (CellKind.Float, f.ToString(inv))
+            : (CellKind.Text, field);
+    }
+
+    [Fact]
+    public void QuickNumberPathsTypeExactlyAsTheStandardParsers()
+    {
+        var random = new Random(7);
+        const string alphabet = "0123456789.-+e ";
+        var fields = new List<string> { "16777216.5", "16777217.5", "0.1", "-0.0", "5.", ".5", "+.5", "-2147483648",
+            "2147483648", "999999999999999999", "9999999999999999999", "0000000000000000007", "1.0000000001" };
+        for (int n = 0; n < 20000; n++)
+        {
+            int length = random.Next(1, 14);
+            char[] chars = new char[length];
+            for (int k = 0; k < length; k++)
+            {
+                chars[k] = alphabet[random.Next(random.Next(2) == 0 ? 11 : alphabet.Length)];
+            }
+
+            fields.Add(new string(chars));
+            fields.Add((random.NextDouble() * Math.Pow(10, random.Next(-6, 12))).ToString("R", CultureInfo.InvariantCulture));
+        }
+
+        foreach (string field in fields)
+        {
+            TableCell cell = TableCell.Parse(field);
+            Assert.Equal(Reference(field), (cell.Kind, cell.ToString()));
+        }
+    }
 }

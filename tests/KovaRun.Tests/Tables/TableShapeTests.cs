@@ -187,4 +187,32 @@ public sealed class TableShapeTests : IDisposable
         Assert.Equal(kept, CSVReader.ReadFromText(text).ContainsKey("r"));
         Assert.Equal(kept ? 1 : 0, CSVReader.ParseList(CSVReader.ParseCsv(text)).Count);
     }
+
+    private static string Render(IEnumerable<TableRow> rows) =>
+        string.Join("¶", rows.Select(r => string.Join("|", r.Select(c => c.Key + ":" + c.Value.Kind + ":" + c.Value))));
+
+    public static TheoryData<string> Texts() => new()
+    {
+        Fixture,
+        "Id,A,A\nk,1,2\nm,3",
+        "Id,V\n\\\"\\\"",
+        "Id,V\n\\\"\\\",x\n",
+        "\n\nId,V\n,\n\"a,b\",2\r\n",
+        "Id,V\na,\"1\n2\"\nb,\\t3\nc,x\\q\n\n",
+        "Id\n\n",
+        "Id",
+        "",
+    };
+
+    /// <summary>The single-pass reads that every table load uses give what the two steps give.</summary>
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void SinglePassReadsMatchGrammarThenShape(string text)
+    {
+        OrderedDictionary<string, TableRow> keyed = CSVReader.ReadFromText(text);
+        OrderedDictionary<string, TableRow> stepwise = CSVReader.ParseKeyValue(CSVReader.ParseCsv(text));
+        Assert.Equal(stepwise.Keys, keyed.Keys);
+        Assert.Equal(Render(stepwise.Values), Render(keyed.Values));
+        Assert.Equal(Render(CSVReader.ParseList(CSVReader.ParseCsv(text))), Render(CSVReader.ReadListFromText(text)));
+    }
 }
