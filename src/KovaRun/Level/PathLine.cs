@@ -18,8 +18,14 @@ public sealed class PathLine
     /// <summary>The run's current distance, for the range query that is relative to it.</summary>
     public Func<float>? currentDistanceSource;
 
-    // Indices (into pathObjects) of the objects whose positions never go down, in list order.
+    // Indices (into pathObjects) of the objects whose positions never go down, in list order, and their positions
+    // side by side so that searching them touches one flat array.
     private readonly List<int> inOrder = [];
+    private readonly List<float> inOrderPositions = [];
+
+    // Where the last query's window began in inOrder; the window moves a little each frame, so the next search
+    // starts from here.
+    private int cursor;
 
     // Indices of the objects placed before the in-order tail, sorted by position, then by index.
     private readonly List<int> outOfOrder = [];
@@ -67,34 +73,37 @@ public sealed class PathLine
         float low = currentDistance - nagetive;
         float high = currentDistance + positive;
 
-        foundInOrder.Clear();
-        for (int k = LowerBound(inOrder, low); k < inOrder.Count; k++)
+        int first = cursor = SeekInOrder(low);
+        if (outOfOrder.Count == 0)
         {
-            int i = inOrder[k];
+            // Nothing was placed out of order: the in-order objects are the whole lane.
+            for (int k = first; k < inOrderPositions.Count && inOrderPositions[k] <= high; k++)
+            {
+                result.Add(pathObjects[inOrder[k]]);
+            }
+
+            return result.Count;
+        }
+
+        foundInOrder.Clear();
+        for (int k = first; k < inOrderPositions.Count && inOrderPositions[k] <= high; k++)
+        {
+            foundInOrder.Add(inOrder[k]);
+        }
+
+        foundOutOfOrder.Clear();
+        for (int k = LowerBound(outOfOrder, low); k < outOfOrder.Count; k++)
+        {
+            int i = outOfOrder[k];
             if (!(pathObjects[i].Position <= high))
             {
                 break;
             }
 
-            foundInOrder.Add(i);
+            foundOutOfOrder.Add(i);
         }
 
-        foundOutOfOrder.Clear();
-        if (outOfOrder.Count > 0)
-        {
-            for (int k = LowerBound(outOfOrder, low); k < outOfOrder.Count; k++)
-            {
-                int i = outOfOrder[k];
-                if (!(pathObjects[i].Position <= high))
-                {
-                    break;
-                }
-
-                foundOutOfOrder.Add(i);
-            }
-
-            foundOutOfOrder.Sort();
-        }
+        foundOutOfOrder.Sort();
 
         // Both lists are in lane order; merge them.
         int a = 0;
@@ -148,8 +157,10 @@ public sealed class PathLine
     public void Reindex()
     {
         inOrder.Clear();
+        inOrderPositions.Clear();
         outOfOrder.Clear();
         indexed = 0;
+        cursor = 0;
         UpdateIndex();
     }
 
@@ -176,9 +187,10 @@ public sealed class PathLine
                 continue; // within no range
             }
 
-            if (inOrder.Count == 0 || position >= pathObjects[inOrder[^1]].Position)
+            if (inOrder.Count == 0 || position >= inOrderPositions[^1])
             {
                 inOrder.Add(indexed);
+                inOrderPositions.Add(position);
             }
             else
             {
@@ -186,6 +198,46 @@ public sealed class PathLine
                 outOfOrder.Insert(UpperBound(outOfOrder, position), indexed);
             }
         }
+    }
+
+    // First k in inOrder whose position is at least value: a few steps from the last answer when the window has
+    // moved a little, a binary search otherwise.
+    private int SeekInOrder(float value)
+    {
+        List<float> positions = inOrderPositions;
+        int k = Math.Min(cursor, positions.Count);
+        for (int step = 0; step < 8; step++)
+        {
+            if (k < positions.Count && positions[k] < value)
+            {
+                k++;
+            }
+            else if (k > 0 && positions[k - 1] >= value)
+            {
+                k--;
+            }
+            else
+            {
+                return k;
+            }
+        }
+
+        int lo = 0;
+        int hi = positions.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (positions[mid] < value)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     // First k whose object's position is at least value.
