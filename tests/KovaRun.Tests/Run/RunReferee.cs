@@ -9,7 +9,8 @@ namespace KovaRun.Tests.Run;
 /// Stands in for the collision volumes of the character entities in headless whole-game tests: Kova's body meets
 /// what is in her lane at depth 0, her rear detector notices intact walls she left behind, Grum's detector meets
 /// walls that pass him, and his sweep catches her halfway through when it reaches her lane and she is not in the
-/// air. A scripted player may give one command per frame. Each new run gets fresh recording entities.
+/// air. A scripted player may give one command per frame. Each new run gets fresh recording entities, and the
+/// run's own character bodies, if any, are switched off so that their volumes do not referee as well.
 /// </summary>
 internal sealed class RunReferee : IDisposable
 {
@@ -50,6 +51,17 @@ internal sealed class RunReferee : IDisposable
             passed.Clear();
             grumMet.Clear();
             sweepChecked = 0;
+            // The referee is the only source of contacts: real bodies, with their own volumes, step aside.
+            if (kova.entity is { } realKova && realKova is not RecordingKovaEntity)
+            {
+                realKova.gameObject.SetActive(false);
+            }
+
+            if (grum.target is { } realGrum && realGrum is not SweepingGrumEntity)
+            {
+                realGrum.gameObject.SetActive(false);
+            }
+
             kovaEntity = new SceneObject("Kova (test)").AddComponent<RecordingKovaEntity>();
             grumEntity = new SceneObject("Grum (test)").AddComponent<SweepingGrumEntity>();
             kova.Bind(kovaEntity);
