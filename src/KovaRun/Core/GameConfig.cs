@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using KovaRun.Engine;
+using KovaRun.Progress;
 using KovaRun.Tables;
 
 namespace KovaRun.Core;
@@ -104,6 +105,9 @@ public static class GameConfig
         ReadIntList(config, "PlantPrice", ref PlantPrice);
         ReadInt(config, "DistanceAnimation", ref DistanceAnimation);
     }
+
+    /// <summary>The price of the next plant pot for a garden that now holds the profile's pot count.</summary>
+    public static int GetPlantPrice() => GetPlantPrice(PlayerProfile.Instance.PlantPotCount);
 
     /// <summary>The price of the next plant pot for a garden of <paramref name="plantPotCount"/> pots.</summary>
     public static int GetPlantPrice(int plantPotCount) => PlantPrice[plantPotCount - 1];

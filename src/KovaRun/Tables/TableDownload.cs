@@ -77,8 +77,12 @@ public static class TableDownload
         return address;
     }
 
-    /// <summary>Whether the device can reach <paramref name="address"/>: a server on this machine always counts.</summary>
-    public static bool IsReachable(Uri address) => address.IsLoopback || NetworkInterface.GetIsNetworkAvailable();
+    /// <summary>
+    /// Whether the device reports the network reachable and, for a server elsewhere, has a network interface up (a
+    /// server on this machine needs none).
+    /// </summary>
+    public static bool IsReachable(Uri address) =>
+        NetworkReachability.IsReachable() && (address.IsLoopback || NetworkInterface.GetIsNetworkAvailable());
 
     /// <summary>
     /// Deletes the stored sets of other versions: every folder directly inside the data folder whose name is a

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.Tests.Tables;
 
@@ -46,7 +47,8 @@ public sealed class GameConfigTests : IDisposable
     {
         AssetLoader.AddBundle(AssetFixture.Bundle("global/table", ("config.csv", "Key,Value\nPlantPrice,\"10,20,30,40\"")));
         GameConfig.Load();
-        Assert.Equal(30, GameConfig.GetPlantPrice(3));
+        PlayerProfile.Instance.PlantPotCount = 3;
+        Assert.Equal(30, GameConfig.GetPlantPrice());
     }
 
     [Fact]

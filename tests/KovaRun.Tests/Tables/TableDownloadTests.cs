@@ -234,7 +234,16 @@ public sealed class TableDownloadTests : IDisposable
     }
 
     [Fact]
-    public void LoopbackServerCountsAsReachable() =>
-        Assert.True(TableDownload.IsReachable(new Uri("http://127.0.0.1:1/")));
+    public void OfflineDeviceMakesNoRequestAndStillLoadsTheTablesTwice()
+    {
+        using var server = new LoopbackTableServer(c => LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins)));
+        Settings(server.BaseAddress);
+        using TestGame game = TestGame.Boot(dataFolder, beforeBoot: () => NetworkReachability.Check = () => false);
+        Until(game, () => game.Flow == GameFlow.Main, "the title");
+
+        Assert.Empty(server.Paths);
+        Assert.True(GameMain.Instance!.launchState.PassesFinished >= 2);
+        Assert.Equal(BuiltInCoins, GameConfig.WatchAdGetCoin);
+    }
 
 }
