@@ -149,12 +149,13 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     }
 
     /// <summary>
-    /// Resumes a caught run after a rewarded ad. Only a run waiting in its continue offer is resumed: a reward that
-    /// arrives after the offer ended must not bring a finished run back.
+    /// Resumes a caught run after a rewarded ad. Only a run waiting in its continue offer, with no continue used yet,
+    /// is resumed: a reward that arrives after the offer ended, or a second reward for the same offer, must not bring
+    /// the run back again.
     /// </summary>
     public void ContinueGame()
     {
-        if (CurrentState != RunGameState.Continue || stageData is null || kova is null)
+        if (CurrentState != RunGameState.Continue || stageData is not { continueCount: 0 } || kova is null)
         {
             Log.Warning("ContinueGame outside a continue offer is ignored");
             return;

@@ -169,6 +169,8 @@ public sealed class RunFlowTests
             offers++;
             // What the continue panel does with its ad button.
             AdManager.Instance!.ShowAd(AdType.GetMoreCoin, () => RunGameManager.Instance!.ContinueGame());
+            // A second reward for the same offer changes nothing.
+            RunGameManager.Instance!.ContinueGame();
         });
         g.Start(endless: false);
         g.game.RunUntil(() => g.Gm.stageData!.continueCount == 1, maxFrames: 20_000, what: "the continue");
