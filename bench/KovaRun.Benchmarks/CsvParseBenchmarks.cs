@@ -15,6 +15,8 @@ namespace KovaRun.Benchmarks;
 /// The text uses only what all three read alike: no backslashes and no doubled quotes.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class CsvParseBenchmarks
 {
@@ -35,6 +37,7 @@ public class CsvParseBenchmarks
         // The comparison means something only if all three see the same cells.
         string expected = Fingerprint(KovaRunParseCsv());
         if (Fingerprint(SylvanDataCsv()) != expected || Fingerprint(CsvHelperReader()) != expected ||
+            Fingerprint(CsvHelperReaderPooled()) != expected ||
             KovaRunReadList().Count != KovaRunParseCsv().Count - 1)
         {
             throw new InvalidOperationException("The readers disagree on the generated table");
@@ -61,7 +64,7 @@ public class CsvParseBenchmarks
         return table;
     }
 
-    /// <summary>What a table load runs: grammar, typing and row records in one pass.</summary>
+    /// <summary>What a table load runs: grammar, typing and row records in one pass (repeated short texts shared).</summary>
     [Benchmark]
     public List<TableRow> KovaRunReadList() => CSVReader.ReadListFromText(text);
 
@@ -88,11 +91,17 @@ public class CsvParseBenchmarks
     }
 
     [Benchmark]
-    public List<TableCell[]> CsvHelperReader()
+    public List<TableCell[]> CsvHelperReader() => CsvHelperTable(poolStrings: false);
+
+    /// <summary>With the reader's own option to share repeated strings, as the game's reader does for short texts.</summary>
+    [Benchmark]
+    public List<TableCell[]> CsvHelperReaderPooled() => CsvHelperTable(poolStrings: true);
+
+    private List<TableCell[]> CsvHelperTable(bool poolStrings)
     {
         var table = new List<TableCell[]>();
         Span<char> field = stackalloc char[256];
-        using CsvReader reader = CsvReader.FromText(text, new CsvReaderOptions { HasHeader = false });
+        using CsvReader reader = CsvReader.FromText(text, new CsvReaderOptions { HasHeader = false, PoolStrings = poolStrings });
         while (reader.Read())
         {
             var cells = new TableCell[reader.FieldCount];

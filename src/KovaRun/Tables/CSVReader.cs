@@ -178,6 +178,7 @@ public static class CSVReader
         float version = GameConfig.ReadVersionf;
         TableColumns? columns = null;
         TableCell[] scratch = [];
+        var pool = new TextPool();
         while (true)
         {
             int rowStart = tokens.Position;
@@ -210,12 +211,12 @@ public static class CSVReader
             }
 
             int n = 0;
-            scratch[n++] = TypeField(ref tokens);
+            scratch[n++] = TypeField(ref tokens, pool);
             while (end == CsvFieldEnd.Comma && tokens.Next(out end))
             {
                 if (n < scratch.Length)
                 {
-                    scratch[n++] = TypeField(ref tokens);
+                    scratch[n++] = TypeField(ref tokens, pool);
                 }
             }
 
@@ -245,8 +246,8 @@ public static class CSVReader
         }
     }
 
-    private static TableCell TypeField(ref CsvTokenizer tokens) =>
-        TableCell.TryParseNumber(tokens.Field, out TableCell cell) ? cell : TableCell.FromText(tokens.FieldString());
+    private static TableCell TypeField(ref CsvTokenizer tokens, TextPool pool) =>
+        TableCell.TryParseNumber(tokens.Field, out TableCell cell) ? cell : TableCell.FromText(pool.Get(ref tokens));
 
     private static string MissingMessage(string file) => "file not exist! :" + file;
 
