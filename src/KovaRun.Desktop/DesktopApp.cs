@@ -2,6 +2,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
+using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using KovaRun.TextAndSound;
 using Raylib_cs;
@@ -40,8 +41,12 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ToggleFullscreen();
         }
 
-        using (var screens = new Screens())
+        using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
+            atlas.CreateFont();
+            Log.Info("Interface font: " + atlas);
+            var ui = new UiRenderer(atlas);
+            var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
             while (!Raylib.WindowShouldClose())
@@ -61,7 +66,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                screens.HandleInput(layout);
+                input.Update(layout);
                 host.Frame(Raylib.GetFrameTime());
 
                 GameFlow flow = GameMain.GetCurrState();
@@ -72,7 +77,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 Raylib.BeginDrawing();
-                screens.Draw(layout);
+                ui.DrawBackground(layout);
+                ui.Draw(layout);
                 Raylib.EndDrawing();
             }
         }

@@ -23,6 +23,8 @@ public sealed class GameHost
         Log.Info("Kova Run starting; data folder " + GamePaths.PersistentDataPath);
 
         var host = new GameHost();
+        // The interface listens for the flow's first events, so it exists before the game root enters launch.
+        new SceneObject("UIRoot").AddComponent<UIManager>();
         new SceneObject("GameMain").AddComponent<GameMain>();
         new SceneObject("StartScreen").AddComponent<StartScreen>();
         return host;

@@ -68,7 +68,7 @@ public sealed class MainState : FSMState<GameFlow>
     {
         if (!StaminaManager.Instance.CostFightStamina())
         {
-            UIManager.Instance!.ShowMessageBox(Localization.Get("Stamina_NotEnough"), MessageBoxType.OK, null);
+            UIManager.Instance!.MessageCheckBox(Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
             return;
         }
 

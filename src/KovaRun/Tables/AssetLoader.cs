@@ -20,7 +20,7 @@ public static class AssetLoader
     static AssetLoader() => SingletonRegistry.Add(Reset);
 
     /// <summary>The root of language-specific built-in assets: the current language's name.</summary>
-    public static string Language => Localization.Instance.CurrentLanguage;
+    public static string Language => LanguageManager.Instance.GetLanguageName();
 
     /// <summary>
     /// Registers <paramref name="bundle"/> by its name "group/folder": group "global" goes to the global map, any

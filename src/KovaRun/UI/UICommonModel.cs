@@ -3,18 +3,76 @@ using KovaRun.Core;
 namespace KovaRun.UI;
 
 /// <summary>
-/// The shared observable model of the interface. Until the binding layer exists it only collects the keys flagged
-/// for refresh.
+/// The shared observable values every panel can bind without declaring them (donuts, stamina, the tutorial's
+/// message, the achievement badge). A key flagged any number of times in a frame is refreshed once, in the next
+/// frame step.
 /// </summary>
-public sealed class UICommonModel : SimpleSingleton<UICommonModel>
+public sealed class UICommonModel : SimpleSingleton<UICommonModel>, BindingContextWrapper
 {
-    /// <summary>Keys flagged for refresh since the last frame.</summary>
+    public readonly Dictionary<string, BindingPropertyModel> commonData = new(StringComparer.Ordinal);
     public readonly HashSet<UIModelKey> updateList = [];
+    private bool setUp;
 
+    /// <summary>Registers the five shared values with their getters; once, after the profile is loaded.</summary>
     public void Setup()
     {
+        if (setUp)
+        {
+            return;
+        }
+
+        setUp = true;
+        EnsureModels();
+        UICommonModelGetters.Subscribe(this);
+        // Views built before the profile was loaded read their values early; they see the loaded ones now.
+        foreach (BindingPropertyModel m in commonData.Values)
+        {
+            m.UpdateValue();
+        }
     }
 
-    /// <summary>Flags <paramref name="key"/>: its shared property is refreshed at the next frame.</summary>
+    /// <summary>The interface is built before the game root, so its bindings may ask before <see cref="Setup"/>.</summary>
+    private void EnsureModels()
+    {
+        if (commonData.Count > 0)
+        {
+            return;
+        }
+
+        foreach ((UIModelKey key, Func<object?> getter) in UICommonModelGetters.All())
+        {
+            AddModel(key, getter);
+        }
+    }
+
+    public void AddModel(UIModelKey key, Func<object?> getter) =>
+        commonData[key.ToString()] = new BindingPropertyModel(key.ToString(), getter);
+
+    /// <summary>Flags a shared value for refresh at the next frame step.</summary>
     public void OnUpdateModel(UIModelKey key) => updateList.Add(key);
+
+    public IObservableProperty? GetBindingProperty(string name)
+    {
+        EnsureModels();
+        return commonData.TryGetValue(name, out BindingPropertyModel? m) ? m : null;
+    }
+
+    /// <summary>Refreshes the flagged values, each once, and forgets the flags.</summary>
+    public void FrameStep()
+    {
+        if (updateList.Count == 0)
+        {
+            return;
+        }
+
+        UIModelKey[] keys = [.. updateList];
+        updateList.Clear();
+        foreach (UIModelKey key in keys)
+        {
+            if (commonData.TryGetValue(key.ToString(), out BindingPropertyModel? m))
+            {
+                m.UpdateValue();
+            }
+        }
+    }
 }

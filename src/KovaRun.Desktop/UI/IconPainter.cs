@@ -1,0 +1,183 @@
+using System.Numerics;
+using KovaRun.UI;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.UI;
+
+/// <summary>
+/// Draws the interface's pictures from their names with shaded shapes, in the game's toy-like palette: donuts,
+/// hearts, skills, walls, plants, the loading spinner and the menu symbols. An unknown name gets a rounded tile
+/// in a colour of its own with its first letter.
+/// </summary>
+public static class IconPainter
+{
+    private static readonly Color Ink = new(44, 38, 72, 255);
+
+    public static void Draw(Sprite sprite, Rectangle r, float alpha, Font font, double time)
+    {
+        string name = sprite.Name;
+        float s = MathF.Min(r.Width, r.Height);
+        var c = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Color A(Color col) => new(col.R, col.G, col.B, (byte)(col.A * alpha));
+        string lower = name.ToLowerInvariant();
+        if (lower.Contains("donut", StringComparison.Ordinal) || lower.Contains("dount", StringComparison.Ordinal) || lower == "coin")
+        {
+            Donut(c, s * 0.45f, A, lower.StartsWith('2') ? 2 : 1);
+        }
+        else if (lower is "heart" or "life")
+        {
+            Heart(c, s * 0.42f, A(new Color(255, 84, 110, 255)));
+        }
+        else if (lower == "loading")
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                float a = (float)(time * 4 + i * MathF.PI / 4);
+                Raylib.DrawCircleV(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.32f, s * 0.07f,
+                    A(new Color(255, 255, 255, 60 + i * 24)));
+            }
+        }
+        else if (lower == "pause")
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.22f, c.Y - s * 0.26f, s * 0.15f, s * 0.52f), 0.4f, 6, A(Color.White));
+            Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.07f, c.Y - s * 0.26f, s * 0.15f, s * 0.52f), 0.4f, 6, A(Color.White));
+        }
+        else if (lower == "gear")
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                Raylib.DrawCircleV(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.3f, s * 0.1f, A(Color.White));
+            }
+
+            Raylib.DrawCircleV(c, s * 0.3f, A(Color.White));
+            Raylib.DrawCircleV(c, s * 0.12f, A(new Color(120, 110, 160, 255)));
+        }
+        else if (lower is "ad" or "play")
+        {
+            Raylib.DrawTriangle(c + new Vector2(-s * 0.18f, -s * 0.24f), c + new Vector2(-s * 0.18f, s * 0.24f),
+                c + new Vector2(s * 0.26f, 0), A(Color.White));
+        }
+        else if (lower is "star" or "achievement" or "trophy")
+        {
+            Star(c, s * 0.42f, A(new Color(255, 206, 60, 255)));
+        }
+        else if (lower == "shop")
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.1f, s * 0.6f, s * 0.4f), 0.3f, 6, A(Color.White));
+            Raylib.DrawRing(c - new Vector2(0, s * 0.1f), s * 0.12f, s * 0.18f, 180, 360, 16, A(Color.White));
+        }
+        else if (lower == "upgrade")
+        {
+            Raylib.DrawTriangle(c + new Vector2(0, -s * 0.34f), c + new Vector2(-s * 0.3f, 0), c + new Vector2(s * 0.3f, 0), A(Color.White));
+            Raylib.DrawRectangleV(c + new Vector2(-s * 0.12f, 0), new Vector2(s * 0.24f, s * 0.3f), A(Color.White));
+        }
+        else if (lower.StartsWith("plant", StringComparison.Ordinal) || lower == "garden")
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y + s * 0.05f, s * 0.48f, s * 0.32f), 0.3f, 6, A(new Color(214, 120, 70, 255)));
+            Raylib.DrawEllipse((int)(c.X - s * 0.12f), (int)(c.Y - s * 0.12f), s * 0.14f, s * 0.08f, A(new Color(110, 200, 90, 255)));
+            Raylib.DrawEllipse((int)(c.X + s * 0.12f), (int)(c.Y - s * 0.18f), s * 0.14f, s * 0.08f, A(new Color(90, 180, 80, 255)));
+            Raylib.DrawRectangleV(c + new Vector2(-s * 0.02f, -s * 0.2f), new Vector2(s * 0.04f, s * 0.26f), A(new Color(80, 160, 70, 255)));
+        }
+        else if (lower.StartsWith("wall", StringComparison.Ordinal))
+        {
+            Color brick = Tint(name, 0.55f);
+            for (int row = 0; row < 3; row++)
+            {
+                for (int col = 0; col < 3; col++)
+                {
+                    float x = c.X - s * 0.4f + col * s * 0.27f + (row % 2) * s * 0.1f;
+                    Raylib.DrawRectangleRounded(new Rectangle(x, c.Y - s * 0.36f + row * s * 0.25f, s * 0.24f, s * 0.21f), 0.3f, 4, A(brick));
+                }
+            }
+        }
+        else if (lower == "kova")
+        {
+            Raylib.DrawCircleV(c, s * 0.42f, A(new Color(255, 170, 200, 255)));
+            Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.05f), s * 0.06f, A(Ink));
+            Raylib.DrawCircleV(c + new Vector2(s * 0.14f, -s * 0.05f), s * 0.06f, A(Ink));
+            Raylib.DrawRing(c + new Vector2(0, s * 0.08f), s * 0.1f, s * 0.14f, 20, 160, 12, A(Ink));
+        }
+        else if (lower == "grum")
+        {
+            Raylib.DrawCircleV(c, s * 0.42f, A(new Color(130, 100, 200, 255)));
+            Raylib.DrawTriangle(c + new Vector2(-s * 0.3f, -s * 0.25f), c + new Vector2(-s * 0.1f, -s * 0.3f), c + new Vector2(-s * 0.28f, -s * 0.5f), A(new Color(130, 100, 200, 255)));
+            Raylib.DrawTriangle(c + new Vector2(s * 0.1f, -s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.25f), c + new Vector2(s * 0.28f, -s * 0.5f), A(new Color(130, 100, 200, 255)));
+            Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.05f), s * 0.07f, A(Color.White));
+            Raylib.DrawCircleV(c + new Vector2(s * 0.14f, -s * 0.05f), s * 0.07f, A(Color.White));
+        }
+        else if (lower == "lock")
+        {
+            Raylib.DrawRing(c - new Vector2(0, s * 0.08f), s * 0.12f, s * 0.18f, 180, 360, 16, A(Color.White));
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.25f, c.Y - s * 0.08f, s * 0.5f, s * 0.36f), 0.3f, 6, A(Color.White));
+        }
+        else
+        {
+            Skill(name, c, s, A, font);
+        }
+    }
+
+    private static void Donut(Vector2 c, float r, Func<Color, Color> A, int count)
+    {
+        for (int i = count - 1; i >= 0; i--)
+        {
+            Vector2 p = c + new Vector2(i * r * 0.45f - (count - 1) * r * 0.22f, -i * r * 0.2f);
+            float rr = count > 1 ? r * 0.8f : r;
+            Raylib.DrawRing(p + new Vector2(0, rr * 0.1f), rr * 0.3f, rr, 0, 360, 36, A(new Color(196, 120, 60, 255)));
+            Raylib.DrawRing(p, rr * 0.38f, rr * 0.92f, 0, 360, 36, A(new Color(255, 120, 170, 255)));
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * 1.05f;
+                Vector2 q = p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr * 0.62f;
+                Raylib.DrawRectangleV(q, new Vector2(rr * 0.12f, rr * 0.05f), A(k % 2 == 0 ? Color.White : new Color(120, 220, 255, 255)));
+            }
+        }
+    }
+
+    private static void Heart(Vector2 c, float r, Color col)
+    {
+        Raylib.DrawCircleV(c + new Vector2(-r * 0.45f, -r * 0.2f), r * 0.52f, col);
+        Raylib.DrawCircleV(c + new Vector2(r * 0.45f, -r * 0.2f), r * 0.52f, col);
+        Raylib.DrawTriangle(c + new Vector2(-r * 0.95f, -r * 0.05f), c + new Vector2(0, r * 0.95f), c + new Vector2(r * 0.95f, -r * 0.05f), col);
+    }
+
+    private static void Star(Vector2 c, float r, Color col)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? r : r * 0.45f;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            Raylib.DrawTriangle(c, pts[(i + 1) % 10], pts[i], col);
+        }
+    }
+
+    /// <summary>A round badge with the first letter, for skill icons and anything else named in a table.</summary>
+    private static void Skill(string name, Vector2 c, float s, Func<Color, Color> A, Font font)
+    {
+        Color col = Tint(name, 0.7f);
+        Raylib.DrawCircleV(c + new Vector2(0, s * 0.04f), s * 0.44f, A(new Color(44, 38, 72, 90)));
+        Raylib.DrawCircleV(c, s * 0.44f, A(col));
+        Raylib.DrawCircleV(c - new Vector2(s * 0.12f, s * 0.14f), s * 0.12f, A(new Color(255, 255, 255, 90)));
+        string letter = name.Length > 0 ? name[..1].ToUpperInvariant() : "?";
+        Vector2 m = Raylib.MeasureTextEx(font, letter, s * 0.5f, 0);
+        Raylib.DrawTextEx(font, letter, c - m / 2f, s * 0.5f, 0, A(Color.White));
+    }
+
+    private static Color Tint(string name, float saturation)
+    {
+        uint h = 2166136261;
+        foreach (char ch in name)
+        {
+            h = (h ^ ch) * 16777619;
+        }
+
+        Color c = Raylib.ColorFromHSV(h % 360, saturation, 0.95f);
+        return c;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.UI;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.UI;
+
+/// <summary>
+/// Mouse and keys for the interface. A press that lands on an interactive widget belongs to it (the run's input
+/// asks <see cref="PointerRouting"/> and leaves it alone); a button fires when the press is released over it.
+/// Escape pauses and resumes a run; Enter or Space and S start an endless or a stage run from the title.
+/// </summary>
+public sealed class UiInput
+{
+    private Widget? pressed;
+
+    public void Update(ReferenceLayout layout)
+    {
+        Vector2 point = layout.ToReference(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressed = UIViews.Instance.HitTest(point);
+        }
+
+        if (pressed is SliderWidget slider && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            slider.DragTo(point.X);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            Widget? p = pressed;
+            pressed = null;
+            if (p is not null && p.Contains(point) && p.ActiveInHierarchy)
+            {
+                switch (p)
+                {
+                    case ButtonWidget b:
+                        b.Click();
+                        break;
+                    case ToggleWidget t:
+                        t.Click();
+                        break;
+                }
+            }
+        }
+
+        Keys();
+    }
+
+    private static void Keys()
+    {
+        bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
+        GameFlow flow = GameMain.GetCurrState();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
+            (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
+        {
+            GameEvents.Send("G03/Pause");
+        }
+
+        if (flow != GameFlow.Main || popup || !UIViews.IsVisible(UIViews.RunProject, "M01_Title") ||
+            UIViews.IsVisible(UIViews.RunProject, "S01_Setting"))
+        {
+            return;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            GameEvents.Send("M01/Start");
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.S))
+        {
+            GameEvents.Send("M01/StartStage");
+        }
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using System.Text;
+using KovaRun.Core;
+using KovaRun.UI;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.UI;
+
+/// <summary>
+/// Draws the interface tree over the scene in reference coordinates scaled into the window: views back to front
+/// with their transitions, each widget with its own scale, opacity and offset. Text wraps within its widget (by
+/// word for Latin text, by character for Chinese) and shrinks until it fits, so no text is cut off.
+/// </summary>
+public sealed class UiRenderer(FontAtlas atlas)
+{
+    private static readonly Color SkyTop = new(120, 200, 255, 255);
+    private static readonly Color SkyBottom = new(255, 226, 170, 255);
+    private static readonly Vector2 Centre = new(540f, 960f);
+
+    /// <summary>Set by the scene renderer while it draws a 3D scene, so the plain backdrop is skipped.</summary>
+    public bool SceneDrawn;
+
+    /// <summary>The sky behind everything: the run's tint while one is shown, else the title's sky and hills.</summary>
+    public void DrawBackground(ReferenceLayout layout)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        UIManager? ui = UIManager.HasInstance ? UIManager.Instance : null;
+        UIView? back = UIViews.FindView(UIViews.RunProject, "B00_RunBackground");
+        if (back is { IsVisible: true } && ui?.bgColor is { } tint)
+        {
+            UIColor top = ui.feverColor && ui.bgColorAnimator?.Tint is { } fever ? fever : tint.Color;
+            Raylib.DrawRectangleGradientV(0, 0, w, h, ToColor(top, 1f), SkyBottom);
+            DrawView(back, layout);
+            return;
+        }
+
+        if (SceneDrawn)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        var hill = new Color(150, 214, 120, 255);
+        var hillDark = new Color(112, 186, 96, 255);
+        for (int x = -80; x < w + 160; x += 260)
+        {
+            Raylib.DrawCircle(x, h + 40, 200, hillDark);
+            Raylib.DrawCircle(x + 130, h + 90, 190, hill);
+        }
+    }
+
+    public void Draw(ReferenceLayout layout)
+    {
+        foreach (UIView v in UIViews.Instance.DrawOrder())
+        {
+            if (!v.IsBackground)
+            {
+                DrawView(v, layout);
+            }
+        }
+    }
+
+    private void DrawView(UIView v, ReferenceLayout layout)
+    {
+        (float alpha, float scale, float slide) = v.Presentation;
+        var camera = new Camera2D
+        {
+            Target = Centre,
+            Offset = layout.Offset + (Centre + new Vector2(0f, slide)) * layout.Scale,
+            Zoom = layout.Scale * scale,
+        };
+        Raylib.BeginMode2D(camera);
+        DrawWidget(v.Root, Vector2.Zero, 1f, alpha);
+        Raylib.EndMode2D();
+    }
+
+    private void DrawWidget(Widget w, Vector2 origin, float parentScale, float parentAlpha)
+    {
+        if (!w.ActiveSelf)
+        {
+            return;
+        }
+
+        float alpha = parentAlpha * w.Alpha;
+        if (alpha <= 0.003f)
+        {
+            return;
+        }
+
+        Vector2 size = new Vector2(w.Width, w.Height) * parentScale;
+        Vector2 pos = origin + new Vector2(w.X + w.Offset.X, w.Y + w.Offset.Y) * parentScale;
+        Vector2 mid = pos + size / 2f;
+        size *= w.Scale;
+        pos = mid - size / 2f;
+        float scale = parentScale * w.Scale;
+        var r = new Rectangle(pos.X, pos.Y, size.X, size.Y);
+
+        switch (w)
+        {
+            case ButtonWidget b:
+                DrawImage(b, r, alpha * (b.Interactable ? 1f : 0.55f), scale, raised: true);
+                break;
+            case ImageWidget img:
+                DrawImage(img, r, alpha, scale, raised: false);
+                break;
+            case TextWidget t:
+                DrawText(t, r, alpha, scale);
+                break;
+            case ProgressBarWidget bar:
+                float radius = MathF.Min(0.5f, 1f);
+                Raylib.DrawRectangleRounded(r, radius, 12, ToColor(bar.BackColor, alpha));
+                if (bar.Value > 0f)
+                {
+                    var fill = r with { Width = MathF.Max(r.Height, r.Width * bar.Value) };
+                    if (bar.Value * r.Width < r.Height)
+                    {
+                        fill = r with { Width = r.Height * MathF.Max(0.3f, bar.Value * r.Width / r.Height) };
+                    }
+
+                    Raylib.DrawRectangleRounded(fill, radius, 12, ToColor(bar.FillColor, alpha));
+                    Raylib.DrawRectangleRounded(fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
+                        X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) },
+                        1f, 8, new Color(255, 255, 255, (int)(70 * alpha)));
+                }
+
+                Raylib.DrawRectangleRoundedLinesEx(r, radius, 12, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
+                break;
+            case ToggleWidget tog:
+                var track = r;
+                Raylib.DrawRectangleRounded(track, 1f, 16, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
+                float knob = track.Height * 0.4f;
+                float kx = tog.isOn ? track.X + track.Width - track.Height / 2f : track.X + track.Height / 2f;
+                Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f + 3f * scale), knob, new Color(44, 38, 72, (int)(60 * alpha)));
+                Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f), knob, ToColor(UIColor.White, alpha));
+                break;
+            case SliderWidget slider:
+                var bg = r with { Y = r.Y + r.Height * 0.35f, Height = r.Height * 0.3f };
+                Raylib.DrawRectangleRounded(bg, 1f, 12, ToColor(new UIColor(255, 255, 255, 150), alpha));
+                Raylib.DrawRectangleRounded(bg with { Width = bg.Width * slider.Value }, 1f, 12, ToColor(slider.FillColor, alpha));
+                Raylib.DrawCircleV(new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f), r.Height * 0.45f, ToColor(UIColor.White, alpha));
+                break;
+            default:
+                if (w.Color.A > 0 && w.GetType() == typeof(Widget) && w.Color != UIColor.White)
+                {
+                    Raylib.DrawRectangleRec(r, ToColor(w.Color, alpha));
+                }
+
+                break;
+        }
+
+        foreach (Widget c in w.Children)
+        {
+            DrawWidget(c, pos, scale, alpha);
+        }
+    }
+
+    private void DrawImage(ImageWidget img, Rectangle r, float alpha, float scale, bool raised)
+    {
+        if (img.sprite is null && img.Shape != WidgetShape.None && img.Color.A > 0)
+        {
+            float roundness = img.Shape switch
+            {
+                WidgetShape.Rect => 0f,
+                WidgetShape.Circle => 1f,
+                _ => Math.Clamp(img.Radius * scale * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f),
+            };
+            if (raised)
+            {
+                Raylib.DrawRectangleRounded(r with { Y = r.Y + 10f * scale }, roundness, 16, new Color(44, 38, 72, (int)(90 * alpha)));
+            }
+
+            if (img.Shape == WidgetShape.Circle)
+            {
+                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2f, ToColor(img.Color, alpha));
+            }
+            else
+            {
+                Raylib.DrawRectangleRounded(r, roundness, 16, ToColor(img.Color, alpha));
+            }
+
+            if (raised)
+            {
+                // A light band on the upper half gives buttons their toy-like gloss.
+                Raylib.DrawRectangleRounded(r with { X = r.X + r.Height * 0.12f, Y = r.Y + r.Height * 0.08f,
+                    Width = MathF.Max(0f, r.Width - r.Height * 0.24f), Height = r.Height * 0.36f }, 1f, 12,
+                    new Color(255, 255, 255, (int)(50 * alpha)));
+            }
+
+            if (img.Border.A > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 16, img.BorderWidth * scale, ToColor(img.Border, alpha));
+            }
+        }
+
+        if (img.sprite is not null)
+        {
+            IconPainter.Draw(img.sprite, r, alpha * img.Color.A / 255f, atlas.Font, Raylib.GetTime());
+        }
+    }
+
+    private void DrawText(TextWidget t, Rectangle r, float alpha, float scale)
+    {
+        if (t.Text.Length == 0)
+        {
+            return;
+        }
+
+        Font font = atlas.Font;
+        float size = t.FontSize * scale;
+        List<string> lines = Wrap(font, t.Text, size, r.Width);
+        // Shrink until the lines fit the box, so a long translation never spills out.
+        while (size > 14f && (lines.Count * size * 1.15f > MathF.Max(r.Height, size * 1.15f) + 0.5f ||
+                              lines.Any(l => Measure(font, l, size) > r.Width + 0.5f)))
+        {
+            size *= 0.92f;
+            lines = Wrap(font, t.Text, size, r.Width);
+        }
+
+        float lineHeight = size * 1.15f;
+        float y = r.Y + (r.Height - lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
+        foreach (string line in lines)
+        {
+            float width = Measure(font, line, size);
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) / 2f,
+            };
+            var p = new Vector2(x, y);
+            if (t.Outline.A > 0)
+            {
+                float o = MathF.Max(2f, size * 0.06f);
+                Color oc = ToColor(t.Outline, alpha);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, Spacing(size), oc);
+                }
+            }
+
+            Raylib.DrawTextEx(font, line, p, size, Spacing(size), ToColor(t.Color, alpha));
+            y += lineHeight;
+        }
+    }
+
+    private static float Spacing(float size) => size / 36f;
+
+    private static float Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+
+    /// <summary>Breaks text into lines no wider than <paramref name="width"/>; explicit line breaks are kept.</summary>
+    internal static List<string> Wrap(Font font, string text, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            var line = new StringBuilder();
+            foreach (string token in Tokens(paragraph))
+            {
+                string trial = line.ToString() + token;
+                if (line.Length > 0 && Measure(font, trial.TrimEnd(), size) > width)
+                {
+                    lines.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    line.Append(token.TrimStart());
+                }
+                else
+                {
+                    line.Append(token);
+                }
+            }
+
+            lines.Add(line.ToString().TrimEnd());
+        }
+
+        return lines;
+    }
+
+    /// <summary>Words with their trailing space; every Chinese character (with trailing punctuation) on its own.</summary>
+    private static IEnumerable<string> Tokens(string s)
+    {
+        var word = new StringBuilder();
+        foreach (Rune r in s.EnumerateRunes())
+        {
+            bool wide = r.Value >= 0x2E80;
+            bool closing = r.Value is 0xFF0C or 0x3002 or 0xFF01 or 0xFF1F or 0xFF1A or 0x3001 or 0xFF09 or 0x300D;
+            if (wide && !closing && word.Length > 0)
+            {
+                yield return word.ToString();
+                word.Clear();
+            }
+
+            word.Append(r.ToString());
+            if (r.Value == ' ' || (wide && closing))
+            {
+                yield return word.ToString();
+                word.Clear();
+            }
+        }
+
+        if (word.Length > 0)
+        {
+            yield return word.ToString();
+        }
+    }
+
+    internal static Color ToColor(UIColor c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0f, 255f));
+
+    /// <summary>The current flow, for the back end's key handling.</summary>
+    internal static GameFlow Flow => GameMain.GetCurrState();
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using KovaRun.Engine;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// Which view opens on which game event or button message, read from "UI/Navigation.json". Hiding runs before
+/// showing, so a rule can swap one view for another.
+/// </summary>
+public sealed class NavigationGraph
+{
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public List<NavigationRule> Rules { get; set; } = [];
+
+    public static NavigationGraph Parse(string json) =>
+        JsonSerializer.Deserialize<NavigationGraph>(json, options) ?? new NavigationGraph();
+
+    public void OnEvent(string name) => Apply(Rules.Where(r => r.Event == name).ToList());
+
+    public void OnButton(string name) => Apply(Rules.Where(r => r.Button == name).ToList());
+
+    private static void Apply(List<NavigationRule> rules)
+    {
+        foreach (NavigationRule r in rules)
+        {
+            if (r.When.Length > 0 && !UIViews.IsVisible(UIViews.RunProject, r.When))
+            {
+                continue;
+            }
+
+            foreach (string v in r.Hide)
+            {
+                UIViews.HideView(UIViews.RunProject, v);
+            }
+
+            foreach (string v in r.Toggle)
+            {
+                if (UIViews.IsVisible(UIViews.RunProject, v))
+                {
+                    UIViews.HideView(UIViews.RunProject, v);
+                }
+                else
+                {
+                    UIViews.ShowView(UIViews.RunProject, v);
+                }
+            }
+
+            foreach (string v in r.Show)
+            {
+                if (UIViews.FindView(UIViews.RunProject, v) is null)
+                {
+                    Log.Warning("Navigation names an unknown view " + v);
+                }
+
+                UIViews.ShowView(UIViews.RunProject, v);
+            }
+        }
+    }
+}

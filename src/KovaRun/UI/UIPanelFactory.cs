@@ -1,0 +1,19 @@
+using KovaRun.Engine;
+
+namespace KovaRun.UI;
+
+/// <summary>The panel classes a layout may name, made by name without any hidden lookup.</summary>
+public static class UIPanelFactory
+{
+    private static readonly Dictionary<string, Func<Behaviour>> makers = new(StringComparer.Ordinal)
+    {
+        ["Panel_MessageBox"] = static () => new Panel_MessageBox(),
+        ["Panel_Loading"] = static () => new Panel_Loading(),
+        ["Panel_Setting"] = static () => new Panel_Setting(),
+        ["Panel_Toast"] = static () => new Panel_Toast(),
+    };
+
+    public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;
+
+    public static IEnumerable<string> Names => makers.Keys;
+}

@@ -1,0 +1,104 @@
+using KovaRun.Core;
+using KovaRun.TextAndSound;
+
+namespace KovaRun.Tests.UI;
+
+public sealed class LocalizationTests : IDisposable
+{
+    public LocalizationTests()
+    {
+        TestGame.Reset();
+        Localization.TableSource = path => path switch
+        {
+            "Table/Localization-Zh" => new Dictionary<string, string>
+            {
+                ["Num"] = "跑了 @NUM 米",
+                ["Chain"] = "@A!",
+                ["Empty"] = "",
+                ["Rank_25"] = "r25 @NUM",
+                ["Rank_40"] = "r40 @NUM",
+                ["Rank_95"] = "r95 @NUM",
+                ["Rank_99"] = "r99 @NUM",
+            },
+            _ => null,
+        };
+    }
+
+    public void Dispose()
+    {
+        Localization.TableSource = LocalizationTableFile.Read;
+        TestGame.Reset();
+    }
+
+    [Theory]
+    [InlineData("NoSuchKey", new object[0], "NoSuchKey")]
+    [InlineData("Empty", new object[0], "Empty")]
+    [InlineData("Num", new object[0], "跑了 @NUM 米")]
+    [InlineData("Num", new object[] { "@NUM", 120 }, "跑了 120 米")]
+    [InlineData("Num", new object[] { "@CUR", 120 }, "跑了 @NUM 米")]
+    [InlineData("Chain", new object[] { "@A", "@B", "@B", "x" }, "x!")]
+    [InlineData("Num", new object[] { "@NUM" }, "跑了 @NUM 米")]
+    public void LookupsReplacePlaceholdersInListOrder(string key, object[] replacements, string expected) =>
+        Assert.Equal(expected, Localization.Get(key, replacements));
+
+    [Theory]
+    [InlineData(0, "r25 0")]
+    [InlineData(25, "r25 25")]
+    [InlineData(26, "r40 26")]
+    [InlineData(95, "r95 95")]
+    [InlineData(96, "r99 96")]
+    [InlineData(100, "r99 100")]
+    public void RankingTextsPickTheirKeyByBound(int ranking, string expected) =>
+        Assert.Equal(expected, Localization.GetRankingText(ranking));
+
+    [Theory]
+    [InlineData("Zh", LocaleLanguage.Zh)]
+    [InlineData("en", LocaleLanguage.En)]
+    [InlineData("Count", null)]
+    [InlineData("1", null)]
+    [InlineData("Fr", null)]
+    public void LanguageNamesParse(string name, LocaleLanguage? expected) =>
+        Assert.Equal(expected, Localization.ParseLanguage(name));
+
+    [Fact]
+    public void TheSettingsFileKeepsOnlyTheLanguageItWasToldAndEverythingElseItHad()
+    {
+        string folder = Directory.CreateTempSubdirectory("kovarun-lang-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, GameSettings.FileName);
+            File.WriteAllText(file, "{ \"WindowWidth\": 720, // comment\n \"Language\": \"Zh\" }");
+
+            Assert.True(LanguageSettingStore.Store(folder, LocaleLanguage.En));
+
+            string text = File.ReadAllText(file);
+            GameSettings read = GameSettings.LoadFrom(folder);
+            Assert.Equal("En", read.Language);
+            Assert.Equal(720, read.WindowWidth);
+            Assert.DoesNotContain("SavePassPhrase", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("TableServerBaseAddress", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ABrokenSettingsFileIsNotOverwritten()
+    {
+        string folder = Directory.CreateTempSubdirectory("kovarun-lang-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, GameSettings.FileName);
+            File.WriteAllText(file, "[1, 2]");
+
+            Assert.False(LanguageSettingStore.Store(folder, LocaleLanguage.En));
+            Assert.Equal("[1, 2]", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
