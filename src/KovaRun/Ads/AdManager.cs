@@ -14,6 +14,12 @@ public sealed class AdManager : Singleton<AdManager>
     {
     }
 
+    /// <summary>Raised whenever an ad becomes ready; panels refresh their ad buttons.</summary>
+    public event Action? onNewAdStateChange;
+
+    /// <summary>The ad back end reports that an ad became ready.</summary>
+    public void OnAdLoaded() => onNewAdStateChange?.Invoke();
+
     public bool CanShowAd(AdType type) => RewardedAds.Current.IsReady(type);
 
     public void PrepareAd(AdType type) => RewardedAds.Current.Prepare(type);

@@ -14,6 +14,21 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
     {
     }
 
+    /// <summary>Sows a seed in a free pot at once; no pot is free until the garden exists.</summary>
+    public bool Sow(int seedId) => false;
+
+    /// <summary>Whether one more plant pot may be bought.</summary>
+    public bool CanAddPlantPot() => PlayerProfile.Instance.PlantPotCount < GameConfig.MaxPlantPotCount;
+
+    public void AddPlantPot() => PlayerProfile.Instance.PlantPotCount++;
+
+    /// <summary>The price of the next plant pot, or 0 when the table names none.</summary>
+    public static int NextPotPrice()
+    {
+        int count = PlayerProfile.Instance.PlantPotCount;
+        return count >= 1 && count <= GameConfig.PlantPrice.Length ? GameConfig.GetPlantPrice(count) : 0;
+    }
+
     /// <summary>Brings every pot up to the current time.</summary>
     public void UpdateAll()
     {

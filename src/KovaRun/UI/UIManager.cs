@@ -1,6 +1,9 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using System.Numerics;
+using KovaRun.Level;
+using KovaRun.Run;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
@@ -21,6 +24,11 @@ public sealed class UIManager : Singleton<UIManager>
     public bool feverColor;
     public readonly List<Widget> bgs = [];
     public bool _CheckCongratulation;
+
+    /// <summary>Above this distance the endless run's background goes into its fever animation.</summary>
+    public const float FeverDistance = 10000f;
+
+    private Widget? fadingBackground;
 
     protected internal override void Awake()
     {
@@ -57,6 +65,14 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         UIViews.Instance.Step(EngineTime.unscaledDeltaTime);
+        if (fadingBackground is not null)
+        {
+            fadingBackground.Alpha = Math.Min(1f, fadingBackground.Alpha + EngineTime.deltaTime / 2f);
+            if (fadingBackground.Alpha >= 1f)
+            {
+                fadingBackground = null;
+            }
+        }
     }
 
     /// <summary>Shows a new shared message box; <paramref name="price"/> is the Buy button's text.</summary>
@@ -101,24 +117,110 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Mutes or unmutes the interface's own sounds.</summary>
     public void MuteInterfaceSounds(bool mute) => UIViews.Instance.muted = mute;
 
+    /// <summary>
+    /// One step of the congratulation queue: a newly unlocked wall first, then a held seed, then the achievement
+    /// page. The congratulation panel asks again when it is closed, so the queue empties one item per showing.
+    /// </summary>
     private void RunCongratulationCheck()
     {
         _CheckCongratulation = false;
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.NewUnlockWall.Count > 0)
+        {
+            ShowCongratulation(p => p.SetupAchievement());
+        }
+        else if (profile.SeedData.Any(s => s.count > 0))
+        {
+            ShowCongratulation(p => p.SetupSeed());
+        }
+        else if (profile.UnlockAchievementDount || profile.UnlockAchievementDistance)
+        {
+            UIViews.SendButtonMessage("Achievement");
+        }
     }
 
-    /// <summary>The run's prepare state was entered: the stage's background shows.</summary>
+    /// <summary>Shows the reward panel after free donuts were granted by an ad.</summary>
+    public void OnGetWatchAdReward() => ShowCongratulation(p => p.SetupWatchAdReward());
+
+    private static void ShowCongratulation(Action<Panel_Congratulation> setup)
+    {
+        UIView? view = UIViews.FindView(UIViews.RunProject, "C08_Congratulation");
+        if (view?.gameObject.GetComponent<Panel_Congratulation>() is not { } panel)
+        {
+            Log.Error("The congratulation view is missing");
+            return;
+        }
+
+        setup(panel);
+        view.Show();
+    }
+
+    /// <summary>The run's prepare state was entered: a level stage shows its own background, fading in.</summary>
     public void OnEnterRunning()
     {
+        if (!RunGameManager.HasInstance || RunGameManager.Instance!.stageData?.levelStage is not { } level)
+        {
+            return;
+        }
+
+        string name = level.BG;
+        fadingBackground = null;
+        foreach (Widget w in bgs)
+        {
+            bool mine = w.Name == name;
+            w.SetActive(mine);
+            if (mine)
+            {
+                w.Alpha = 0f;
+                fadingBackground = w;
+            }
+        }
     }
 
-    /// <summary>The run started.</summary>
+    /// <summary>The run started: the tint starts at the colour of distance 0.</summary>
     public void OnStartRunning()
     {
+        feverColor = false;
+        if (bgColorAnimator is not null)
+        {
+            bgColorAnimator.enabled = false;
+        }
+
+        SetTint(0f);
     }
 
-    /// <summary>Once per frame of a run, with the path's score distance.</summary>
+    /// <summary>
+    /// Once per frame of an endless run: the tint follows the distance; past 10000 the fever animation starts and
+    /// stays until the run starts again or ends.
+    /// </summary>
     public void UpdateRunningColor(float distance)
     {
+        if (RunGameManager.HasInstance && RunGameManager.Instance!.stageData is { IsEndless: false })
+        {
+            return;
+        }
+
+        if (bgColor is not null)
+        {
+            bgColor.sprite = null;
+        }
+
+        if (distance > FeverDistance && !feverColor)
+        {
+            feverColor = true;
+            if (bgColorAnimator is not null)
+            {
+                bgColorAnimator.enabled = true;
+                bgColorAnimator.SetTrigger("Fever");
+            }
+
+            return;
+        }
+
+        if (!feverColor)
+        {
+            SetTint(distance);
+        }
     }
 
     /// <summary>A run ended: the run background goes back to the title's.</summary>
@@ -130,9 +232,34 @@ public sealed class UIManager : Singleton<UIManager>
             bgColorAnimator.enabled = false;
         }
 
+        SetTint(0f);
         foreach (Widget w in bgs)
         {
             w.SetActive(false);
         }
     }
+
+    /// <summary>Losing the window during a run pauses it, as desktop players expect.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused && GameMain.GetCurrState() == GameFlow.Game && UIViews.IsVisible(UIViews.RunProject, "G01_GameView") &&
+            !UIViews.IsVisible(UIViews.RunProject, "G03_Pause") && RunGameManager.HasInstance &&
+            !RunGameManager.Instance!.IsPause)
+        {
+            GameEvents.Send("G03/Pause");
+        }
+    }
+
+    private void SetTint(float distance)
+    {
+        if (bgColor is null)
+        {
+            return;
+        }
+
+        Vector4 c = SceneColorTable.Instance.GetColor(distance);
+        bgColor.Color = new UIColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W <= 0f ? 1f : c.W));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

@@ -11,6 +11,12 @@ public static class UIPanelFactory
         ["Panel_Loading"] = static () => new Panel_Loading(),
         ["Panel_Setting"] = static () => new Panel_Setting(),
         ["Panel_Toast"] = static () => new Panel_Toast(),
+        ["Panel_Title"] = static () => new Panel_Title(),
+        ["Panel_GameView"] = static () => new Panel_GameView(),
+        ["Panel_Continue"] = static () => new Panel_Continue(),
+        ["Panel_GameOver"] = static () => new Panel_GameOver(),
+        ["Panel_Congratulation"] = static () => new Panel_Congratulation(),
+        ["Panel_Kova"] = static () => new Panel_Kova(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;

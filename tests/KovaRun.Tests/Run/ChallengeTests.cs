@@ -2,6 +2,7 @@ using KovaRun.Core;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tables;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.Run;
 
@@ -131,8 +132,9 @@ public sealed class ChallengeTests
     {
         using RunFixture f = Run("7,0,knock,\"12,5\",60,magnet,5,I");
         var c = new KovaChallenge(InGameChallengeTable.Instance.datas[0]) { paramCount = 2 };
-        Assert.Equal("InGameChallenge_7", c.Name);
+        Assert.Equal(Localization.Get("InGameChallenge_7"), c.Name);
         Assert.Equal(5, c.Target);
-        Assert.Equal("InGameChallenge_7_Desc", c.Desc);
+        Assert.Equal(Localization.Get("InGameChallenge_7_Desc", ("@num1", "2"), ("@num2", "5")), c.Desc);
+        Assert.Contains("2/5", c.Desc, StringComparison.Ordinal);
     }
 }

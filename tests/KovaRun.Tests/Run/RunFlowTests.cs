@@ -104,7 +104,8 @@ public sealed class RunFlowTests
         // The bus records an event after its listeners ran, so the result's event shows before the animation's end.
         Assert.Equal(["Game/PreGameOver", "Game/GameOver", "Game/PlayGameOverDone"],
             g.events.Where(e => e.StartsWith("Game/", StringComparison.Ordinal)));
-        Assert.Equal(1, g.ads.prepared);
+        // The continue state asks for an ad, and so does the result panel when it shows.
+        Assert.Equal(2, g.ads.prepared);
         Assert.Equal(0, g.ads.shown);
         Assert.Equal(AnalyticsService.PostScore, g.standard.Names.First());
         Assert.Equal(score, g.standard.Events[0].parameters[AnalyticsService.ParameterScore]);

@@ -1,0 +1,165 @@
+using System.Collections;
+using KovaRun.Ads;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.Tables;
+using KovaRun.TextAndSound;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// The result screen: the run's title and stage line, distance and best, the ranking line of an endless run, the
+/// donuts won and held, the double-by-ad button, and the bar towards the next unlockable wall.
+/// </summary>
+public sealed class Panel_GameOver : Behaviour
+{
+    public readonly ObservableProperty<string> Title = new("");
+    public readonly ObservableProperty<string> TotalScore = new("");
+    public readonly ObservableProperty<string> HighestScore = new("");
+    public readonly ObservableProperty<string> Rank = new("");
+    public readonly ObservableProperty<string> StageText = new("");
+    public readonly ObservableProperty<bool> CanWatchAd = new(false);
+    public readonly ObservableProperty<bool> HasNextIcon = new(false);
+    public readonly ObservableProperty<bool> NewRecord = new(false);
+    public readonly ObservableProperty<bool> IsEndlessStage = new(true);
+    public readonly ObservableProperty<bool> IsLevelPass = new(false);
+    public readonly ObservableProperty<int> OwnCoin = new(0);
+    public readonly ObservableProperty<int> AddCoin = new(0);
+    public readonly ObservableProperty<float> NextUnlockProgress = new(0f);
+    public readonly ObservableProperty<Sprite?> NextUnlockIcon = new();
+    public float BarFillTime = 2f;
+    public WidgetAnimator animator = null!;
+    public bool isApplicationQuitting;
+    private bool subscribed;
+
+    /// <summary>
+    /// The ranking table's percentile (0 to 1) of a distance; none until the ranking table provides it, in which
+    /// case the ranking line stays empty.
+    /// </summary>
+    public static Func<float, float>? RankingPercentile;
+
+    protected internal override void Awake()
+    {
+        Widget root = gameObject.GetComponent<UIView>()!.Root;
+        Widget next = root.Find("next") ?? root;
+        animator = next.Animator ??= new WidgetAnimator(next);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (GameMain.GetCurrState() != GameFlow.Game)
+        {
+            return;
+        }
+
+        PlayerCache cache = PlayerCache.Instance;
+        PlayerProfile profile = PlayerProfile.Instance;
+        TotalScore.Value = Localization.Get("GameOver_Distance", "@NUM", (int)MathF.Floor(cache.LastScore));
+        HighestScore.Value = Localization.Get("GameOver_Distance", "@NUM", (int)MathF.Floor(profile.HighestScore));
+        AdManager.Instance!.onNewAdStateChange += UpdateAd;
+        GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
+        subscribed = true;
+        NewRecord.Value = profile.HighestScore == cache.LastScore;
+        AdManager.Instance.PrepareAd(AdType.GetMoreCoin);
+        StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
+        bool endless = stage is null || stage.IsEndless;
+        Rank.Value = endless && RankingPercentile is { } percentile
+            ? Localization.GetRankingText((int)(percentile(cache.LastScore) * 100f))
+            : "";
+        if (!endless)
+        {
+            int level = stage!.levelStage!.Level;
+            Title.Value = Localization.Get(stage.IsKovaWin ? "GameOver_Title_LevelWin" : "GameOver_Title_LevelLost", "@NUM", level);
+            StageText.Value = Localization.Get(stage.IsKovaWin ? "GameOver_StageResult_Win" : "GameOver_StageResult_Lost", "@NUM", level);
+            IsEndlessStage.Value = false;
+            IsLevelPass.Value = stage.IsKovaWin;
+        }
+        else
+        {
+            Title.Value = Localization.Get("GameOver_Title_Endless");
+            IsEndlessStage.Value = true;
+            IsLevelPass.Value = false;
+        }
+
+        UpdateAd();
+        StartCoroutine(ProgressBar());
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (isApplicationQuitting || !subscribed)
+        {
+            return;
+        }
+
+        subscribed = false;
+        if (AdManager.HasInstance)
+        {
+            AdManager.Instance!.onNewAdStateChange -= UpdateAd;
+        }
+
+        GameStateUIListener.Instance.OnAdStateChange -= UpdateAd;
+    }
+
+    protected internal override void OnApplicationQuit() => isApplicationQuitting = true;
+
+    public void UpdateAd()
+    {
+        CanWatchAd.Value = AdManager.Instance!.CanShowAd(AdType.GetMoreCoin) && PlayerCache.Instance.CanWatchDoubleAd;
+        OwnCoin.Value = PlayerProfile.Instance.Coin;
+        AddCoin.Value = PlayerCache.Instance.LastGetCoin;
+    }
+
+    private float Speed => BarFillTime > 0f ? EngineTime.unscaledDeltaTime / BarFillTime : 1f;
+
+    private IEnumerator ProgressBar()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        animator.Play("UI_Result_Normal");
+        foreach (int wallId in PlayerProfile.Instance.NewUnlockWall.ToList())
+        {
+            HasNextIcon.Value = true;
+            UIHelper.LoadIconAsync(NextUnlockIcon, "PNG/" + (ItemWallTable.Instance.GetWallData(wallId)?.Icon ?? ""));
+            NextUnlockProgress.Value = 0f;
+            while (NextUnlockProgress.Value < 1f)
+            {
+                yield return null;
+                NextUnlockProgress.Value = Math.Min(1f, NextUnlockProgress.Value + Speed);
+            }
+
+            NextUnlockProgress.Value = 1f;
+            animator.Play("UI_Result_UnlockNextItem");
+            yield return new WaitForSecondsRealtime(1f);
+        }
+
+        Wall? next = NextWallToUnlock();
+        if (next is null)
+        {
+            NextUnlockProgress.Value = 1f;
+            HasNextIcon.Value = false;
+            yield break;
+        }
+
+        float target = next.UnlockDistance > 0 ? PlayerCache.Instance.LastScore / next.UnlockDistance : 1f;
+        UIHelper.LoadIconAsync(NextUnlockIcon, "PNG/" + next.Icon);
+        HasNextIcon.Value = true;
+        NextUnlockProgress.Value = 0f;
+        while (NextUnlockProgress.Value < target && NextUnlockProgress.Value < 1f)
+        {
+            yield return null;
+            NextUnlockProgress.Value = Math.Clamp(NextUnlockProgress.Value + Speed, 0f, target);
+        }
+    }
+
+    /// <summary>The wall with the lowest unlock distance that the player has not unlocked yet.</summary>
+    internal static Wall? NextWallToUnlock()
+    {
+        List<int> unlocked = PlayerProfile.Instance.UnlockedWallItem;
+        return ItemWallTable.Instance.GetAllWalls().Values
+            .Where(w => w.UnlockDistance > 0 && !unlocked.Contains(w.ID))
+            .OrderBy(w => w.UnlockDistance).ThenBy(w => w.ID)
+            .FirstOrDefault();
+    }
+}

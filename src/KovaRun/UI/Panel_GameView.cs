@@ -1,0 +1,311 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Run;
+using KovaRun.Tutorial;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// The heads-up display of a run: distance with its milestone pulse, lives, the screen warning, donuts, the combo
+/// (and the skill it won), Grum's charge and hit points, the challenge with its cancel button, the three queued
+/// skills and the timers of the active skills. It only reads the run's models.
+/// </summary>
+public sealed class Panel_GameView : Behaviour
+{
+    public readonly ObservableProperty<int> Distance = new(0);
+    public readonly ObservableProperty<List<object?>> Life = new([]);
+    public readonly ObservableProperty<bool> ScreenWarning = new(false);
+    public readonly ObservableProperty<int> AddCoin = new(0);
+    public readonly ObservableProperty<int> Combo = new(0);
+    public readonly ObservableProperty<float> GrumAttackProgress = new(0f);
+    public readonly ObservableProperty<float> GrumHPProgress = new(1f);
+    public readonly ObservableProperty<bool> ShowGrumHP = new(false);
+    public readonly ObservableProperty<Sprite?> challengeIcon = new();
+    public readonly ObservableProperty<string> challengeDesc = new("");
+    public readonly ObservableProperty<string> challengeEvent = new("");
+    public readonly ObservableProperty<float> challengeRemain = new(0f);
+
+    public WidgetAnimator comboAnimator = null!;
+    public WidgetAnimator skillAnimator = null!;
+    public WidgetAnimator challengeAnimator = null!;
+    public WidgetAnimator distanceAnimator = null!;
+    public Widget combo10Obj = new();
+    public ImageWidget comboSkillImage = new();
+    public Widget skillUnitPrefab = new();
+    public ButtonWidget btnCancelChallenge = new();
+    public readonly List<SkillIcon> skillQueuePool = [];
+
+    public readonly List<Widget> skillUnitPool = [];
+    private readonly Dictionary<Widget, KovaActiveSkill> skillOfUnit = [];
+    private Widget comboObj = new();
+    private Widget challengeObj = new();
+    private Widget skillObj = new();
+    public KovaChallenge? lastChallenge;
+    public int lastDistance;
+
+    protected internal override void Awake()
+    {
+        Widget root = gameObject.GetComponent<UIView>()!.Root;
+        comboObj = root.Find("combo") ?? comboObj;
+        challengeObj = root.Find("challenge") ?? challengeObj;
+        skillObj = root.Find("skillWon") ?? skillObj;
+        comboAnimator = comboObj.Animator ??= new WidgetAnimator(comboObj);
+        challengeAnimator = challengeObj.Animator ??= new WidgetAnimator(challengeObj);
+        skillAnimator = skillObj.Animator ??= new WidgetAnimator(skillObj);
+        Widget distance = root.Find("distance") ?? new Widget();
+        distanceAnimator = distance.Animator ??= new WidgetAnimator(distance);
+        combo10Obj = root.Find("combo10") ?? combo10Obj;
+        comboSkillImage = root.Find<ImageWidget>("comboSkill") ?? comboSkillImage;
+        skillUnitPrefab = root.Find("skillUnit") ?? skillUnitPrefab;
+        btnCancelChallenge = root.Find<ButtonWidget>("btnCancelChallenge") ?? btnCancelChallenge;
+        for (int i = 0; root.Find<ButtonWidget>("skill" + i) is { } b; i++)
+        {
+            skillQueuePool.Add(new SkillIcon(b));
+        }
+
+        Life.Value = [];
+        comboObj.SetActive(false);
+        challengeObj.SetActive(false);
+        skillObj.SetActive(false);
+        skillUnitPrefab.SetActive(false);
+        btnCancelChallenge.AddListener(CancelChallenge);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (GameMain.GetCurrState() == GameFlow.Launch)
+        {
+            return;
+        }
+
+        foreach (Widget unit in skillUnitPool)
+        {
+            unit.SetActive(false);
+        }
+
+        skillOfUnit.Clear();
+        Combo.Value = 0;
+        comboObj.SetActive(false);
+        skillObj.SetActive(false);
+        challengeObj.SetActive(false);
+        combo10Obj.SetActive(false);
+        challengeDesc.Value = "";
+        challengeEvent.Value = "";
+        lastChallenge = null;
+        lastDistance = 0;
+        distanceAnimator.SetTrigger("Normal");
+        ShowGrumHP.Value = RunGameManager.HasInstance && RunGameManager.Instance!.stageData is { IsEndless: false };
+        foreach (SkillIcon s in skillQueuePool)
+        {
+            s.SetupNull();
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!RunGameManager.HasInstance || RunGameManager.Instance!.kova is null ||
+            RunGameManager.Instance.stageData is not { } stage || RunGameManager.Instance.pathManager is not { } path)
+        {
+            return;
+        }
+
+        RunGameManager run = RunGameManager.Instance;
+        int distance = (int)path.scoreDistance;
+        if (distance != lastDistance)
+        {
+            Distance.Value = distance;
+            int step = GameConfig.DistanceAnimation;
+            if (step > 0 && distance >= step && distance % step == 0 && lastDistance % step != 0)
+            {
+                distanceAnimator.SetTrigger("Score");
+            }
+
+            lastDistance = distance;
+        }
+
+        if (Life.Value.Count != stage.KovaLife)
+        {
+            Life.Value = Enumerable.Repeat<object?>(null, Math.Max(0, stage.KovaLife)).ToList();
+        }
+
+        bool warning = path.IsWarningAttack();
+        if (warning != ScreenWarning.Value)
+        {
+            ScreenWarning.Value = warning;
+        }
+
+        if (AddCoin.Value != stage.GetDountCounter)
+        {
+            AddCoin.Value = stage.GetDountCounter;
+        }
+
+        if (run.grum is { } grum)
+        {
+            GrumAttackProgress.Value = GameConfig.GrumChargeBar > 0 ? grum.Energe / GameConfig.GrumChargeBar : 0f;
+            GrumHPProgress.Value = grum.MaxHP > 0 ? (float)grum.HP / grum.MaxHP : 0f;
+        }
+
+        ComboStep(stage);
+        SkillStep(run);
+        ChallengeStep(stage);
+        SkillQueueStep(stage);
+    }
+
+    private void ComboStep(StageData stage)
+    {
+        if (Combo.Value != stage.Combo)
+        {
+            comboObj.SetActive(true);
+            string state = comboAnimator.CurrentState;
+            if (stage.Combo > Combo.Value)
+            {
+                if (stage.getRandomSkillCache is { } won)
+                {
+                    comboAnimator.SetTrigger("50Combo");
+                    UIHelper.LoadIcon(comboSkillImage, "PNG/" + won.Icon);
+                    stage.getRandomSkillCache = null;
+                }
+                else
+                {
+                    // The increase pulse returns to the shown state, so either counts as shown.
+                    comboAnimator.SetTrigger(state is "UI_Combo_Show" or "UI_Combo_Increase" or "UI_Combo_Skill"
+                        ? "Increase"
+                        : "Show");
+                }
+            }
+            else if (state != "UI_Combo_Hide")
+            {
+                comboAnimator.SetTrigger("Hide");
+            }
+
+            Combo.Value = stage.Combo;
+        }
+
+        combo10Obj.SetActive(Combo.Value > 9);
+    }
+
+    private void SkillStep(RunGameManager run)
+    {
+        if (run.kovaSkill is not { } skills)
+        {
+            return;
+        }
+
+        bool changed = false;
+        foreach (KovaActiveSkill skill in skills.activeSkills)
+        {
+            if (skill._uiStateCache != 0)
+            {
+                continue;
+            }
+
+            skill._uiStateCache = 1;
+            Widget? unit = skillUnitPool.FirstOrDefault(u => !u.ActiveSelf);
+            if (unit is null)
+            {
+                unit = skillUnitPrefab.Clone();
+                skillUnitPrefab.Parent?.Add(unit);
+                skillUnitPool.Add(unit);
+            }
+
+            unit.SetActive(true);
+            skillOfUnit[unit] = skill;
+            if (unit.Find<ImageWidget>("icon") is { } icon)
+            {
+                UIHelper.LoadIcon(icon, skill.iconPath);
+            }
+
+            changed = true;
+        }
+
+        foreach ((Widget unit, KovaActiveSkill skill) in skillOfUnit.ToArray())
+        {
+            if (skill.remainTime <= 0f || !skills.activeSkills.Contains(skill))
+            {
+                unit.SetActive(false);
+                skillOfUnit.Remove(unit);
+                changed = true;
+                continue;
+            }
+
+            if (unit.Find<ProgressBarWidget>("time") is { } bar)
+            {
+                bar.Value = skill.totalTime > 0f ? skill.remainTime / skill.totalTime : 0f;
+            }
+        }
+
+        if (changed && skillUnitPrefab.Parent is LayoutGroupWidget layout)
+        {
+            layout.Rebuild();
+        }
+    }
+
+    private void ChallengeStep(StageData stage)
+    {
+        KovaChallenge? current = stage.activeChallenge;
+        if (current is not null)
+        {
+            if (lastChallenge is null)
+            {
+                challengeAnimator.SetTrigger("New");
+                challengeEvent.Value = current.Name;
+                UIHelper.LoadIconAsync(challengeIcon, "PNG/" + current.source.Icon);
+            }
+
+            challengeDesc.Value = current.Desc;
+            challengeRemain.Value = current.source.TimeLeft > 0f ? current.timeRemain / current.source.TimeLeft : 0f;
+            btnCancelChallenge.SetActive(true);
+        }
+        else if (lastChallenge is not null)
+        {
+            if (lastChallenge.active)
+            {
+                challengeAnimator.SetTrigger("Active");
+                challengeDesc.Value = TextAndSound.Localization.Get("Challenge_Pass");
+            }
+            else
+            {
+                challengeDesc.Value = "";
+                challengeDesc.Value = TextAndSound.Localization.Get("Challenge_Fail");
+                challengeAnimator.SetTrigger("Done");
+            }
+
+            btnCancelChallenge.SetActive(false);
+        }
+
+        lastChallenge = current;
+    }
+
+    private void SkillQueueStep(StageData stage)
+    {
+        if (!stage.queueSkillFlag)
+        {
+            return;
+        }
+
+        for (int i = 0; i < skillQueuePool.Count; i++)
+        {
+            if (i < stage.queueSkill.Count)
+            {
+                if (skillQueuePool[i].data != stage.queueSkill[i])
+                {
+                    skillQueuePool[i].Setup(stage.queueSkill[i]);
+                }
+            }
+            else if (skillQueuePool[i].data is not null || skillQueuePool[i].icon.ActiveSelf)
+            {
+                skillQueuePool[i].SetupNull();
+            }
+        }
+    }
+
+    private static void CancelChallenge()
+    {
+        if (!GameTutorialManager.Instance.IsTutorialComplete() || !RunGameManager.HasInstance)
+        {
+            return;
+        }
+
+        RunGameManager.Instance!.kovaChallenge?.CancelChallenge();
+    }
+}

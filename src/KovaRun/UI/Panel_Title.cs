@@ -1,0 +1,152 @@
+using KovaRun.Ads;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.Tables;
+using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// The title: choose a stage or an endless run, free donuts by ad, the badges of the upgrade and garden buttons and
+/// the upgrade bubble, and the label of the next stage. The start buttons send their game events themselves.
+/// </summary>
+public sealed class Panel_Title : Behaviour
+{
+    public ButtonWidget watchAdBtn = new();
+    public ButtonWidget prevBtn = new();
+    public ButtonWidget nextBtn = new();
+    public ButtonWidget stageBtn = new();
+    public ButtonWidget endlessBtn = new();
+    public readonly ObservableProperty<bool> CanWatchAd = new(false);
+    public readonly ObservableProperty<bool> ShowPlantNotification = new(false);
+    public readonly ObservableProperty<bool> ShowUpgradeNotification = new(false);
+    public readonly ObservableProperty<bool> ShowUpgradeBubble = new(false);
+    public readonly ObservableProperty<bool> TutorialDone = new(false);
+    public readonly ObservableProperty<string> StageLevel = new("");
+
+    /// <summary>The stage mode is chosen (the mode label follows it).</summary>
+    public readonly ObservableProperty<bool> StageMode = new(true);
+
+    public bool isApplicationQuitting;
+    private bool subscribed;
+
+    protected internal override void Awake()
+    {
+        Widget root = gameObject.GetComponent<UIView>()!.Root;
+        watchAdBtn = root.Find<ButtonWidget>("watchAdBtn") ?? watchAdBtn;
+        prevBtn = root.Find<ButtonWidget>("prevBtn") ?? prevBtn;
+        nextBtn = root.Find<ButtonWidget>("nextBtn") ?? nextBtn;
+        stageBtn = root.Find<ButtonWidget>("stageBtn") ?? stageBtn;
+        endlessBtn = root.Find<ButtonWidget>("endlessBtn") ?? endlessBtn;
+        watchAdBtn.AddListener(static () => GameStateUIListener.Instance.WatchAdToGetDounts());
+        prevBtn.AddListener(PrevMode);
+        nextBtn.AddListener(NextMode);
+        ShowUpgradeBubble.Value = false;
+        ShowUpgradeBubble.Value = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (GameMain.GetCurrState() != GameFlow.Main)
+        {
+            return;
+        }
+
+        ShopManager.Instance.OnCoinChange += UpdateUpgradeBadge;
+        AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);
+        AdManager.Instance.onNewAdStateChange += UpdateAd;
+        GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
+        subscribed = true;
+        TutorialDone.Value = GameTutorialManager.Instance.IsTutorialComplete();
+        UpdateAd();
+        SetMode(PlayerProfile.Instance.LastPlayButton);
+        StageLevel.Value = Localization.Get("StageBtnTitle", "@NUM", PlayerProfile.Instance.CurrentStage);
+        UpdateUpgradeBadge();
+        bool bubble = ShowUpgradeBubble.Value;
+        ShowUpgradeBubble.Value = false;
+        if (bubble || (!PlayerCache.Instance.IsEndlessStage && !PlayerCache.Instance.IsLastResultKovaWin &&
+                       PlayerCache.Instance.LastScore > 0f))
+        {
+            ShowUpgradeBubble.Value = true;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (isApplicationQuitting || !subscribed || !GameMain.HasInstance || GameMain.GetCurrState() == GameFlow.Launch)
+        {
+            return;
+        }
+
+        subscribed = false;
+        ShopManager.Instance.OnCoinChange -= UpdateUpgradeBadge;
+        if (AdManager.HasInstance)
+        {
+            AdManager.Instance!.onNewAdStateChange -= UpdateAd;
+        }
+
+        GameStateUIListener.Instance.OnAdStateChange -= UpdateAd;
+    }
+
+    protected internal override void OnApplicationQuit() => isApplicationQuitting = true;
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            ShowUpgradeBubble.Value = false;
+            ShowUpgradeBubble.Value = true;
+        }
+    }
+
+    protected internal override void Update() =>
+        ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
+
+    public void NextMode() => SetMode((PlayerProfile.Instance.LastPlayButton + 1) % 2);
+
+    public void PrevMode() => SetMode(Math.Abs((PlayerProfile.Instance.LastPlayButton - 1) % 2));
+
+    private void SetMode(int mode)
+    {
+        PlayerProfile.Instance.LastPlayButton = mode;
+        stageBtn.SetActive(mode % 2 == 0);
+        endlessBtn.SetActive(mode % 2 != 0);
+        StageMode.Value = mode % 2 == 0;
+    }
+
+    private void UpdateAd() => CanWatchAd.Value = AdManager.Instance!.CanShowAd(AdType.GetMoreCoin);
+
+    private void UpdateUpgradeBadge() => ShowUpgradeNotification.Value = HasAffordableUpgrade(PlayerProfile.Instance.Coin);
+
+    /// <summary>
+    /// Some unlocked wall below its top level costs at least 1 and strictly less than the donuts held (a cost equal
+    /// to the donuts held does not count).
+    /// </summary>
+    internal static bool HasAffordableUpgrade(int coins)
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        foreach (Wall wall in ItemWallTable.Instance.GetAllWalls().Values)
+        {
+            if (!profile.UnlockedWallItem.Contains(wall.ID))
+            {
+                continue;
+            }
+
+            int level = profile.ItemLevel.FirstOrDefault(l => l.id == wall.ID)?.level ?? 1;
+            if (level >= wall.MaxLV || level < 1 || level - 1 >= wall.CoinLV.Length)
+            {
+                continue;
+            }
+
+            int cost = wall.CoinLV[level - 1];
+            if (cost >= 1 && cost < coins)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
