@@ -82,10 +82,10 @@ public sealed class ShopTests : IDisposable
         Skins.BuySkinItem(2002);
         Assert.Equal((0, 1, 1), (Profile.Coin, kovaUnlocks, grumUnlocks));
         (string name, IReadOnlyDictionary<string, object> spent) = Assert.Single(standard.Events);
-        Assert.Equal((SkinManager.SpendVirtualCurrency, -150, "Dounts", 2002, "Shop_2002"),
+        Assert.Equal((SkinManager.SpendVirtualCurrency, -150, "Dounts", 2002, KovaRun.TextAndSound.Localization.Get("Shop_2002")),
             (name, spent["value"], spent["virtual_currency_name"], spent["item_id"], spent["item_name"]));
         (name, spent) = Assert.Single(app.Events);
-        Assert.Equal((SkinManager.SpentCredits, 0, "Shop_2002", 2002, -150),
+        Assert.Equal((SkinManager.SpentCredits, 0, KovaRun.TextAndSound.Localization.Get("Shop_2002"), 2002, -150),
             (name, spent["value"], spent["fb_description"], spent["fb_content_type"], spent["fb_currency"]));
         Assert.True(Skins.CanSelectSkin(1002) && Skins.CanSelectSkin(2002));
     }

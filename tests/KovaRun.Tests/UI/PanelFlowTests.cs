@@ -168,6 +168,9 @@ public sealed class PanelFlowTests : IDisposable
         Assert.True(UIViews.IsVisible(UIViews.RunProject, "G03_Pause"));
         Assert.Equal(0f, EngineTime.timeScale);
 
+        // Caught while paused (as a tutorial or a late contact can): the offer's countdown still runs.
+        Gm.GameOver(GameOverType.GrumCatchKova);
+        Assert.Equal(RunGameState.Continue, Gm.CurrentState);
         GameEvents.Send("Game/GameOverContinue");
         var panel = PanelOf<Panel_Continue>("G02_Continue");
         Assert.Equal("10", panel.CountDown.Value);
