@@ -84,21 +84,32 @@ public static class AssetLoader
         return pathBuffer.ToString();
     }
 
-    /// <summary>Reads the built-in file for <paramref name="relative"/> with the first extension of the kind found.</summary>
+    /// <summary>
+    /// Reads the built-in file for <paramref name="relative"/> with the first extension of the kind found; a file
+    /// that cannot be read counts as missing, with a warning.
+    /// </summary>
     internal static Asset? LoadBuiltIn(string relative, string path, AssetKind kind)
     {
         string name = Split(path).name;
         string basePath = System.IO.Path.Combine(GamePaths.AssetsPath, relative);
-        foreach (string extension in kind.Extensions)
+        try
         {
-            string file = basePath + extension;
-            if (File.Exists(file))
+            foreach (string extension in kind.Extensions)
             {
-                return new Asset(name, File.ReadAllBytes(file), relative + extension, file);
+                string file = basePath + extension;
+                if (File.Exists(file))
+                {
+                    return new Asset(name, File.ReadAllBytes(file), relative + extension, file);
+                }
             }
-        }
 
-        return File.Exists(basePath) ? new Asset(name, File.ReadAllBytes(basePath), relative, basePath) : null;
+            return File.Exists(basePath) ? new Asset(name, File.ReadAllBytes(basePath), relative, basePath) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Asset " + relative + " could not be read: " + e.Message);
+            return null;
+        }
     }
 
     internal static void Reset()

@@ -123,6 +123,9 @@ public sealed class AssetRequest
         madeBuiltIn = true;
         loadFromGlobal = root == "Global";
         string relative = AssetLoader.BuiltInPath(root, path);
-        resRequest = Task.Run(() => AssetLoader.LoadBuiltIn(relative, path, kind));
+
+        // Built-in files are small and local: read at once, taken in at the next check. This keeps a request's
+        // steps to whole frames whatever the machine's load, with no thread pool in between.
+        resRequest = Task.FromResult(AssetLoader.LoadBuiltIn(relative, path, kind));
     }
 }
