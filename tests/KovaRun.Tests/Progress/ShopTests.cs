@@ -121,6 +121,29 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("", folder.StoredText); // selections wait for the next save
     }
 
+    [Fact]
+    public void AShopEntryShowsPriceOwnershipWearAndAffordabilityAndLoadsItsIcon()
+    {
+        Profile.Coin = 120;
+        Profile.UnlockSkin.Add(2002);
+        var kova = new ShopItemModel();
+        var grum = new ShopItemModel();
+        kova.Setup(SkinShopTable.Instance.GetData(1002)!);
+        grum.Setup(SkinShopTable.Instance.GetData(2002)!);
+
+        Assert.Equal((1002, 100, false, false, true),
+            (kova.id, kova.Price.Value, kova.InUse.Value, kova.IsUnlock.Value, kova.CanBuy.Value));
+        Assert.Equal((2002, 150, false, true, false),
+            (grum.id, grum.Price.Value, grum.InUse.Value, grum.IsUnlock.Value, grum.CanBuy.Value));
+        var worn = new ShopItemModel();
+        worn.Setup(SkinShopTable.Instance.GetData(1001)!);
+        Assert.True(worn.InUse.Value && worn.IsUnlock.Value);
+
+        EngineLoop.Frame(0.016f);
+        EngineLoop.Frame(0.016f);
+        Assert.Equal("Icon/skin_1002", kova.Icon.Value?.Path);
+    }
+
     private static SkinShopItem Skin(int id, SkinType type, int price, bool free = false) =>
         new() { ID = id, Type = type, Price = price, DefaultUnlock = free, Icon = "skin_" + id, Prefab = "Skin" + id };
 }

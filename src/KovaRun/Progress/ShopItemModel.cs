@@ -1,0 +1,27 @@
+using KovaRun.UI;
+
+namespace KovaRun.Progress;
+
+/// <summary>One entry of a skin tab's list: the observable values its widgets bind to.</summary>
+public sealed class ShopItemModel
+{
+    public readonly ObservableProperty<Sprite?> Icon = new();
+    public readonly ObservableProperty<int> Price = new();
+    public readonly ObservableProperty<bool> InUse = new();
+    public readonly ObservableProperty<bool> IsUnlock = new();
+    public readonly ObservableProperty<bool> CanBuy = new();
+
+    public int id;
+
+    /// <summary>Shows <paramref name="item"/>: its price, whether it is worn, owned and affordable; the icon loads in the background.</summary>
+    public void Setup(SkinShopItem item)
+    {
+        SkinManager skins = SkinManager.Instance;
+        id = item.ID;
+        Price.Value = item.Price;
+        InUse.Value = skins.IsSkinUsing(item);
+        UIHelper.LoadIconAsync(Icon, item.iconPath);
+        IsUnlock.Value = skins.IsSkinUnlock(item);
+        CanBuy.Value = skins.CanBuyItem(item);
+    }
+}
