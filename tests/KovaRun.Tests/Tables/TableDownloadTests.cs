@@ -219,6 +219,21 @@ public sealed class TableDownloadTests : IDisposable
         Assert.True(Logged(game, "is not usable, the tables in use stay"));
     }
 
+    [Fact]
+    public void ShippedTablesPackedAsASetPassTheChecksInTheShapesLaunchReadsThem()
+    {
+        Settings("");
+        using TestGame game = TestGame.Boot(dataFolder);
+        Until(game, () => game.Flow == GameFlow.Main && CSVReader.loading == 0, "the title");
+
+        string tables = Path.Combine(GamePaths.AssetsPath, "Global", "Table");
+        (string, string)[] entries = Directory.GetFiles(tables, "*.csv")
+            .Select(f => ("Global/Table/" + Path.GetFileName(f), File.ReadAllText(f))).ToArray();
+        AssetBundle set = TableDownload.OpenTableSet(AssetFixture.Zip([("Global/", ""), ("Global/Table/", ""), .. entries]));
+        Assert.Equal(entries.Length, set.FileNames.Count());
+        Assert.Equal(TableShape.Keyed, CSVReader.ShapeOf("Table/config"));
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData("  ", null)]
