@@ -11,13 +11,13 @@ namespace KovaRun.Progress;
 /// How <see cref="PlayerProfile.LastStaminaTimestamp"/> moves, so that exactly one point comes back per
 /// <see cref="GameConfig.StaminaAddInterval"/> seconds while stamina is below the cap:
 /// <list type="bullet">
-/// <item>When a run start takes stamina from the cap (or above) to below it, the reference becomes the current time:
-/// the first point comes one interval after the bar stopped being full, not earlier.</item>
+/// <item>While the bar is full (at or above the cap), <see cref="Update"/> keeps the reference at the current time, and
+/// a run start that takes stamina from full to below the cap sets it to the current time: the first point comes one
+/// interval after the bar stopped being full, never earlier (also when a new configuration raises the cap).</item>
 /// <item>When stamina was already below the cap, a run start leaves the reference alone, so the interval in progress
 /// is not lost.</item>
 /// <item>When <see cref="Update"/> adds n points it moves the reference forward by exactly n intervals, keeping the
-/// part of an interval already waited; points owed for time spent away (closed, in a run) come in one step, capped.
-/// Once the cap is reached the reference is no longer used until stamina drops below the cap again.</item>
+/// part of an interval already waited; points owed for time spent away (closed, in a run) come in one step, capped.</item>
 /// <item>A reference in the future (the device clock was turned back) becomes the current time, so regeneration
 /// starts again from now instead of stalling until the old time comes back.</item>
 /// </list>
@@ -54,12 +54,13 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
     {
         FlagMaxIfChanged();
         PlayerProfile profile = PlayerProfile.Instance;
+        long now = TimeStamp.UnixTimestampNow();
         if (profile.Stamina >= GameConfig.StaminaMax)
         {
+            profile.LastStaminaTimestamp = now;
             return;
         }
 
-        long now = TimeStamp.UnixTimestampNow();
         long elapsed = now - profile.LastStaminaTimestamp;
         if (elapsed < 0)
         {

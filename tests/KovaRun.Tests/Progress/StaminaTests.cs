@@ -77,6 +77,18 @@ public sealed class StaminaTests : IDisposable
     }
 
     [Fact]
+    public void ACapRaisedWhileTheBarIsFullCountsFromWhenItWasLastFull()
+    {
+        Profile.Stamina = 5;
+        Profile.LastStaminaTimestamp = 0;
+        StaminaManager.Instance.Update(); // full on the title screen
+        GameConfig.StaminaMax = 8;        // a downloaded configuration raises the cap
+        At(T + 300_001);
+        StaminaManager.Instance.Update();
+        Assert.Equal(6, Profile.Stamina);
+    }
+
+    [Fact]
     public void TimeAwayIsCaughtUpAndThePartWaitedIsKept()
     {
         Profile.Stamina = 0;
