@@ -22,7 +22,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The toolkit is in place before the game boots: launch preloads the sounds into it.
         using var audio = new RaylibAudioToolkit();
         GameSound.Toolkit = audio;
-        GameHost host = GameHost.Boot(dataFolder);
+        GameHost host = GameHost.Boot(dataFolder, language: options.Language);
         FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
         var runInput = new DesktopRunInput();
         EngineLoop.InputPhase += runInput.Poll;

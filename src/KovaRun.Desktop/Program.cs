@@ -24,7 +24,7 @@ public static class Program
         string dataFolder = options.DataDir ?? GamePaths.DefaultDataPath();
         if (options.Headless)
         {
-            GameFlow reached = HeadlessRunner.Run(dataFolder, options.Frames ?? 600);
+            GameFlow reached = HeadlessRunner.Run(dataFolder, options.Frames ?? 600, options.Language);
             Console.WriteLine("flow: " + reached);
             return 0;
         }

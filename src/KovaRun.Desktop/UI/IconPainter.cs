@@ -111,9 +111,72 @@ public static class IconPainter
             Raylib.DrawRing(c - new Vector2(0, s * 0.08f), s * 0.12f, s * 0.18f, 180, 360, 16, A(Color.White));
             Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.25f, c.Y - s * 0.08f, s * 0.5f, s * 0.36f), 0.3f, 6, A(Color.White));
         }
+        else if (lower.StartsWith("skill_", StringComparison.Ordinal))
+        {
+            SkillBadge(lower[6..], c, s, A, font);
+        }
         else
         {
             Skill(name, c, s, A, font);
+        }
+    }
+
+    /// <summary>The skills' own symbols on a coloured badge.</summary>
+    private static void SkillBadge(string skill, Vector2 c, float s, Func<Color, Color> A, Font font)
+    {
+        (Color back, string mark) = skill switch
+        {
+            "magnet" => (new Color(255, 92, 122, 255), ""),
+            "donutplus" => (new Color(255, 176, 46, 255), "+"),
+            "shockwave" => (new Color(90, 169, 255, 255), ""),
+            "fart" => (new Color(140, 200, 90, 255), ""),
+            "convert" => (new Color(142, 107, 216, 255), ""),
+            "gravity" => (new Color(60, 70, 140, 255), ""),
+            "extralife" => (new Color(255, 120, 150, 255), ""),
+            _ => (new Color(150, 150, 170, 255), "?"),
+        };
+        Raylib.DrawCircleV(c + new Vector2(0, s * 0.04f), s * 0.44f, A(new Color(44, 38, 72, 90)));
+        Raylib.DrawCircleV(c, s * 0.44f, A(back));
+        Color w = A(Color.White);
+        switch (skill)
+        {
+            case "magnet":
+                Raylib.DrawRing(c - new Vector2(0, s * 0.02f), s * 0.13f, s * 0.25f, 180, 360, 20, w);
+                Raylib.DrawRectangleV(c + new Vector2(-s * 0.25f, -s * 0.02f), new Vector2(s * 0.12f, s * 0.2f), w);
+                Raylib.DrawRectangleV(c + new Vector2(s * 0.13f, -s * 0.02f), new Vector2(s * 0.12f, s * 0.2f), w);
+                break;
+            case "shockwave":
+                Raylib.DrawRing(c, s * 0.08f, s * 0.13f, 0, 360, 24, w);
+                Raylib.DrawRing(c, s * 0.2f, s * 0.25f, 0, 360, 32, w);
+                Raylib.DrawRing(c, s * 0.31f, s * 0.35f, 0, 360, 32, A(new Color(255, 255, 255, 150)));
+                break;
+            case "fart":
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, s * 0.04f), s * 0.13f, w);
+                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, s * 0.06f), s * 0.15f, w);
+                Raylib.DrawCircleV(c + new Vector2(0, -s * 0.1f), s * 0.14f, w);
+                break;
+            case "convert":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.28f, c.Y - s * 0.12f, s * 0.2f, s * 0.24f), 0.3f, 4, w);
+                Raylib.DrawTriangle(c + new Vector2(-s * 0.04f, -s * 0.1f), c + new Vector2(-s * 0.04f, s * 0.1f), c + new Vector2(s * 0.06f, 0), w);
+                Raylib.DrawRing(c + new Vector2(s * 0.18f, 0), s * 0.04f, s * 0.12f, 0, 360, 20, w);
+                break;
+            case "gravity":
+                Raylib.DrawCircleV(c, s * 0.12f, w);
+                Raylib.DrawRing(c, s * 0.22f, s * 0.26f, 30, 150, 16, w);
+                Raylib.DrawRing(c, s * 0.22f, s * 0.26f, 210, 330, 16, w);
+                break;
+            case "extralife":
+                Heart(c, s * 0.28f, w);
+                break;
+            case "donutplus":
+                Raylib.DrawRing(c + new Vector2(-s * 0.06f, 0), s * 0.08f, s * 0.2f, 0, 360, 28, w);
+                break;
+        }
+
+        if (mark.Length > 0)
+        {
+            Vector2 m = Raylib.MeasureTextEx(font, mark, s * 0.4f, 0);
+            Raylib.DrawTextEx(font, mark, c + new Vector2(s * 0.16f, -s * 0.02f) - m / 2f, s * 0.4f, 0, A(Color.White));
         }
     }
 

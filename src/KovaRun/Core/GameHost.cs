@@ -10,7 +10,8 @@ namespace KovaRun.Core;
 public sealed class GameHost
 {
     /// <summary>Prepares the data folder, the log file and the settings, then creates the game root.</summary>
-    public static GameHost Boot(string dataFolder, bool logToFile = true)
+    /// <param name="language">A language chosen on the command line; it is kept in the settings file.</param>
+    public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null)
     {
         Directory.CreateDirectory(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
@@ -20,6 +21,10 @@ public sealed class GameHost
         }
 
         GameSettings.Current = GameSettings.LoadFrom(dataFolder);
+        if (TextAndSound.Localization.ParseLanguage(language) is { } chosen)
+        {
+            TextAndSound.LanguageSettingStore.Store(dataFolder, chosen);
+        }
         Log.Info("Kova Run starting; data folder " + GamePaths.PersistentDataPath);
 
         var host = new GameHost();

@@ -6,9 +6,9 @@ public static class HeadlessRunner
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the flow state reached.</summary>
-    public static GameFlow Run(string dataFolder, int frames)
+    public static GameFlow Run(string dataFolder, int frames, string? language = null)
     {
-        GameHost host = GameHost.Boot(dataFolder);
+        GameHost host = GameHost.Boot(dataFolder, language: language);
         for (int i = 0; i < frames; i++)
         {
             host.Frame(FrameSeconds);

@@ -12,6 +12,7 @@ public sealed class LaunchOptions
           --headless        run without a window, with a fixed frame time
           --frames N        with --headless: run N frames, print the flow state reached and exit
           --fullscreen      start in full screen
+          --lang LANG       texts in LANG (Zh or En) and keep it as the chosen language
         """;
 
     public bool Help { get; private set; }
@@ -23,6 +24,9 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The language asked for on the command line ("Zh", "En"), or none.</summary>
+    public string? Language { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is none.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +55,16 @@ public sealed class LaunchOptions
                     }
 
                     o.DataDir = args[++i];
+                    break;
+                case "--lang":
+                    if (i + 1 >= args.Count || TextAndSound.Localization.ParseLanguage(args[i + 1]) is not { } lang)
+                    {
+                        error = "--lang needs Zh or En";
+                        return null;
+                    }
+
+                    o.Language = lang.ToString();
+                    i++;
                     break;
                 case "--frames":
                     if (i + 1 >= args.Count ||

@@ -100,7 +100,14 @@ public sealed class WidgetBinding(Widget widget, BindingSlot slot, IReadOnlyList
 
                 break;
             case BindingSlot.Active:
-                Widget.ActiveSelf = IsTrue(first) != Invert;
+                bool show = IsTrue(first) != Invert;
+                if (Widget.ActiveSelf != show)
+                {
+                    Widget.ActiveSelf = show;
+                    // A row or column closes up around what is shown.
+                    (Widget.Parent as LayoutGroupWidget)?.Rebuild();
+                }
+
                 break;
             case BindingSlot.Value:
                 float v = first is IConvertible c ? Convert.ToSingle(c, CultureInfo.InvariantCulture) : 0f;

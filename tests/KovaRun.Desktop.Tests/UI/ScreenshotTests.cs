@@ -1,0 +1,210 @@
+using KovaRun.Ads;
+using KovaRun.Core;
+using KovaRun.Desktop.UI;
+using KovaRun.Engine;
+using KovaRun.Level;
+using KovaRun.Platform;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.TextAndSound;
+using KovaRun.UI;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Tests.UI;
+
+/// <summary>
+/// Draws every screen of the interface in a real window on a private display, in both languages, from a game
+/// driven to that screen through its panels, and checks that each picture has its texts drawn. The pictures are
+/// kept in the folder named by KOVARUN_SHOTS (or a temporary one) for a person to look at.
+/// </summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-shots-").FullName;
+    private readonly string shots = Environment.GetEnvironmentVariable("KOVARUN_SHOTS") is { Length: > 0 } s
+        ? Directory.CreateDirectory(s).FullName
+        : Directory.CreateTempSubdirectory("kovarun-shots-out-").FullName;
+
+    private sealed class ReadyAds : IRewardedAds
+    {
+        public bool IsReady(AdType type) => true;
+
+        public void Prepare(AdType type)
+        {
+        }
+
+        public void Show(AdType type, Action onReward) => onReward();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        GameHost.ResetWorld();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void EveryScreenIsDrawnWithItsTextsInBothLanguages()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        // The window library reads the process's own environment, which the managed setter does not change.
+        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Kova Run screenshots");
+        try
+        {
+            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+            using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
+            atlas.CreateFont();
+            var renderer = new UiRenderer(atlas);
+            foreach (string language in new[] { "Zh", "En" })
+            {
+                ShootAll(renderer, language);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void ShootAll(UiRenderer renderer, string language)
+    {
+        GameHost.ResetWorld();
+        Log.WriteToConsole = false;
+        string folder = Path.Combine(dataFolder, language);
+        GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Frame(1f / 60f);
+                if (Routines.InBackground > 0)
+                {
+                    Thread.Sleep(1);
+                }
+            }
+        }
+
+        void Until(Func<bool> done, int max = 20_000)
+        {
+            for (int i = 0; i < max && !done(); i++)
+            {
+                Frames(1);
+            }
+
+            Assert.True(done(), "the game did not reach the screen; flow " + GameMain.GetCurrState());
+        }
+
+        void Shot(string name)
+        {
+            Frames(30);
+            string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
+            var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (int i = 0; i < 2; i++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawBackground(layout);
+                renderer.Draw(layout);
+                Raylib.EndDrawing();
+            }
+
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, file);
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 3)
+            {
+                for (int x = 0; x < image.Width; x += 3)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            }
+
+            Raylib.UnloadImage(image);
+            Assert.True(colours.Count > 60, name + " looks blank (" + colours.Count + " colours): " + file);
+        }
+
+        Assert.Equal(language, Localization.Instance.CurrentLanguage);
+        RewardedAds.Current = new ReadyAds();
+        PlayerProfile.Instance.Stamina = 1000;
+        PlayerProfile.Instance.CurrentStage = 3;
+        Until(() => GameMain.GetCurrState() == GameFlow.Main);
+        ShopManager.Instance.AddCoin(1234);
+        UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
+        Shot("title");
+
+        UIViews.SendButtonMessage("Setting");
+        Shot("settings");
+        UIViews.SendButtonMessage("CloseSetting");
+
+        UIManager.Instance!.MessageCheckBox(Localization.Get("Buy_PlantPot", "@NUM", 200), UIMessageBoxType.BUYCANCEL, null, 200);
+        Shot("messagebox");
+        UIManager.Instance.CloseCheckBox();
+
+        PlayerProfile.Instance.NewUnlockWall = [103];
+        UIManager.Instance.CheckCongratulation();
+        Shot("congratulation");
+        UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
+        Frames(10);
+
+        // A busy endless run: combo, a challenge, three queued skills, an active skill, Grum charging.
+        PlayerProfile.Instance.LastPlayButton = 1;
+        GameEvents.Send("M01/Start");
+        RunGameManager gm = RunGameManager.Instance!;
+        Until(() => gm.IsGaming);
+        Frames(240);
+        StageData stage = gm.stageData!;
+        List<InGameChallenge> rows = InGameChallengeTable.Instance.datas;
+        stage.queueSkill.AddRange(rows.Take(3));
+        gm.kovaChallenge!.StartChallenge(rows[4]);
+        stage.Combo = 12;
+        stage.GetDountCounter = 37;
+        gm.grum!.Energe = GameConfig.GrumChargeBar * 0.6f;
+        gm.kovaSkill!.ActiveSkill(KovaActiveSkillSource.Challenge, rows[0].ID, rows[0].Effect, [8], rows[0].Icon);
+        Shot("hud");
+
+        GameEvents.Send("G03/Pause");
+        Shot("pause");
+        GameEvents.Send("G03/Pause");
+
+        gm.GameOver(GameOverType.GrumCatchKova);
+        Until(() => UIViews.IsVisible(UIViews.RunProject, "G04_GameOver"));
+        Frames(200);
+        Shot("result-endless");
+        GameEvents.Send("G04/Close");
+        Until(() => GameMain.GetCurrState() == GameFlow.Main);
+        Frames(5);
+        while (UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"))
+        {
+            UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
+            Frames(5);
+        }
+
+        PlayerProfile.Instance.LastPlayButton = 0;
+        GameEvents.Send("M01/StartStage");
+        Until(() => gm.IsGaming);
+        Frames(120);
+        // Caught once: a stage run offers its one continue, taken here by the ready ad.
+        gm.GameOver(GameOverType.GrumCatchKova);
+        Until(() => UIViews.IsVisible(UIViews.RunProject, "G02_Continue"));
+        Frames(100);
+        Shot("continue");
+        UIViews.FindView(UIViews.RunProject, "G02_Continue")!.Root.Find<ButtonWidget>("watchAd")!.Click();
+        Until(() => gm.IsGaming);
+        Frames(60);
+        gm.grum!.HP = 0;
+        gm.GameOver(GameOverType.KovaWin);
+        Until(() => UIViews.IsVisible(UIViews.RunProject, "G04_GameOver"));
+        Frames(200);
+        Shot("result-stage");
+        host.Quit();
+    }
+}
