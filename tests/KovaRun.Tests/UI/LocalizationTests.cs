@@ -101,4 +101,36 @@ public sealed class LocalizationTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(new[] { "--lang", "En" }, "En", null)]
+    [InlineData(new[] { "--lang", "zh" }, "Zh", null)]
+    [InlineData(new[] { "--lang", "Fr" }, null, "--lang needs Zh or En")]
+    [InlineData(new[] { "--lang" }, null, "--lang needs Zh or En")]
+    public void TheLanguageFlagTakesAKnownLanguage(string[] args, string? language, string? error)
+    {
+        LaunchOptions? o = LaunchOptions.Parse(args, out string? message);
+
+        Assert.Equal(error, message);
+        Assert.Equal(language, o?.Language);
+    }
+
+    [Fact]
+    public void ALanguageChosenAtBootIsUsedAndKept()
+    {
+        Localization.TableSource = LocalizationTableFile.Read;
+        string folder = Directory.CreateTempSubdirectory("kovarun-lang-").FullName;
+        try
+        {
+            GameHost.Boot(folder, logToFile: false, language: "En");
+            Assert.Equal(LocaleLanguage.En, Localization.Instance.Language);
+            Assert.Equal("OK", Localization.Get("CHECK_OK"));
+            Assert.Equal("En", GameSettings.LoadFrom(folder).Language);
+        }
+        finally
+        {
+            TestGame.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
