@@ -126,14 +126,28 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
         return true;
     }
 
-    /// <summary>Stores the live record and flushes the store; a failure of the store propagates.</summary>
-    public static void Save()
+    /// <summary>
+    /// Stores the live record and flushes the store. When the store cannot be written (a full disk, a read-only
+    /// folder) the failure is logged and the previous save stays as it was: saving happens on suspend, quit and
+    /// game over, and none of those may take the game down.
+    /// </summary>
+    /// <returns>Whether the record reached the store.</returns>
+    public static bool Save()
     {
         string text = Convert.ToBase64String(MyUtility.Encrypt(Encoding.UTF8.GetBytes(Instance.ToJson()),
             GameSettings.Current.SavePassPhrase));
         IPreferenceStore store = PreferenceStore.Current;
-        store.SetString(SaveKey, text);
-        store.Save();
+        try
+        {
+            store.SetString(SaveKey, text);
+            store.Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The profile could not be saved (" + e.Message + "); the previous save is kept");
+            return false;
+        }
     }
 
     /// <summary>Replaces the live record by one with the defaults; nothing is written until the next save.</summary>

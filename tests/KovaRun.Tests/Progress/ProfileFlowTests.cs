@@ -26,4 +26,27 @@ public sealed class ProfileFlowTests
         using var relaunch = TestGame.Boot(next);
         Assert.Equal((77, 3), (PlayerProfile.Instance.Coin, PlayerProfile.Instance.CurrentStage));
     }
+
+    [Fact]
+    public void AStoreThatCannotBeWrittenKeepsThePreviousSaveAndTheGameRunning()
+    {
+        using var g = TestGame.Boot();
+        g.RunUntil(() => g.Flow == GameFlow.Main, what: "the title");
+        ShopManager.Instance.AddCoin(5);
+        Assert.True(PlayerProfile.Save());
+        string store = Path.Combine(g.DataFolder, FilePreferenceStore.FileName);
+        string before = File.ReadAllText(store);
+
+        // A folder where the temporary file should go makes every write fail, as a full disk would.
+        Directory.CreateDirectory(store + ".tmp");
+        ShopManager.Instance.AddCoin(40);
+        g.Host.Suspend();
+        g.Host.Resume();
+        g.Frames(3);
+        g.Host.Quit();
+
+        Assert.Equal(before, File.ReadAllText(store));
+        Assert.Contains(g.LogLines, l => l.level == LogLevel.Error && l.text.StartsWith("The profile could not be saved", StringComparison.Ordinal));
+        Assert.Equal(GameFlow.Main, g.Flow);
+    }
 }
