@@ -159,6 +159,9 @@ public static class CSVReader
         return list;
     }
 
+    /// <summary>Cells per shared block of row cells (a 16-byte cell: 64 KiB, below the large-object size).</summary>
+    private const int BlockCells = 4096;
+
     internal static void Reset()
     {
         loading = 0;
@@ -178,6 +181,8 @@ public static class CSVReader
         float version = GameConfig.ReadVersionf;
         TableColumns? columns = null;
         TableCell[] scratch = [];
+        TableCell[] block = [];
+        int blockUsed = 0;
         var pool = new TextPool();
         while (true)
         {
@@ -220,7 +225,15 @@ public static class CSVReader
                 }
             }
 
-            var record = new TableRow(columns, scratch[..n]);
+            if (blockUsed + n > block.Length)
+            {
+                block = new TableCell[Math.Max(n, BlockCells)];
+                blockUsed = 0;
+            }
+
+            Array.Copy(scratch, 0, block, blockUsed, n);
+            var record = new TableRow(columns, block, blockUsed, n);
+            blockUsed += n;
             if (list is not null)
             {
                 if (!IsNewerThan(record, version))

@@ -44,21 +44,15 @@ internal sealed class AssetFixture : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, giving worker threads time between frames.</summary>
-    public static int Pump(Func<bool> done, int maxFrames = 500)
+    public static void Pump(Func<bool> done)
     {
-        for (int frame = 0; frame < maxFrames; frame++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
         {
-            if (done())
-            {
-                return frame;
-            }
-
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "gave up waiting after " + EngineTime.frameCount + " frames");
             EngineLoop.Frame(1f / 60f);
             Thread.Sleep(1);
         }
-
-        Assert.Fail("Gave up after " + maxFrames + " frames");
-        return maxFrames;
     }
 
     public void Dispose()

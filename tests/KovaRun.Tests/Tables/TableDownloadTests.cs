@@ -162,7 +162,8 @@ public sealed class TableDownloadTests : IDisposable
     public void BadDownloadKeepsTheSetStoredEarlier()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StoredSet)!);
-        File.WriteAllBytes(StoredSet, TableSet(StoredCoins));
+        byte[] stored = TableSet(StoredCoins);
+        File.WriteAllBytes(StoredSet, stored);
         using var server = new LoopbackTableServer(c =>
             LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins, ("Global/Table/../x.csv", "a,b\n1,2"))));
         Settings(server.BaseAddress);
@@ -170,7 +171,7 @@ public sealed class TableDownloadTests : IDisposable
         using TestGame game = TestGame.Boot(dataFolder);
         ReachTitleWithDownloadDone(game);
         Assert.Equal(StoredCoins, GameConfig.WatchAdGetCoin);
-        Assert.Equal(TableSet(StoredCoins), File.ReadAllBytes(StoredSet));
+        Assert.Equal(stored, File.ReadAllBytes(StoredSet));
     }
 
     [Fact]
