@@ -33,6 +33,7 @@ public sealed class GameStateUIListener : SimpleSingleton<GameStateUIListener>
         if (RunGameManager.HasInstance)
         {
             RunGameManager.Instance!.Pause();
+            Log.Info(RunGameManager.Instance.IsPause ? "Run paused" : "Run resumed");
         }
     }
 

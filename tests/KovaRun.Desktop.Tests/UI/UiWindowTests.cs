@@ -1,0 +1,63 @@
+namespace KovaRun.Desktop.Tests.UI;
+
+/// <summary>The interface in the real window: real mouse presses on its buttons and real keys.</summary>
+public sealed class UiWindowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-uiwindow-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void ClickingTheTitlesButtonsStartsARunAndEscapePausesIt()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        // 540 x 960 is half the reference layout, so a reference point is twice its window point.
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
+            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960 }");
+        using GameProcess game = GameProcess.Start(display, dataFolder, "--lang", "En");
+        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), string.Join('\n', game.Lines));
+        string window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10))!;
+        Assert.NotNull(window);
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        Thread.Sleep(800);
+
+        // The gear (reference 920..1040 x 30..150) opens the settings: a button message in the log.
+        Click(display, window, 490, 45);
+        Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+        // Its close button (reference 290..790 x 1300..1430).
+        Click(display, window, 270, 682);
+        Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+
+        // The start button (reference 190..890 x 1230..1410) starts the chosen run.
+        Click(display, window, 270, 660);
+        Assert.True(game.WaitForLine("Flow state: Game", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        display.Run("xdotool", "key", "Escape");
+        Assert.True(game.WaitForLine("Run paused", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+        Assert.Equal("En", System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "settings.json")))
+            .RootElement.GetProperty("Language").GetString());
+
+        display.Run("wmctrl", "-i", "-c", window);
+        Assert.True(game.Process.WaitForExit(30_000));
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
+    private static void Click(VirtualDisplay display, string window, int x, int y)
+    {
+        display.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        display.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        display.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(300);
+    }
+}
