@@ -40,9 +40,17 @@ public sealed class UiWindowTests : IDisposable
         // The start button (reference 190..890 x 1230..1410) starts the chosen run.
         Click(display, window, 270, 660);
         Assert.True(game.WaitForLine("Flow state: Game", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
-        display.Run("xdotool", "windowactivate", "--sync", window);
-        display.Run("xdotool", "key", "Escape");
-        Assert.True(game.WaitForLine("Run paused", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+        // A key typed while the window is still taking focus can be lost; one unanswered press is typed again.
+        bool paused = false;
+        for (int attempt = 0; attempt < 3 && !paused; attempt++)
+        {
+            display.Run("xdotool", "windowactivate", "--sync", window);
+            Thread.Sleep(500);
+            display.Run("xdotool", "key", "Escape");
+            paused = game.WaitForLine("Run paused", TimeSpan.FromSeconds(3));
+        }
+
+        Assert.True(paused, string.Join('\n', game.Lines));
         Assert.Equal("En", System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "settings.json")))
             .RootElement.GetProperty("Language").GetString());
 
