@@ -39,5 +39,7 @@ public static class EngineLoop
         EngineTime.Reset();
         InputPhase = null;
         AnimationPhase = null;
+        Tween.Reset();
+        Screen.Reset();
     }
 }
