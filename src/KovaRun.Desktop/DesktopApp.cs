@@ -2,6 +2,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
+using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using KovaRun.TextAndSound;
@@ -41,6 +42,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ToggleFullscreen();
         }
 
+        using (var frameTimes = new FrameTimeRecorder())
+        using (var scene = new SceneRenderer())
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
             atlas.CreateFont();
@@ -67,6 +70,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Update(layout);
+                KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
+                KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
 
                 GameFlow flow = GameMain.GetCurrState();
@@ -77,9 +82,13 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 Raylib.BeginDrawing();
+                // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
+                ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
+                scene.Draw();
                 ui.Draw(layout);
                 Raylib.EndDrawing();
+                frameTimes.Tick();
             }
         }
 

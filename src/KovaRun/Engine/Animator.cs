@@ -34,6 +34,16 @@ public sealed class Animator : Behaviour
         return current?.name ?? "";
     }
 
+    /// <summary>The length in seconds of the current state.</summary>
+    public float CurrentStateLength
+    {
+        get
+        {
+            EnsureStarted();
+            return current?.length ?? 0f;
+        }
+    }
+
     public bool IsInState(string name, int layer = 0) => GetCurrentStateName(layer) == name;
 
     /// <summary>Fires a trigger: the state it leads to is entered now. A trigger with no transition does nothing.</summary>

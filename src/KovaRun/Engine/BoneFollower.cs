@@ -3,7 +3,8 @@ namespace KovaRun.Engine;
 /// <summary>Keeps its object on a named bone of a skeleton, after the skeleton has been posed.</summary>
 public class BoneFollower : Behaviour
 {
-    public SkeletalAnimation? skeletalAnimation;
+    /// <summary>The skeleton followed.</summary>
+    public SkeletalAnimation? skeletonRenderer;
 
     public string boneName = "";
 
@@ -15,14 +16,14 @@ public class BoneFollower : Behaviour
     /// <summary>Looks the bone up again, for a new skeleton or bone name.</summary>
     public void Initialize()
     {
-        bone = skeletalAnimation?.FindBone(boneName);
+        bone = skeletonRenderer?.FindBone(boneName);
         Follow();
     }
 
     /// <summary>Follows the bone of <paramref name="skeleton"/> named <paramref name="name"/>.</summary>
     public void SetBone(SkeletalAnimation? skeleton, string name)
     {
-        skeletalAnimation = skeleton;
+        skeletonRenderer = skeleton;
         boneName = name;
         Initialize();
     }

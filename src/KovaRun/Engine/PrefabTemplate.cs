@@ -39,8 +39,8 @@ public sealed class PrefabTemplate
     }
 
     /// <summary>
-    /// The template at <paramref name="path"/> (such as "Prefab/Kova_1001") among the built-in assets, or none when
-    /// there is no such file or it cannot be read (logged). Templates are cached by path for the process.
+    /// The template at <paramref name="path"/> (such as "Prefab/Kova_1001") through the asset loader, or none when
+    /// there is no such asset or it cannot be read (logged). Templates are cached by path for the process.
     /// </summary>
     public static PrefabTemplate? Load(string path)
     {
@@ -53,14 +53,13 @@ public sealed class PrefabTemplate
         }
 
         PrefabTemplate? template = null;
-        string file = System.IO.Path.Combine(GamePaths.AssetsPath, "Global", path + ".json");
-        if (File.Exists(file))
+        if (KovaRun.Tables.AssetLoader.Load(path) is { } asset)
         {
             try
             {
-                template = Parse(System.IO.Path.GetFileName(path), File.ReadAllText(file));
+                template = Parse(System.IO.Path.GetFileName(path), asset.text);
             }
-            catch (Exception e) when (e is JsonException or IOException or FormatException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
             {
                 Log.Error("Template " + path + " could not be read: " + e.Message);
             }
@@ -81,6 +80,26 @@ public sealed class PrefabTemplate
         {
             cache.Clear();
         }
+    }
+
+    /// <summary>Whether the template's root object carries a component of type <typeparamref name="T"/> (or a kind of it).</summary>
+    public bool HasComponent<T>() where T : Behaviour
+    {
+        if (!root.TryGetProperty("components", out JsonElement components))
+        {
+            return false;
+        }
+
+        foreach (JsonElement c in components.EnumerateArray())
+        {
+            if (c.TryGetProperty("type", out JsonElement t) && FindComponentType(t.GetString() ?? "") is { } type &&
+                typeof(T).IsAssignableFrom(type))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Builds the objects of the template under <paramref name="parent"/> (or at the scene root).</summary>
@@ -125,6 +144,11 @@ public sealed class PrefabTemplate
 
     private static SceneObject BuildObject(JsonElement node, Transform? parent, List<(JsonElement, SceneObject)> built)
     {
+        if (node.TryGetProperty("template", out JsonElement nested))
+        {
+            return BuildNested(node, nested.GetString() ?? "", parent);
+        }
+
         var obj = new SceneObject(node.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "Object" : "Object");
         if (parent is not null)
         {
@@ -158,6 +182,47 @@ public sealed class PrefabTemplate
             {
                 BuildObject(child, obj.transform, built);
             }
+        }
+
+        return obj;
+    }
+
+    /// <summary>Another template placed in this one: built whole, then named, placed and switched as the node says.</summary>
+    private static SceneObject BuildNested(JsonElement node, string path, Transform? parent)
+    {
+        PrefabTemplate? template = Load(path);
+        if (template is null)
+        {
+            Log.Error("Template " + path + " placed in a template was not found");
+            var empty = new SceneObject(path);
+            empty.transform.SetParent(parent);
+            return empty;
+        }
+
+        SceneObject obj = template.Instantiate(parent);
+        if (node.TryGetProperty("name", out JsonElement n))
+        {
+            obj.name = n.GetString() ?? obj.name;
+        }
+
+        if (node.TryGetProperty("position", out JsonElement p))
+        {
+            obj.transform.localPosition = ReadVector3(p);
+        }
+
+        if (node.TryGetProperty("rotation", out JsonElement r))
+        {
+            obj.transform.localRotation = Euler(ReadVector3(r));
+        }
+
+        if (node.TryGetProperty("scale", out JsonElement s))
+        {
+            obj.transform.localScale = s.ValueKind == JsonValueKind.Number ? new Vector3(s.GetSingle()) : ReadVector3(s);
+        }
+
+        if (node.TryGetProperty("active", out JsonElement a) && a.ValueKind == JsonValueKind.False)
+        {
+            obj.SetActive(false);
         }
 
         return obj;
@@ -418,7 +483,8 @@ public sealed class PrefabTemplate
         }
 
         // Components are not attached yet while references resolve: look among the template's own.
-        Behaviour? component = pending.FirstOrDefault(x => x.obj == obj && type.IsInstanceOfType(x.component)).component;
+        Behaviour? component = pending.FirstOrDefault(x => x.obj == obj && type.IsInstanceOfType(x.component)).component ??
+                               obj.Components.FirstOrDefault(type.IsInstanceOfType);
         if (component is null)
         {
             Log.Warning("Template reference " + path + " has no " + type.Name + " for " + where);

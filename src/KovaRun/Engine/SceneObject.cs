@@ -83,6 +83,28 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        Collect(this, includeInactive, found);
+        return found;
+    }
+
+    private static void Collect<T>(SceneObject obj, bool includeInactive, List<T> into) where T : class
+    {
+        if (!includeInactive && !obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        into.AddRange(obj.components.OfType<T>());
+        foreach (Transform child in obj.transform.Children)
+        {
+            Collect(child.sceneObject, includeInactive, into);
+        }
+    }
+
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value || IsDestroyed)

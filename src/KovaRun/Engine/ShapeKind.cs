@@ -10,4 +10,7 @@ public enum ShapeKind
 
     /// <summary>A flat round patch on the object's ground plane: shadows and puddles.</summary>
     Disc,
+
+    /// <summary>A ring lying in the object's x-y plane (donuts, auras).</summary>
+    Torus,
 }

@@ -21,6 +21,9 @@ public sealed class SkeletalAnimation : Behaviour
     /// <summary>Speed of the whole skeleton; 0 freezes the pose.</summary>
     public float timeScale = 1f;
 
+    /// <summary>Speed of the animation state (all tracks); multiplies with the skeleton's speed.</summary>
+    public float animationSpeed = 1f;
+
     /// <summary>Colour multiplier (red, green, blue, alpha) of every shape of the skeleton.</summary>
     public Vector4 color = Vector4.One;
 
@@ -113,7 +116,7 @@ public sealed class SkeletalAnimation : Behaviour
     /// <summary>Advances every track by <paramref name="seconds"/> of skeleton time and poses the bones.</summary>
     public void Advance(float seconds)
     {
-        float dt = seconds * timeScale;
+        float dt = seconds * timeScale * animationSpeed;
         for (int i = 0; i < tracks.Count; i++)
         {
             TrackEntry? entry = tracks[i];
@@ -154,7 +157,18 @@ public sealed class SkeletalAnimation : Behaviour
         ApplyPose();
     }
 
+    /// <summary>An animation looped from the start when nothing else was set (idle motion of props).</summary>
+    public string autoPlay = "";
+
     protected internal override void Awake() => FindBones();
+
+    protected internal override void Start()
+    {
+        if (!string.IsNullOrEmpty(autoPlay) && tracks.All(t => t is null))
+        {
+            SetAnimation(0, autoPlay, true);
+        }
+    }
 
     protected internal override void Update() => Advance(EngineTime.deltaTime);
 

@@ -1,43 +1,232 @@
 using System.Collections;
+using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Entities;
 
-/// <summary>The title loop, the run's start sequence and its game-over sequence.</summary>
+/// <summary>
+/// The scripted camera sequences around a run: the title loop, the start sequence that leads into the run, and the
+/// game-over sequence. Exactly one of the film camera and the game camera is switched on, except while the
+/// game-over film plays over the run.
+/// </summary>
 public sealed class RunGameAnimation : Singleton<RunGameAnimation>
 {
-    /// <summary>Seconds the start sequence lasts before the run begins.</summary>
-    public float startLength = 1f;
+    public CameraView? flimCamera;
+    public CameraView? gameCamera;
+    public List<TitleAnimation> PlayStartFlim = [];
+
+    /// <summary>Seconds of the preparation step; 0 means as long as the first title animation's current animation.</summary>
+    public float prepareLength;
+
+    public List<SceneObject> PlayEndFlim = [];
+    public float endLength = 2f;
+
+    /// <summary>The title loop sound while it plays.</summary>
+    public AudioPlayback? titleSound;
+
+    /// <summary>How many interface views are visible; the panel framework supplies it.</summary>
+    public static Func<int> VisibleViewCount { get; set; } = static () => 0;
+
+    private Vector3 filmTitlePosition;
+    private Vector3 filmTitleTarget;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (RunScene.Ensure() is not { } s)
+        {
+            return;
+        }
+
+        flimCamera = s.flimCamera;
+        gameCamera = s.gameCamera;
+        PlayStartFlim = s.PlayStartFlim;
+        prepareLength = s.prepareLength;
+        PlayEndFlim = s.PlayEndFlim;
+        endLength = s.endLength;
+        if (flimCamera is not null)
+        {
+            filmTitlePosition = flimCamera.transform.position;
+            filmTitleTarget = flimCamera.lookTarget ?? flimCamera.Target;
+        }
+
+        foreach (SceneObject end in PlayEndFlim)
+        {
+            end.SetActive(false);
+        }
+
+        if (PlayStartFlim.FirstOrDefault()?.skeletalAnimation is { } logo)
+        {
+            logo.AnimationStart += OnLogoAnimation;
+            logo.AnimationComplete += OnLogoAnimation;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (titleSound is null)
+        {
+            return;
+        }
+
+        titleSound.Volume = VisibleViewCount() < 4 ? 0.8f : 0f;
+    }
 
     public void PlayTitle()
     {
-    }
+        UseFilmCamera();
+        if (flimCamera is not null)
+        {
+            flimCamera.depth = 10f;
+            Tween.Kill(flimCamera.transform);
+            flimCamera.transform.position = filmTitlePosition;
+            flimCamera.lookTarget = filmTitleTarget;
+        }
 
-    /// <summary>Seconds the game-over sequence lasts before "Game/PlayGameOverDone".</summary>
-    public float endLength = 1f;
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            title.gameObject.SetActive(true);
+            title.PlayLogo();
+        }
 
-    /// <summary>Plays the game-over sequence; its end sends "Game/PlayGameOverDone".</summary>
-    public void PlayGameOver() => StartCoroutine(GameOverSequence());
-
-    private IEnumerator GameOverSequence()
-    {
-        yield return new WaitForSeconds(endLength);
-        GameEvents.Send("Game/PlayGameOverDone");
+        foreach (SceneObject end in PlayEndFlim)
+        {
+            end.SetActive(false);
+        }
     }
 
     /// <summary>Plays the start sequence; its end moves the flow to the game.</summary>
     public void PlayGameStart()
     {
+        UseFilmCamera();
+        ShowCharacters(false);
         GameSound.Stop(SoundList.SFX_1001);
-        GameSound.Play(SoundList.SFX_1020, 1f, 0.42f);
+        titleSound = null;
         StartCoroutine(GameStart());
+    }
+
+    /// <summary>Plays the game-over sequence; its end sends "Game/PlayGameOverDone".</summary>
+    public void PlayGameOver()
+    {
+        Log.Info("PlayGameOver");
+        if (flimCamera is not null)
+        {
+            flimCamera.depth = 15f;
+        }
+
+        StartCoroutine(GameOverSequence());
     }
 
     private IEnumerator GameStart()
     {
-        yield return new WaitForSeconds(startLength);
+        RunGameEntityManager entities = RunGameEntityManager.Instance!;
+        ShowCharacters(false);
+        entities.map?.SetActive(false);
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            title.PlayStartSkin();
+        }
+
+        FlyFilmCameraTo(gameCamera, FirstAnimationTime());
+        yield return new WaitForSeconds(FirstAnimationTime());
+
+        UseGameCamera();
+        ShowCharacters(true);
+        (entities.kovaEntity as KovaEntitySkeletal)?.PrepareRun();
+        (entities.grumEntity as GrumEntitySkeletal)?.PrepareRun();
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            title.PlayPrepare();
+        }
+
+        GameSound.Play(SoundList.SFX_1020, 1f, 0.42f);
+        yield return new WaitForSeconds(prepareLength > 0f ? prepareLength : FirstAnimationTime());
+
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            title.gameObject.SetActive(false);
+        }
+
+        entities.map?.SetActive(true);
+        (entities.kovaEntity as KovaEntitySkeletal)?.Run();
+        (entities.grumEntity as GrumEntitySkeletal)?.Run();
         GameMain.ChangeState(GameFlow.Game);
+    }
+
+    private IEnumerator GameOverSequence()
+    {
+        RunGameEntityManager entities = RunGameEntityManager.Instance!;
+        if (flimCamera is not null && gameCamera is not null)
+        {
+            // The film starts where the run's camera is and closes in on Kova.
+            Tween.Kill(flimCamera.transform);
+            flimCamera.transform.position = gameCamera.transform.position;
+            flimCamera.lookTarget = gameCamera.Target;
+            Vector3 kova = entities.kovaEntity?.transform.position ?? Vector3.Zero;
+            Tween.Move(flimCamera.transform, kova + new Vector3(0f, 3.2f, -5.5f), endLength * 0.6f).SetEase(Ease.InOutSine);
+            flimCamera.lookTarget = kova + new Vector3(0f, 1f, 0f);
+        }
+
+        flimCamera?.gameObject.SetActive(true);
+        (entities.kovaEntity as KovaEntitySkeletal)?.GameOver();
+        (entities.grumEntity as GrumEntitySkeletal)?.GameOver();
+        yield return new WaitForSeconds(endLength);
+        GameEvents.Send("Game/PlayGameOverDone");
+    }
+
+    private float FirstAnimationTime() => PlayStartFlim.FirstOrDefault()?.GetAnimationTime() ?? 0f;
+
+    private void UseFilmCamera()
+    {
+        gameCamera?.gameObject.SetActive(false);
+        flimCamera?.gameObject.SetActive(true);
+    }
+
+    private void UseGameCamera()
+    {
+        gameCamera?.gameObject.SetActive(true);
+        flimCamera?.gameObject.SetActive(false);
+    }
+
+    private void FlyFilmCameraTo(CameraView? to, float seconds)
+    {
+        if (flimCamera is null || to is null || seconds <= 0f)
+        {
+            return;
+        }
+
+        Tween.Move(flimCamera.transform, to.transform.position, seconds).SetEase(Ease.InOutSine);
+        Vector3 from = flimCamera.lookTarget ?? flimCamera.Target, target = to.Target;
+        float t = 0f;
+        CameraView film = flimCamera;
+        Tween.To(() => t, v =>
+        {
+            t = v;
+            film.lookTarget = Vector3.Lerp(from, target, v);
+        }, 1f, seconds, film.transform).SetEase(Ease.InOutSine);
+    }
+
+    private static void ShowCharacters(bool show)
+    {
+        RunGameEntityManager entities = RunGameEntityManager.Instance!;
+        entities.kovaEntity?.gameObject.SetActive(show);
+        entities.grumEntity?.gameObject.SetActive(show);
+    }
+
+    /// <summary>The title loop sound starts when the logo animation starts or completes with nothing queued after it.</summary>
+    private void OnLogoAnimation(TrackEntry entry)
+    {
+        if (entry.Animation.name != "Logo" || entry.Next is not null || GameMain.GetCurrState() != GameFlow.Main)
+        {
+            return;
+        }
+
+        if (titleSound is null || !titleSound.IsPlaying)
+        {
+            titleSound = GameSound.Play(SoundList.SFX_1001);
+        }
     }
 }

@@ -1,25 +1,216 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
+using KovaRun.Progress;
 using KovaRun.Run;
 
 namespace KovaRun.Entities;
 
-/// <summary>The visible objects of a run. Until the entities exist a run has no bodies and draws nothing.</summary>
+/// <summary>
+/// Creates the two character entities of a run for the selected skins, binds them and the effects to their models,
+/// connects the five lane views to the lanes, and updates them all once per frame.
+/// </summary>
 public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
 {
+    public SceneObject? kovaEntityOrigin;
+    public SceneObject? grumEntityOrigin;
+    public KovaMagnet? kovaMagnetEntity;
+    public KovaShockwave? kovaShockwaveEntity;
+
+    /// <summary>The donut pop-up object of the scene (kept hidden); copies are made from <see cref="donutPopupTemplate"/>.</summary>
+    public KovaDountEffect? kovaDountEntityPrefab;
+
+    public string donutPopupTemplate = "Prefab/Effect_DonutPopup";
+    public KovaFartEffect? kovaFart;
+    public KovaExtraLifeEffect? kovaExtraLifeEff;
+    public float grumLostPos = 62.14f;
+    public float grumFarPos = 22.14f;
+    public float grumNearPos = 12.14f;
     public KovaEntity? kovaEntity;
     public GrumEntity? grumEntity;
-    public KovaFartEffect? kovaFart;
-
-    /// <summary>Shown when a stage is won.</summary>
+    public List<LineEntity> lines = [];
+    public SceneObject? map;
+    public LineEntity? bglineL;
+    public LineEntity? bglineR;
     public SceneObject? goalEffect;
 
-    public void Setup(Kova kova, Grum grum, PathManager pathManager, PathSceneManager pathSceneManager)
+    /// <summary>Raised when a run's Kova entity is bound, for the panel that rides on her.</summary>
+    public static event Action<KovaEntity>? KovaEntityBound;
+
+    protected internal override void Awake()
     {
+        base.Awake();
+        if (RunScene.Ensure() is not { } s)
+        {
+            return;
+        }
+
+        kovaEntityOrigin = s.kovaEntityOrigin;
+        grumEntityOrigin = s.grumEntityOrigin;
+        kovaMagnetEntity = s.kovaMagnetEntity;
+        kovaShockwaveEntity = s.kovaShockwaveEntity;
+        kovaDountEntityPrefab = s.kovaDountEntityPrefab;
+        donutPopupTemplate = s.donutPopupTemplate;
+        kovaFart = s.kovaFart;
+        kovaExtraLifeEff = s.kovaExtraLifeEff;
+        (grumLostPos, grumFarPos, grumNearPos) = (s.grumLostPos, s.grumFarPos, s.grumNearPos);
+        lines = s.lines;
+        map = s.map;
+        bglineL = s.bglineL;
+        bglineR = s.bglineR;
+        goalEffect = s.goalEffect;
+        kovaEntityOrigin?.SetActive(false);
+        grumEntityOrigin?.SetActive(false);
     }
 
+    /// <summary>Builds and binds the entities of a new run.</summary>
+    public void Setup(Kova kova, Grum grum, PathManager pathManager, PathSceneManager pathSceneManager)
+    {
+        LoadEntity(kova, grum);
+        if (kovaEntity is not null)
+        {
+            kova.Bind(kovaEntity);
+            kovaEntity.Bind(kova);
+        }
+
+        if (grumEntity is not null)
+        {
+            grum.Bind(grumEntity);
+            grumEntity.Bind(grum);
+        }
+
+        for (int i = 0; i < lines.Count && i < pathManager.lines.Length; i++)
+        {
+            lines[i].Setup(pathManager.lines[i]);
+        }
+
+        if (pathSceneManager.linesBG.Length >= 2)
+        {
+            bglineL?.Setup(pathSceneManager.linesBG[0]);
+            bglineR?.Setup(pathSceneManager.linesBG[1]);
+        }
+
+        kovaMagnetEntity?.gameObject.SetActive(false);
+        kovaShockwaveEntity?.gameObject.SetActive(false);
+        if (kovaEntity is not null)
+        {
+            kovaMagnetEntity?.Setup(kovaEntity);
+            kovaShockwaveEntity?.Setup(kovaEntity);
+            kovaExtraLifeEff?.Setup(kovaEntity);
+            KovaEntityBound?.Invoke(kovaEntity);
+        }
+
+        kovaFart?.gameObject.SetActive(false);
+        kovaExtraLifeEff?.gameObject.SetActive(false);
+        kovaDountEntityPrefab?.gameObject.SetActive(false);
+        goalEffect?.SetActive(false);
+    }
+
+    /// <summary>Replaces the previous run's character entities with new ones of the selected skins.</summary>
+    public void LoadEntity(Kova kova, Grum grum)
+    {
+        kovaEntityOrigin?.SetActive(false);
+        grumEntityOrigin?.SetActive(false);
+        // Both characters are rebuilt each run; the old ones go, so a second run never shows two of either.
+        if (kovaEntity is not null)
+        {
+            SceneObject.Destroy(kovaEntity.gameObject);
+            kovaEntity = null;
+        }
+
+        if (grumEntity is not null)
+        {
+            SceneObject.Destroy(grumEntity.gameObject);
+            grumEntity = null;
+        }
+
+        kovaEntity = LoadCharacter<KovaEntity>(PlayerProfile.Instance.KovaSkinId, 1001);
+        grumEntity = LoadCharacter<GrumEntity>(PlayerProfile.Instance.GrumSkinId, 2001);
+    }
+
+    /// <summary>
+    /// The view template of a path object, once the rules have fixed its concrete item; none (logged) when there is
+    /// no such template or it has no view part.
+    /// </summary>
+    public PrefabTemplate? GetPrefab(PathObject pathObject)
+    {
+        RunGameRule.UpdatePathObject(pathObject);
+        string name = pathObject.prefab;
+        PrefabTemplate? template = string.IsNullOrEmpty(name) ? null : PrefabTemplate.Load("Prefab/" + name);
+        if (template is null)
+        {
+            Log.Error("Prefab not found: " + name);
+            return null;
+        }
+
+        if (!template.HasComponent<PathEntityBase>())
+        {
+            Log.Error("Prefab need attach PathEntityBase : " + name);
+            return null;
+        }
+
+        return template;
+    }
+
+    /// <summary>Once per frame during a run: the two characters, the three lanes left to right, then the decorations.</summary>
     public void UpdateView()
     {
+        kovaEntity?.UpdateEntity();
+        grumEntity?.UpdateEntity();
+        foreach (LineEntity line in lines)
+        {
+            line.UpdateEntity();
+        }
+
+        bglineL?.UpdateEntity();
+        bglineR?.UpdateEntity();
+    }
+
+    /// <summary>The view of path lane <paramref name="index"/>, or none.</summary>
+    public LineEntity? LineView(int index) => index >= 0 && index < lines.Count ? lines[index] : null;
+
+    /// <summary>A donut pop-up on <paramref name="view"/>, at its position and without its rotation.</summary>
+    public KovaDountEffect? CreateDonutPopup(Transform view)
+    {
+        if (PrefabTemplate.Load(donutPopupTemplate) is not { } template)
+        {
+            return null;
+        }
+
+        SceneObject popup = template.Instantiate(view);
+        popup.SetActive(false);
+        popup.transform.localPosition = System.Numerics.Vector3.Zero;
+        popup.transform.localRotation = System.Numerics.Quaternion.Identity;
+        return popup.GetComponent<KovaDountEffect>();
+    }
+
+    private static T? LoadCharacter<T>(int skinId, int fallbackSkin) where T : Behaviour
+    {
+        T? entity = Instantiate<T>(SkinShopTable.Instance.GetData(skinId)?.Prefab);
+        if (entity is null && skinId != fallbackSkin)
+        {
+            // A skin without a usable model still gives the run a body: the default skin's.
+            Log.Error("Character template of skin " + skinId + " is missing; using skin " + fallbackSkin);
+            entity = Instantiate<T>(SkinShopTable.Instance.GetData(fallbackSkin)?.Prefab);
+        }
+
+        return entity;
+    }
+
+    private static T? Instantiate<T>(string? prefab) where T : Behaviour
+    {
+        if (string.IsNullOrEmpty(prefab) || PrefabTemplate.Load("Prefab/" + prefab) is not { } template)
+        {
+            return null;
+        }
+
+        SceneObject obj = template.Instantiate();
+        T? entity = obj.GetComponent<T>();
+        if (entity is null)
+        {
+            SceneObject.Destroy(obj);
+        }
+
+        return entity;
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using KovaRun.Engine;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph in 3D through the current camera: every active shape, lit, with opacity (see-through shapes
+/// after the solid ones, back to front), the particle bursts, and the text labels over them. The world is mirrored
+/// on x so that the game's left lane (negative x) is on the left of a camera that looks back along the path.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color SkyTop = new(118, 196, 255, 255);
+    private static readonly Color SkyBottom = new(255, 228, 182, 255);
+    private static readonly Vector3 Haze = new(1f, 0.9f, 0.75f);
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly LitShader shader = new();
+    private readonly PrimitiveMeshes meshes;
+    private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
+
+    public SceneRenderer() => meshes = new PrimitiveMeshes(shader);
+
+    /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
+    public int LastShapeCount { get; private set; }
+
+    /// <summary>Draws the scene into the whole window; false when there is no camera to draw from.</summary>
+    public bool Draw()
+    {
+        CameraView? view = CameraView.Current;
+        if (view is null)
+        {
+            return false;
+        }
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        Vector3 eye = Flip(view.transform.position);
+        var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
+
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        shader.Invalidate();
+        shader.SetView(eye, Haze, 30f, 90f);
+        int count = 0;
+        transparent.Clear();
+        foreach (ShapeRenderer shape in Scene.FindObjectsOfType<ShapeRenderer>())
+        {
+            if (!shape.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Vector4 c = shape.DrawColor;
+            if (c.W <= 0.004f)
+            {
+                continue;
+            }
+
+            Matrix4x4 world = shape.WorldMatrix * Mirror;
+            if (c.W < 0.995f)
+            {
+                transparent.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, ToColor(c), shape.lit));
+                continue;
+            }
+
+            shader.SetLit(shape.lit);
+            meshes.Draw(shape.kind, world, ToColor(c));
+            count++;
+        }
+
+        DrawParticles(eye, ref count);
+        transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
+        Rlgl.DisableDepthMask();
+        foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in transparent)
+        {
+            shader.SetLit(lit);
+            meshes.Draw(kind, world, color);
+            count++;
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        DrawLabels(camera, h);
+        LastShapeCount = count;
+        return true;
+    }
+
+    private void DrawParticles(Vector3 eye, ref int count)
+    {
+        foreach (ParticleBurst burst in Scene.FindObjectsOfType<ParticleBurst>())
+        {
+            if (burst.Particles.Count == 0 || !burst.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (ParticleBurst.Particle p in burst.Particles)
+            {
+                float life = Math.Clamp(p.age / Math.Max(0.01f, burst.lifetime), 0f, 1f);
+                float size = p.size * (life > 0.7f ? (1f - life) / 0.3f : 1f);
+                Matrix4x4 world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.rotation.Y, p.rotation.X, p.rotation.Z) *
+                                  Matrix4x4.CreateTranslation(p.position) * Mirror;
+                Vector4 c = p.color;
+                c.W *= burst.opacity;
+                if (c.W < 0.995f)
+                {
+                    transparent.Add((Vector3.DistanceSquared(world.Translation, eye), burst.kind, world, ToColor(c), true));
+                    continue;
+                }
+
+                shader.SetLit(true);
+                meshes.Draw(burst.kind, world, ToColor(c));
+                count++;
+            }
+        }
+    }
+
+    private static void DrawLabels(Camera3D camera, int screenHeight)
+    {
+        float scale = screenHeight / 1920f;
+        foreach (TextLabel label in Scene.FindObjectsOfType<TextLabel>())
+        {
+            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
+            {
+                continue;
+            }
+
+            Vector2 at = Raylib.GetWorldToScreen(Flip(label.transform.position), camera);
+            int size = Math.Max(10, (int)(label.fontSize * scale));
+            int width = Raylib.MeasureText(label.text, size);
+            var fill = ToColor(label.color with { W = label.color.W * label.opacity });
+            var ink = new Color((byte)44, (byte)38, (byte)72, (byte)(220 * Math.Clamp(label.opacity, 0f, 1f)));
+            int x = (int)at.X - width / 2, y = (int)at.Y - size / 2;
+            int o = Math.Max(2, size / 14);
+            Raylib.DrawText(label.text, x + o, y + o, size, ink);
+            Raylib.DrawText(label.text, x, y, size, fill);
+        }
+    }
+
+    private static Vector3 Flip(Vector3 v) => v with { X = -v.X };
+
+    private static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f, 0f, 255f),
+        (byte)Math.Clamp(c.Z * 255f, 0f, 255f), (byte)Math.Clamp(c.W * 255f, 0f, 255f));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}
