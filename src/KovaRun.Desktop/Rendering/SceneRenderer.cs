@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes;
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
+    private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
     public SceneRenderer() => meshes = new PrimitiveMeshes(shader);
 
@@ -35,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
+        Raylib.ClearBackground(SkyBottom);
         Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
         Vector3 eye = Flip(view.transform.position);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
@@ -45,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetView(eye, Haze, 30f, 90f);
         int count = 0;
         transparent.Clear();
+        opaque.Clear();
         foreach (ShapeRenderer shape in Scene.FindObjectsOfType<ShapeRenderer>())
         {
             if (!shape.isActiveAndEnabled)
@@ -65,8 +69,15 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            shader.SetLit(shape.lit);
-            meshes.Draw(shape.kind, world, ToColor(c));
+            opaque.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, ToColor(c), shape.lit));
+        }
+
+        // Near to far, so the depth test spares the software rasteriser most hidden pixels.
+        opaque.Sort((a, b) => a.depth.CompareTo(b.depth));
+        foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
+        {
+            shader.SetLit(lit);
+            meshes.Draw(kind, world, color);
             count++;
         }
 

@@ -23,7 +23,7 @@ public sealed class GroundScroller : Behaviour
 
     public float sideWidth = 40f;
 
-    /// <summary>Floor colours by scene name: path light, path dark, sides light, sides dark.</summary>
+    /// <summary>Floor colours by scene name: path light, path dark, sides.</summary>
     public Dictionary<string, Vector4[]> palettes { get; } = new()
     {
         ["Room"] = [Hex("#f2cf9b"), Hex("#e8bf86"), Hex("#9fd4f2"), Hex("#8cc6e8")],
@@ -32,7 +32,8 @@ public sealed class GroundScroller : Behaviour
         ["Candy"] = [Hex("#ffd9ea"), Hex("#ffc6df"), Hex("#c9b3ff"), Hex("#b9a1f7")],
     };
 
-    private readonly List<(Transform path, ShapeRenderer pathShape, ShapeRenderer left, ShapeRenderer right)> strips = [];
+    private readonly List<(Transform path, ShapeRenderer pathShape)> strips = [];
+    private readonly List<ShapeRenderer> sides = [];
 
     /// <summary>The distance shown when there is no run (the title).</summary>
     public float idleDistance;
@@ -43,16 +44,17 @@ public sealed class GroundScroller : Behaviour
         {
             var strip = new SceneObject("strip" + i);
             strip.transform.SetParent(transform);
-            ShapeRenderer path = strip.AddComponent(new ShapeRenderer { kind = ShapeKind.Cube, size = new Vector3(pathWidth, 0.2f, stripLength) });
-            var l = new SceneObject("sideL");
-            l.transform.SetParent(strip.transform);
-            l.transform.localPosition = new Vector3(-(pathWidth + sideWidth) / 2f, -0.02f, 0f);
-            ShapeRenderer left = l.AddComponent(new ShapeRenderer { kind = ShapeKind.Cube, size = new Vector3(sideWidth, 0.2f, stripLength) });
-            var r = new SceneObject("sideR");
-            r.transform.SetParent(strip.transform);
-            r.transform.localPosition = new Vector3((pathWidth + sideWidth) / 2f, -0.02f, 0f);
-            ShapeRenderer right = r.AddComponent(new ShapeRenderer { kind = ShapeKind.Cube, size = new Vector3(sideWidth, 0.2f, stripLength) });
-            strips.Add((strip.transform, path, left, right));
+            strips.Add((strip.transform, strip.AddComponent(new ShapeRenderer { kind = ShapeKind.Cube, size = new Vector3(pathWidth, 0.2f, stripLength) })));
+        }
+
+        // The sides are one long piece each; the path's strips alone show the motion.
+        float length = stripLength * stripCount;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var s = new SceneObject(side < 0 ? "sideL" : "sideR");
+            s.transform.SetParent(transform);
+            s.transform.localPosition = new Vector3(side * (pathWidth + sideWidth) / 2f, -0.12f, front + length / 2f);
+            sides.Add(s.AddComponent(new ShapeRenderer { kind = ShapeKind.Cube, size = new Vector3(sideWidth, 0.2f, length) }));
         }
 
         Place();
@@ -75,11 +77,14 @@ public sealed class GroundScroller : Behaviour
             int k = first + i;
             float z = distance - k * stripLength - stripLength / 2f;
             bool dark = (k & 1) == 0;
-            (Transform t, ShapeRenderer path, ShapeRenderer left, ShapeRenderer right) = strips[i];
+            (Transform t, ShapeRenderer path) = strips[i];
             t.localPosition = new Vector3(0f, -0.1f, z);
             path.color = dark ? colours[1] : colours[0];
-            left.color = dark ? colours[3] : colours[2];
-            right.color = dark ? colours[3] : colours[2];
+        }
+
+        foreach (ShapeRenderer side in sides)
+        {
+            side.color = colours[2];
         }
     }
 
