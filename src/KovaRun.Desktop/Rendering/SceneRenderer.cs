@@ -26,7 +26,24 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 
-    /// <summary>Draws the scene into the whole window; false when there is no camera to draw from.</summary>
+    /// <summary>
+    /// Starts a frame: clears the window (colour and depth) and paints the sky when there is a camera to draw
+    /// from. Returns whether the scene will be drawn.
+    /// </summary>
+    public bool BeginFrame()
+    {
+        if (CameraView.Current is null)
+        {
+            return false;
+        }
+
+        // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
+        Raylib.ClearBackground(SkyBottom);
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SkyTop, SkyBottom);
+        return true;
+    }
+
+    /// <summary>Draws the scene into the whole window over the sky; false when there is no camera to draw from.</summary>
     public bool Draw()
     {
         CameraView? view = CameraView.Current;
@@ -35,10 +52,7 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
-        Raylib.ClearBackground(SkyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        int h = Raylib.GetScreenHeight();
         Vector3 eye = Flip(view.transform.position);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
 
