@@ -14,7 +14,7 @@ public sealed class GroundScroller : Behaviour
     public float stripLength = 4f;
 
     /// <summary>Number of strips laid from the front (negative depth) backwards.</summary>
-    public int stripCount = 22;
+    public int stripCount = 32;
 
     /// <summary>Depth of the first strip's front edge (ahead of the runner).</summary>
     public float front = -40f;
