@@ -1,18 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.Run;
 
 namespace KovaRun.Desktop.Rendering;
 
 /// <summary>
-/// Records the wall-clock time of every frame of the real window when the environment variable
-/// KOVARUN_FRAME_TIMES names a file; the times (milliseconds, one per line) are written there when the window closes.
-/// Used by bench/window-frame-times.sh.
+/// Frame-time measurement of the real window, for bench/window-frame-times.sh. When the environment variable
+/// KOVARUN_FRAME_TIMES names a file, the wall-clock time of every played frame (milliseconds, one per line) is
+/// written there when the window closes. With KOVARUN_BENCH_AUTOPLAY=1 a scripted player starts an endless run from
+/// the title and keeps it busy: a lane change or a jump every 0.4 seconds, and extra lives so the run never ends.
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
     private readonly string? path = Environment.GetEnvironmentVariable("KOVARUN_FRAME_TIMES");
+    private readonly bool autoplay = Environment.GetEnvironmentVariable("KOVARUN_BENCH_AUTOPLAY") == "1";
     private readonly List<double> times = [];
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool started;
+    private double nextCommand;
+    private int command;
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
@@ -24,17 +33,51 @@ public sealed class FrameTimeRecorder : IDisposable
             return;
         }
 
-        times.Add(clock.Elapsed.TotalMilliseconds);
+        double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        bool playing = RunGameManager.HasInstance && RunGameManager.Instance!.IsGaming;
+        if (!autoplay || playing)
+        {
+            times.Add(ms);
+        }
+
+        if (autoplay)
+        {
+            Play(playing);
+        }
     }
 
     public void Dispose()
     {
-        if (!Enabled)
+        if (Enabled)
+        {
+            File.WriteAllLines(path!, times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)));
+        }
+    }
+
+    private void Play(bool playing)
+    {
+        if (!started && GameMain.GetCurrState() == GameFlow.Main)
+        {
+            started = true;
+            PlayerProfile.Instance.Stamina = 1000;
+            GameEvents.Send("M01/Start");
+            return;
+        }
+
+        if (!playing || RunGameManager.Instance!.stageData is not { } stage)
         {
             return;
         }
 
-        File.WriteAllLines(path!, times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)));
+        stage.KovaLife = Math.Max(stage.KovaLife, 5);
+        if (EngineTime.unscaledTime < nextCommand)
+        {
+            return;
+        }
+
+        nextCommand = EngineTime.unscaledTime + 0.4;
+        KovaCommand[] cycle = [KovaCommand.Left, KovaCommand.Up, KovaCommand.Right, KovaCommand.Up];
+        RunGameManager.Instance.OnInput(cycle[command++ % cycle.Length]);
     }
 }

@@ -8,6 +8,12 @@ public static class Scene
 {
     private static readonly List<SceneObject> roots = [];
     private static readonly List<Behaviour> behaviours = [];
+
+    // Only the behaviours that have a start, an update or a late update are walked each frame: most components
+    // of a template (its shapes) have none, and walking them all made long runs slow.
+    private static readonly List<Behaviour> updaters = [];
+    private static readonly List<Behaviour> lateUpdaters = [];
+    private static readonly Dictionary<Type, (bool update, bool late)> hooks = [];
     private static readonly List<TriggerVolume> volumes = [];
     private static HashSet<(TriggerVolume, TriggerVolume)> touching = [];
 
@@ -27,6 +33,17 @@ public static class Scene
     internal static void Register(Behaviour b)
     {
         behaviours.Add(b);
+        (bool update, bool late) = HooksOf(b.GetType());
+        if (update)
+        {
+            updaters.Add(b);
+        }
+
+        if (late)
+        {
+            lateUpdaters.Add(b);
+        }
+
         if (b is TriggerVolume v)
         {
             volumes.Add(v);
@@ -36,6 +53,8 @@ public static class Scene
     internal static void Unregister(Behaviour b)
     {
         behaviours.Remove(b);
+        updaters.Remove(b);
+        lateUpdaters.Remove(b);
         if (b is TriggerVolume v)
         {
             volumes.Remove(v);
@@ -44,7 +63,7 @@ public static class Scene
 
     internal static void Update()
     {
-        foreach (Behaviour b in behaviours.ToArray())
+        foreach (Behaviour b in updaters.ToArray())
         {
             if (!b.isActiveAndEnabled)
             {
@@ -67,12 +86,33 @@ public static class Scene
 
     internal static void LateUpdate()
     {
-        foreach (Behaviour b in behaviours.ToArray())
+        foreach (Behaviour b in lateUpdaters.ToArray())
         {
-            if (b.isActiveAndEnabled && b.started)
+            // A behaviour with only a late update starts with its first one.
+            if (b.isActiveAndEnabled && (b.started || !HooksOf(b.GetType()).update))
             {
+                b.started = true;
                 b.LateUpdate();
             }
+        }
+    }
+
+    private static (bool update, bool late) HooksOf(Type type)
+    {
+        lock (hooks)
+        {
+            if (hooks.TryGetValue(type, out var known))
+            {
+                return known;
+            }
+
+            static bool Overrides(Type t, string name) =>
+                t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+                                  System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+            var found = (Overrides(type, "Start") || Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            hooks[type] = found;
+            return found;
         }
     }
 
@@ -181,6 +221,8 @@ public static class Scene
 
         roots.Clear();
         behaviours.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         volumes.Clear();
         touching = [];
     }

@@ -1,0 +1,257 @@
+using System.Numerics;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Entities;
+using KovaRun.Level;
+using KovaRun.Progress;
+using KovaRun.Run;
+
+namespace KovaRun.Tests.Entities;
+
+/// <summary>
+/// The run's views in a booted game: a run is prepared (its start sequence holds the run machine in its prepare
+/// state, so nothing moves by itself), then the path's distance is set by hand and the views are updated.
+/// </summary>
+public sealed class EntityTests : IDisposable
+{
+    private readonly TestGame game;
+
+    public EntityTests()
+    {
+        game = TestGame.Boot();
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        PlayerProfile.Instance.Stamina = 1000;
+        GameEvents.Send("M01/Start");
+        game.RunUntil(() => game.Flow == GameFlow.PrepareGame, what: "the start sequence");
+        game.RunUntil(() => Views.kovaEntity!.gameObject.activeSelf, what: "the characters on the path");
+        Gm.IsPause = true;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static RunGameManager Gm => RunGameManager.Instance!;
+
+    private static RunGameEntityManager Views => RunGameEntityManager.Instance!;
+
+    private static PathManager Path => Gm.pathManager!;
+
+    /// <summary>A fresh lane of the given objects shown by the left lane view.</summary>
+    private static (PathLine line, LineEntity view) Lane(params (float position, PathObjectType type, int item, string prefab, int height)[] objects)
+    {
+        var line = new PathLine(() => Path.currentDistance);
+        foreach ((float p, PathObjectType t, int item, string prefab, int h) in objects)
+        {
+            line.CreateObject(p, t, item, prefab, h);
+        }
+
+        LineEntity view = Views.lines[0];
+        view.Setup(line);
+        return (line, view);
+    }
+
+    private static void At(float distance)
+    {
+        Path.currentDistance = distance;
+        Path.scoreDistance = distance;
+        Views.lines[0].UpdateEntity();
+    }
+
+    [Fact]
+    public void TwoRunsInARowLeaveExactlyOneKovaAndOneGrum()
+    {
+        KovaEntity first = Views.kovaEntity!;
+        Gm.PrepareStartGame();
+        game.Frames(2);
+
+        Assert.Single(Scene.FindObjectsOfType<KovaEntity>());
+        Assert.Single(Scene.FindObjectsOfType<GrumEntity>());
+        Assert.True(first.IsDestroyed);
+        Assert.Same(Views.kovaEntity, Gm.kova!.entity);
+        Assert.Same(Views.grumEntity, Gm.grum!.target);
+        Assert.IsType<KovaEntitySkeletal>(Views.kovaEntity);
+        Assert.IsType<GrumEntitySkeletal>(Views.grumEntity);
+    }
+
+    [Theory]
+    [InlineData(1002, 2003)]
+    [InlineData(1005, 2004)]
+    public void EverySkinOfTheTableHasItsOwnCharacters(int kovaSkin, int grumSkin)
+    {
+        PlayerProfile.Instance.KovaSkinId = kovaSkin;
+        PlayerProfile.Instance.GrumSkinId = grumSkin;
+        Gm.PrepareStartGame();
+        Assert.Equal("Kova_" + kovaSkin, Views.kovaEntity!.gameObject.name);
+        Assert.Equal("Grum_" + grumSkin, Views.grumEntity!.gameObject.name);
+    }
+
+    [Fact]
+    public void AViewExistsExactlyWhileItsObjectIsInRangeAndFadesFrom25To35Behind()
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
+        var seen = new List<(float distance, bool exists, float opacity)>();
+        foreach (float d in new[] { 89.9f, 90f, 100f, 124f, 130f, 135f, 135.1f })
+        {
+            At(d);
+            PathEntityBase? v = view.pathEntities.SingleOrDefault();
+            v?.UpdateState();
+            seen.Add((d, v is not null, v?.opacity ?? -1f));
+        }
+
+        Assert.Equal([false, true, true, true, true, true, false], seen.Select(s => s.exists));
+        Assert.Equal(1f, seen[3].opacity, 3);
+        Assert.Equal(0.5f, seen[4].opacity, 3);
+        Assert.Equal(0f, seen[5].opacity, 3);
+        Assert.Empty(view.transform.Children);
+
+        // Back in range, the object gets a new view of the same item.
+        At(110f);
+        Assert.Equal("Wall_Room_Cardboard", view.pathEntities.Single().gameObject.name);
+        Assert.Equal(line.pathObjects[0].id, view.pathEntities.Single().targetId);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(3, 1f)]
+    [InlineData(4, 4f / 3f)]
+    public void AViewStandsAtItsHeightStepOverTheLane(int step, float jumpHeights)
+    {
+        (_, LineEntity view) = Lane((100f, PathObjectType.Cake, 1001, "Cake_Cupcake", step));
+        At(95f);
+        At(95f);
+        PathEntityBase cake = view.pathEntities.Single();
+        Assert.Equal(GameConfig.JumpHeight * jumpHeights, cake.transform.localPosition.Y, 3);
+        Assert.Equal(-5f, cake.transform.localPosition.Z, 3);
+    }
+
+    [Fact]
+    public void ACakeEatenInViewPlaysItsEatAnimationOnceAndAWallItsBreakOnce()
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Cake, 1001, "Cake_Cupcake", 0),
+            (101f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
+        At(98f);
+        PathEntityBase cake = view.pathEntities[0], wall = view.pathEntities[1];
+        line.pathObjects[0].state = PathObjectState.Eat;
+        line.pathObjects[1].state = PathObjectState.Break;
+        At(98.2f);
+        TrackEntry eat = cake.skeletalAnimation!.GetCurrent(0)!;
+        TrackEntry burst = wall.skeletalAnimation!.GetCurrent(0)!;
+        Assert.Equal("eat", eat.Animation.name);
+        Assert.Equal("break", burst.Animation.name);
+        Assert.Equal(PathObjectState.End, line.pathObjects[0].state);
+
+        for (int i = 0; i < 5; i++)
+        {
+            At(98.4f + i * 0.1f);
+        }
+
+        Assert.Same(eat, cake.skeletalAnimation.GetCurrent(0));
+        Assert.Same(burst, wall.skeletalAnimation.GetCurrent(0));
+        Assert.NotEmpty(wall.gameObject.GetComponentInChildren<ParticleBurst>()!.Particles);
+    }
+
+    [Fact]
+    public void ADonutPopUpShowsWhatAnObjectGaveOnce()
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Cake, 1001, "Cake_Cupcake", 0));
+        At(99f);
+        line.pathObjects[0].getCoinCache = 3;
+        At(99.1f);
+        KovaDountEffect popup = view.pathEntities[0].gameObject.GetComponentInChildren<KovaDountEffect>()!;
+        Assert.Equal("3", popup.lblCount!.text);
+        Assert.Equal(0, line.pathObjects[0].getCoinCache);
+        At(99.2f);
+        Assert.Single(view.pathEntities[0].gameObject.GetComponentsInChildren<KovaDountEffect>(true));
+    }
+
+    [Theory]
+    [InlineData(0f, 22.14f)]
+    [InlineData(0.5f, 17.14f)]
+    [InlineData(1f, 12.14f)]
+    [InlineData(2f, 12.14f)]
+    public void GrumsDepthFollowsHisCharge(float charge, float depth)
+    {
+        Gm.grum!.Energe = charge * GameConfig.GrumChargeBar;
+        GrumEntity grum = Views.grumEntity!;
+        for (int i = 0; i < 600; i++)
+        {
+            grum.UpdateEntity();
+            game.Frames(1);
+        }
+
+        Assert.Equal(depth, grum.targetZ, 3);
+        Assert.Equal(depth, grum.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void TheFartCloudDriftsBackSitsOnGrumAndFadesOut()
+    {
+        KovaFartEffect fart = Views.kovaFart!;
+        Views.grumEntity!.transform.position = new Vector3(0, 0, 15f);
+        Path.currentDistance = 200f;
+        fart.Setup();
+        Assert.True(fart.gameObject.activeSelf);
+
+        Path.currentDistance = 210f;
+        fart.Step();
+        Assert.Equal((0, 10f), (fart.state, fart.transform.localPosition.Z));
+
+        Path.currentDistance = 215f;
+        fart.Step();
+        Assert.Equal((1, 15f), (fart.state, fart.transform.localPosition.Z));
+
+        // A second start while the cloud runs is not the rule's business: the cloud keeps its state.
+        Views.grumEntity.transform.position = new Vector3(0, 0, 20f);
+        Path.currentDistance = 230f;
+        fart.Step();
+        Assert.Equal((1, 20f), (fart.state, fart.transform.localPosition.Z));
+
+        fart.FadeOut();
+        var opacity = new List<float>();
+        foreach (float ahead in new[] { 5f, 10f, 15f })
+        {
+            Path.currentDistance = 230f + ahead;
+            fart.Step();
+            opacity.Add(fart.Opacity);
+        }
+
+        Assert.Equal(2, fart.state);
+        Assert.Equal([1f, 0.5f, 0f], opacity.Select(o => MathF.Round(o, 3)));
+        Assert.False(fart.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(PathObjectState.Normal, 0)]
+    [InlineData(PathObjectState.Break, 3)]
+    public void TheRearDetectorBreaksTheComboOnlyForAnUnbrokenWall(PathObjectState state, int comboAfter)
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
+        Views.lines[1].Setup(new PathLine(() => Path.currentDistance));
+        Views.lines[2].Setup(new PathLine(() => Path.currentDistance));
+        // The wall is in Kova's lane: the left lane view stands where Kova is for this test.
+        view.transform.position = Views.kovaEntity!.transform.position;
+        Gm.stageData!.Combo = 3;
+        line.pathObjects[0].state = state;
+        for (float d = 95f; d < 106f; d += 0.25f)
+        {
+            At(d);
+            game.Frames(1);
+        }
+
+        Assert.Equal(comboAfter, Gm.stageData.Combo);
+    }
+
+    [Fact]
+    public void OutsideThePlayingStateTouchesReachNoRuleAndTheShadowIsHidden()
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
+        view.transform.position = Views.kovaEntity!.transform.position;
+        for (float d = 97f; d < 101f; d += 0.25f)
+        {
+            At(d);
+            game.Frames(1);
+        }
+
+        Assert.Equal(PathObjectState.Normal, line.pathObjects[0].state);
+        Assert.False(Views.kovaEntity.gameObject.GetComponentInChildren<KovaShadowEntity>(true)!.render!.enabled);
+    }
+}
