@@ -142,7 +142,7 @@ def kova_clips():
                      'rot': keys([0, 0, 0, 0], [0.55, 0, 180, 0], [0.8, 0, 360, 0], [1.0, 0, 360, 0])},
              'armL': {'rot': keys([0, 0, 0, 0], [0.4, 0, 0, -160], [0.8, 0, 0, -160], [1.0, 0, 0, 0])},
              'armR': {'rot': keys([0, 0, 0, 140], [0.4, 0, 0, 160], [0.8, 0, 0, 160], [1.0, 0, 0, 0])}}
-    pop = {'dummy': {'scale': keys([0, 1], [0.15, 1.2], [0.35, 0], [1.4, 0])}}
+    pop = {'dummy': {'scale': keys([0, 1], [0.1, 0], [1.4, 0])}}
     return {'run': clip(0.4, run), 'jump': clip(0.6, jump), 'hitLeft': clip(0.36, side(-2.2, -18)),
             'hitRight': clip(0.36, side(2.2, 18)), 'prepare': clip(1.4, prepare), 'catch': clip(1.0, catch),
             'shockRun': clip(0.4, shock_run, shock_tint), 'shockJump': clip(0.6, shock_jump, shock_tint),
@@ -261,7 +261,7 @@ def grum_clips():
              'handL': {'pos': keys([0, 0, 0, 0], [0.5, -0.2, 1.3, 0], [1.0, 0, 0.3, 0])},
              'handR': {'pos': keys([0, 0, 0, 0], [0.5, 0.2, 1.3, 0], [1.0, 0, 0.3, 0])},
              'mouth': {'scale': keys([0, 1, 1, 1], [0.5, 1.2, 2.4, 1], [1.0, 1, 1, 1])}}
-    pop = {'dummy': {'scale': keys([0, 1], [0.15, 1.15], [0.4, 0], [1.4, 0])}}
+    pop = {'dummy': {'scale': keys([0, 1], [0.1, 0], [1.4, 0])}}
     return {'run': clip(0.5, run), 'catchAll': clip(1.3, catch(-2.0, 2.6, 2.0, -2.6, -0.85)),
             'catchLeft': clip(1.3, catch(-1.6, 2.35, -1.6, 0.0, -0.35)), 'catchRight': clip(1.3, catch(1.6, 0.0, 1.6, -2.35, -0.35)),
             'damage': clip(0.6, damage, flash), 'prepare': clip(2.0, prepare),

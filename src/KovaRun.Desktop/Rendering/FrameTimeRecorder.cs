@@ -12,11 +12,13 @@ namespace KovaRun.Desktop.Rendering;
 /// KOVARUN_FRAME_TIMES names a file, the wall-clock time of every played frame (milliseconds, one per line) is
 /// written there when the window closes. With KOVARUN_BENCH_AUTOPLAY=1 a scripted player starts an endless run from
 /// the title and keeps it busy: a lane change or a jump every 0.4 seconds, and extra lives so the run never ends.
+/// KOVARUN_BENCH_AUTOPLAY=stage-win instead starts the second stage and leaves Grum one hit point, so the first
+/// broken wall that reaches him wins it (for screenshots of the stage-won scene).
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
     private readonly string? path = Environment.GetEnvironmentVariable("KOVARUN_FRAME_TIMES");
-    private readonly bool autoplay = Environment.GetEnvironmentVariable("KOVARUN_BENCH_AUTOPLAY") == "1";
+    private readonly string autoplayMode = Environment.GetEnvironmentVariable("KOVARUN_BENCH_AUTOPLAY") ?? "";
     private readonly List<double> times = [];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private bool started;
@@ -25,18 +27,15 @@ public sealed class FrameTimeRecorder : IDisposable
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
+    private bool autoplay => autoplayMode is "1" or "stage-win";
+
     /// <summary>Marks the end of a frame.</summary>
     public void Tick()
     {
-        if (!Enabled)
-        {
-            return;
-        }
-
         double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
         bool playing = RunGameManager.HasInstance && RunGameManager.Instance!.IsGaming;
-        if (!autoplay || playing)
+        if (Enabled && (!autoplay || playing))
         {
             times.Add(ms);
         }
@@ -61,12 +60,31 @@ public sealed class FrameTimeRecorder : IDisposable
         {
             started = true;
             PlayerProfile.Instance.Stamina = 1000;
-            GameEvents.Send("M01/Start");
+            if (autoplayMode == "stage-win")
+            {
+                PlayerProfile.Instance.CurrentStage = 2;
+                GameEvents.Send("M01/StartStage");
+            }
+            else
+            {
+                GameEvents.Send("M01/Start");
+            }
+
             return;
         }
 
         if (!playing || RunGameManager.Instance!.stageData is not { } stage)
         {
+            return;
+        }
+
+        if (autoplayMode == "stage-win")
+        {
+            if (RunGameManager.Instance.grum is { HP: > 1 } grum)
+            {
+                grum.HP = 1;
+            }
+
             return;
         }
 
