@@ -49,11 +49,27 @@ public sealed class UiInput
         Keys();
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame, from the window's queue: a quick tap pressed and released between two
+    /// frames (a slow frame) is still seen, where the key's up/down state would miss it.
+    /// </summary>
+    private static HashSet<KeyboardKey> PressedKeys()
+    {
+        var keys = new HashSet<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            keys.Add((KeyboardKey)k);
+        }
+
+        return keys;
+    }
+
     private static void Keys()
     {
+        HashSet<KeyboardKey> pressed = PressedKeys();
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
         GameFlow flow = GameMain.GetCurrState();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
+        if (pressed.Contains(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
             (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
         {
             GameEvents.Send("G03/Pause");
@@ -65,11 +81,11 @@ public sealed class UiInput
             return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.Space))
         {
             GameEvents.Send("M01/Start");
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.S))
+        else if (pressed.Contains(KeyboardKey.S))
         {
             GameEvents.Send("M01/StartStage");
         }
