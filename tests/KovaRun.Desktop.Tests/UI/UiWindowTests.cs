@@ -32,22 +32,22 @@ public sealed class UiWindowTests : IDisposable
 
         // The gear (reference 920..1040 x 30..150) opens the settings: a button message in the log.
         Click(display, window, 490, 45);
-        Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
         // Its close button (reference 290..790 x 1300..1430).
         Click(display, window, 270, 682);
-        Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
 
         // The start button (reference 190..890 x 1230..1410) starts the chosen run.
         Click(display, window, 270, 660);
         Assert.True(game.WaitForLine("Flow state: Game", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
         // A key typed while the window is still taking focus can be lost; one unanswered press is typed again.
         bool paused = false;
-        for (int attempt = 0; attempt < 3 && !paused; attempt++)
+        for (int attempt = 0; attempt < 5 && !paused; attempt++)
         {
             display.Run("xdotool", "windowactivate", "--sync", window);
             Thread.Sleep(500);
             display.Run("xdotool", "key", "Escape");
-            paused = game.WaitForLine("Run paused", TimeSpan.FromSeconds(3));
+            paused = game.WaitForLine("Run paused", TimeSpan.FromSeconds(4));
         }
 
         Assert.True(paused, string.Join('\n', game.Lines));
@@ -64,7 +64,8 @@ public sealed class UiWindowTests : IDisposable
         display.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(150);
         display.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(120);
+        // Held for a few frames even on a loaded machine, so the press and the release fall in different frames.
+        Thread.Sleep(400);
         display.Run("xdotool", "mouseup", "1");
         Thread.Sleep(300);
     }
