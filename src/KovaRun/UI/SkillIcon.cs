@@ -25,6 +25,7 @@ public sealed class SkillIcon(ButtonWidget button)
         desc = "InGameChallenge " + skill.ID;
         icon.SetActive(true);
         button.Interactable = true;
+        button.Alpha = 1f;
     }
 
     public void SetupNull()
@@ -34,5 +35,7 @@ public sealed class SkillIcon(ButtonWidget button)
         icon.SetActive(false);
         desc = "";
         button.Interactable = false;
+        // An empty slot stays faintly visible so the path behind it is not hidden.
+        button.Alpha = 0.35f;
     }
 }
