@@ -36,7 +36,7 @@ public static class CSVReader
     /// <summary>The grammar and the keyed shape applied to <paramref name="text"/>.</summary>
     public static OrderedDictionary<string, TableRow> ReadFromText(string? text)
     {
-        var table = new OrderedDictionary<string, TableRow>(StringComparer.Ordinal);
+        var table = new OrderedDictionary<string, TableRow>(RowCapacity(text), StringComparer.Ordinal);
         ReadRecords(text, table, null);
         return table;
     }
@@ -44,7 +44,7 @@ public static class CSVReader
     /// <summary>The grammar and the list shape applied to <paramref name="text"/>.</summary>
     public static List<TableRow> ReadListFromText(string? text)
     {
-        var list = new List<TableRow>();
+        var list = new List<TableRow>(RowCapacity(text));
         ReadRecords(text, null, list);
         return list;
     }
@@ -180,10 +180,11 @@ public static class CSVReader
         var tokens = new CsvTokenizer(text);
         float version = GameConfig.ReadVersionf;
         TableColumns? columns = null;
-        TableCell[] scratch = [];
+        int[] versionAt = [];
+        int[] keyAt = [];
         TableCell[] block = [];
         int blockUsed = 0;
-        var pool = new TextPool();
+        var pool = new TextPool(text?.Length ?? 0);
         while (true)
         {
             int rowStart = tokens.Position;
@@ -211,44 +212,52 @@ public static class CSVReader
                 }
 
                 columns = new TableColumns(header);
-                scratch = new TableCell[columns.Count];
+
+                // Every row asks for the same two columns: look their names up once, not once a row.
+                versionAt = columns.PositionsOf("Version");
+                keyAt = columns.PositionsOf(columns.Names[0]);
                 continue;
             }
 
-            int n = 0;
-            scratch[n++] = TypeField(ref tokens, pool);
-            while (end == CsvFieldEnd.Comma && tokens.Next(out end))
+            // Cells are typed straight into the shared block; a row never has more cells than the header has names.
+            if (blockUsed + columns.Count > block.Length)
             {
-                if (n < scratch.Length)
-                {
-                    scratch[n++] = TypeField(ref tokens, pool);
-                }
-            }
-
-            if (blockUsed + n > block.Length)
-            {
-                block = new TableCell[Math.Max(n, BlockCells)];
+                block = new TableCell[Math.Max(columns.Count, BlockCells)];
                 blockUsed = 0;
             }
 
-            Array.Copy(scratch, 0, block, blockUsed, n);
-            var record = new TableRow(columns, block, blockUsed, n);
+            int first = blockUsed;
+            int n = 0;
+            block[first + n++] = TypeField(ref tokens, pool);
+            while (end == CsvFieldEnd.Comma && tokens.Next(out end))
+            {
+                if (n < columns.Count)
+                {
+                    block[first + n++] = TypeField(ref tokens, pool);
+                }
+            }
+
             blockUsed += n;
+            int versionIndex = TableColumns.IndexIn(versionAt, n);
+            bool newer = versionIndex >= 0 && IsNewerThan(block[first + versionIndex], version);
             if (list is not null)
             {
-                if (!IsNewerThan(record, version))
+                if (!newer)
                 {
-                    list.Add(record);
+                    list.Add(new TableRow(columns, block, first, n));
                 }
 
                 continue;
             }
 
-            string key = record.TryGetValue(columns.Names[0], out TableCell keyCell) ? keyCell.ToString() : "";
-            if (key.Length == 0 || IsNewerThan(record, version))
+            int keyIndex = TableColumns.IndexIn(keyAt, n);
+            string key = keyIndex >= 0 ? block[first + keyIndex].ToString() : "";
+            if (key.Length == 0 || newer)
             {
                 continue;
             }
+
+            var record = new TableRow(columns, block, first, n);
 
             if (!keyed!.TryAdd(key, record))
             {
@@ -258,6 +267,13 @@ public static class CSVReader
             }
         }
     }
+
+    /// <summary>
+    /// Room for every row the text can hold (a row per line feed, and one more for a last line without one), so a
+    /// large table is not copied over and over as it grows. Counting line feeds is a vectorised pass, far cheaper
+    /// than the copies it saves.
+    /// </summary>
+    private static int RowCapacity(string? text) => text is null ? 0 : text.AsSpan().Count('\n') + 1;
 
     private static TableCell TypeField(ref CsvTokenizer tokens, TextPool pool) =>
         TableCell.TryParseNumber(tokens.Field, out TableCell cell) ? cell : TableCell.FromText(pool.Get(ref tokens));
@@ -278,13 +294,12 @@ public static class CSVReader
     }
 
     /// <summary>Whether the row is meant for a later version of the game than this one.</summary>
-    private static bool IsNewerThan(TableRow record, float version)
-    {
-        if (!record.TryGetValue("Version", out TableCell cell))
-        {
-            return false;
-        }
+    private static bool IsNewerThan(TableRow record, float version) =>
+        record.TryGetValue("Version", out TableCell cell) && IsNewerThan(cell, version);
 
+    /// <summary>Whether a row whose "Version" cell is <paramref name="cell"/> is meant for a later version.</summary>
+    private static bool IsNewerThan(TableCell cell, float version)
+    {
         float rowVersion;
         switch (cell.Kind)
         {

@@ -11,6 +11,9 @@ internal ref struct CsvTokenizer
 {
     private static readonly SearchValues<char> special = SearchValues.Create(",\n\r\\\"");
 
+    // Inside quotes only these have rules of their own: commas and line feeds are kept as they are.
+    private static readonly SearchValues<char> quotedSpecial = SearchValues.Create("\"\\\r");
+
     // The special characters below 64, as bits: line feed, carriage return, double quote, comma.
     private const ulong LowSpecials = (1UL << '\n') | (1UL << '\r') | (1UL << '"') | (1UL << ',');
 
@@ -78,6 +81,12 @@ internal ref struct CsvTokenizer
                 RawEmpty = run == 0;
                 end = text[stop] == ',' ? CsvFieldEnd.Comma : CsvFieldEnd.LineFeed;
                 pos = stop + 1;
+                return true;
+            }
+
+            // Lists and sentences are quoted whole; such a field is its inside, as it stands.
+            if (run == 0 && stop < text.Length && text[stop] == '"' && QuotedField(out end))
+            {
                 return true;
             }
         }
@@ -151,6 +160,36 @@ internal ref struct CsvTokenizer
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A field that is one quoted run with no escape and no carriage return inside, closed right before a comma or a
+    /// line feed: the characters between the quotes, commas and line feeds included, exactly what the character
+    /// rules give, found with one search. Anything else is left to the character rules (false, nothing consumed).
+    /// </summary>
+    private bool QuotedField(out CsvFieldEnd end)
+    {
+        end = CsvFieldEnd.EndOfText;
+        int open = pos + 1;
+        int close = text[open..].IndexOfAny(quotedSpecial);
+        if (close < 0)
+        {
+            return false;
+        }
+
+        close += open;
+        int after = close + 1;
+        if (text[close] != '"' || after >= text.Length || text[after] is not (',' or '\n'))
+        {
+            return false;
+        }
+
+        sliceStart = open;
+        sliceLength = close - open;
+        RawEmpty = sliceLength == 0;
+        end = text[after] == ',' ? CsvFieldEnd.Comma : CsvFieldEnd.LineFeed;
+        pos = after + 1;
+        return true;
     }
 
     /// <summary>

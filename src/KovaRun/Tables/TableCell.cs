@@ -63,17 +63,18 @@ public readonly struct TableCell : IEquatable<TableCell>
     public static bool TryParseNumber(ReadOnlySpan<char> s, out TableCell cell)
     {
         cell = default;
-        if (s.IsEmpty || s.Contains(','))
+        if (s.IsEmpty)
         {
             return false;
         }
 
+        // Most number cells are plain digits, which hold no comma: try them before searching the text for one.
         if (TryPlainNumber(s, out cell))
         {
             return true;
         }
 
-        if (!MayBeNumber(s))
+        if (s.Contains(',') || !MayBeNumber(s))
         {
             return false;
         }

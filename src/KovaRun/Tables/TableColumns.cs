@@ -24,13 +24,18 @@ internal sealed class TableColumns
     internal int Count => Names.Length;
 
     /// <summary>The position of <paramref name="name"/> in a row of <paramref name="rowLength"/> cells, or -1.</summary>
-    internal int IndexOf(string name, int rowLength)
-    {
-        if (!positions.TryGetValue(name, out int[]? at))
-        {
-            return -1;
-        }
+    internal int IndexOf(string name, int rowLength) =>
+        positions.TryGetValue(name, out int[]? at) ? IndexIn(at, rowLength) : -1;
 
+    /// <summary>
+    /// Every position of <paramref name="name"/>, the latest first (none when the header lacks it), so a reader that
+    /// asks for the same column in every row looks the name up once and then uses <see cref="IndexIn"/>.
+    /// </summary>
+    internal int[] PositionsOf(string name) => positions.TryGetValue(name, out int[]? at) ? at : [];
+
+    /// <summary>The position among <paramref name="at"/> that a row of <paramref name="rowLength"/> cells has, or -1.</summary>
+    internal static int IndexIn(int[] at, int rowLength)
+    {
         foreach (int j in at)
         {
             if (j < rowLength)
