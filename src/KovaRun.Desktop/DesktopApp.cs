@@ -42,6 +42,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ToggleFullscreen();
         }
 
+        var shots = new ScreenshotDirector();
         using (var frameTimes = new FrameTimeRecorder())
         using (var scene = new SceneRenderer())
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
@@ -87,6 +88,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.DrawBackground(layout);
                 scene.Draw();
                 ui.Draw(layout);
+                shots.BeforePresent();
                 Raylib.EndDrawing();
                 frameTimes.Tick();
             }

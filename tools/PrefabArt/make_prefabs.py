@@ -117,7 +117,7 @@ def kova_clips():
                'armR': {'rot': keys([0, 0, 0, 0], [0.3, 60, 0, 20], [0.6, 60, 0, 20], [0.8, 0, 0, 160], [1.1, 0, 0, 160], [1.4, 0, 0, 0])},
                'legL': {'rot': keys([0, 0, 0, 0], [0.3, 30, 0, 0], [0.6, 30, 0, 0], [0.8, -30, 0, 0], [1.4, 0, 0, 0])},
                'legR': {'rot': keys([0, 0, 0, 0], [0.3, -20, 0, 0], [0.6, -20, 0, 0], [0.8, -30, 0, 0], [1.4, 0, 0, 0])}}
-    catch = {'hip': {'pos': keys([0, 0, 0, 0], [0.2, 0, 0.5, 0.4], [0.6, 0, -0.35, 1.2], [1.0, 0, -0.4, 1.3]),
+    catch = {'hip': {'pos': keys([0, 0, 0, 0], [0.2, 0, 0.5, -0.6], [0.6, 0, -0.35, -1.6], [1.0, 0, -0.4, -1.8]),
                      'rot': keys([0, 0, 0, 0], [0.3, 50, 0, 20], [0.6, 80, 0, 30], [1.0, 85, 0, 30])},
              'armL': {'rot': keys([0, 0, 0, 0], [0.2, 0, 0, -160], [0.5, 0, 0, -120], [0.8, 0, 0, -170], [1.0, 0, 0, -150])},
              'armR': {'rot': keys([0, 0, 0, 0], [0.2, 0, 0, 160], [0.5, 0, 0, 120], [0.8, 0, 0, 170], [1.0, 0, 0, 150])},
@@ -239,12 +239,12 @@ def grum_clips():
                 'rot': keys([0, 0, 0, -5], [0.25, 0, 0, 5], [0.5, 0, 0, -5])},
         'handL': {'pos': keys([0, 0, 0, -0.3], [0.25, 0, 0.1, 0.3], [0.5, 0, 0, -0.3])},
         'handR': {'pos': keys([0, 0, 0.1, 0.3], [0.25, 0, 0, -0.3], [0.5, 0, 0.1, 0.3])}})
-    lunge = keys([0, 0, 0, 0], [0.35, 0, 0, -14], [0.85, 0, 0, -14], [1.3, 0, 0, 0])
+    lunge = keys([0, 0, 0, 0], [0.35, 0, 0, -11], [0.85, 0, 0, -11], [1.3, 0, 0, 0])
     def catch(l_from, l_to, r_from, r_to, low):
         return {'dummy': {'pos': lunge},
                 'hip': {'rot': keys([0, 0, 0, 0], [0.3, 25, 0, 0], [0.85, 25, 0, 0], [1.3, 0, 0, 0])},
-                'handL': {'pos': keys([0, 0, 0, 0], [0.35, l_from, low, -0.6], [0.75, l_to, low, -0.6], [1.3, 0, 0, 0])},
-                'handR': {'pos': keys([0, 0, 0, 0], [0.35, r_from, low, -0.6], [0.75, r_to, low, -0.6], [1.3, 0, 0, 0])},
+                'handL': {'pos': keys([0, 0, 0, 0], [0.35, l_from, low, -1.5], [0.75, l_to, low, -1.5], [1.3, 0, 0, 0])},
+                'handR': {'pos': keys([0, 0, 0, 0], [0.35, r_from, low, -1.5], [0.75, r_to, low, -1.5], [1.3, 0, 0, 0])},
                 'head': {'rot': keys([0, 0, 0, 0], [0.3, -15, 0, 0], [1.3, 0, 0, 0])}}
     damage = {'hip': {'rot': keys([0, 0, 0, 0], [0.1, -25, 0, 0], [0.35, -10, 0, 0], [0.6, 0, 0, 0])},
               'head': {'rot': keys([0, 0, 0, 0], [0.1, 0, 0, 15], [0.3, 0, 0, -15], [0.6, 0, 0, 0])}}
@@ -620,7 +620,7 @@ def run_scene():
         'goalEffect': '@Effects/Goal', 'flimCamera': '@FilmCamera', 'gameCamera': '@GameCamera',
         'PlayStartFlim': ['@Title/Title_Kova', '@Title/Title_Grum'], 'prepareLength': 0, 'endLength': 2}
     return node('RunScene', components=[fields], children=[
-        node('GameCamera', (0, 4.4, -6.6), components=[{'type': 'CameraView', 'fieldOfView': 60, 'depth': 0, 'lookTarget': [0, 1.4, 6]},
+        node('GameCamera', (0, 5.4, -9.2), components=[{'type': 'CameraView', 'fieldOfView': 60, 'depth': 0, 'lookTarget': [0, 1.0, 6]},
                                                         {'type': 'AutoFovCamera'}]),
         node('FilmCamera', (-3.6, 2.4, -7.8), components=[{'type': 'CameraView', 'fieldOfView': 50, 'depth': 10, 'lookTarget': [0.6, 2.5, 2.5]}]),
         node('Map', children=map_children),

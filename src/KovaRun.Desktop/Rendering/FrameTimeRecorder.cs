@@ -13,7 +13,8 @@ namespace KovaRun.Desktop.Rendering;
 /// written there when the window closes. With KOVARUN_BENCH_AUTOPLAY=1 a scripted player starts an endless run from
 /// the title and keeps it busy: a lane change or a jump every 0.4 seconds, and extra lives so the run never ends.
 /// KOVARUN_BENCH_AUTOPLAY=stage-win instead starts the second stage and leaves Grum one hit point, so the first
-/// broken wall that reaches him wins it (for screenshots of the stage-won scene).
+/// broken wall that reaches him wins it; KOVARUN_BENCH_AUTOPLAY=idle starts an endless run past the tutorial and
+/// gives no input, so Grum's first attack ends it (both for screenshots of those scenes).
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class FrameTimeRecorder : IDisposable
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
-    private bool autoplay => autoplayMode is "1" or "stage-win";
+    private bool autoplay => autoplayMode is "1" or "stage-win" or "idle";
 
     /// <summary>Marks the end of a frame.</summary>
     public void Tick()
@@ -65,6 +66,11 @@ public sealed class FrameTimeRecorder : IDisposable
                 PlayerProfile.Instance.CurrentStage = 2;
                 GameEvents.Send("M01/StartStage");
             }
+            else if (autoplayMode == "idle")
+            {
+                PlayerProfile.Instance.CurrentStage = 2;
+                GameEvents.Send("M01/Start");
+            }
             else
             {
                 GameEvents.Send("M01/Start");
@@ -74,6 +80,11 @@ public sealed class FrameTimeRecorder : IDisposable
         }
 
         if (!playing || RunGameManager.Instance!.stageData is not { } stage)
+        {
+            return;
+        }
+
+        if (autoplayMode == "idle")
         {
             return;
         }
