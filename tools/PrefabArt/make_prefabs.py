@@ -622,7 +622,7 @@ def run_scene():
     return node('RunScene', components=[fields], children=[
         node('GameCamera', (0, 5.4, -9.2), components=[{'type': 'CameraView', 'fieldOfView': 60, 'depth': 0, 'lookTarget': [0, 1.0, 6]},
                                                         {'type': 'AutoFovCamera'}]),
-        node('FilmCamera', (-3.6, 2.4, -7.8), components=[{'type': 'CameraView', 'fieldOfView': 50, 'depth': 10, 'lookTarget': [0.6, 2.5, 2.5]}]),
+        node('FilmCamera', (-3.6, 2.9, -7.8), components=[{'type': 'CameraView', 'fieldOfView': 50, 'depth': 10, 'lookTarget': [0.6, 0.9, 2.5]}]),
         node('Map', children=map_children),
         node('Lines', children=lanes + [node('BgLineL', (-6.2, 0, 0), components=[{'type': 'LineEntity'}]),
                                         node('BgLineR', (6.2, 0, 0), components=[{'type': 'LineEntity'}])]),
