@@ -1,3 +1,4 @@
+using KovaRun.TextAndSound;
 namespace KovaRun.UI;
 
 /// <summary>
@@ -17,7 +18,7 @@ public sealed class ButtonWidget : ImageWidget
     public string? Message;
 
     /// <summary>The interface sound played on a press; none for silence.</summary>
-    public string? ClickSound = "SFX_1001";
+    public string? ClickSound = SoundList.SFX_1012;
 
     public override bool IsInteractive => Interactable;
 

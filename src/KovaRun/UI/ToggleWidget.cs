@@ -1,3 +1,4 @@
+using KovaRun.TextAndSound;
 namespace KovaRun.UI;
 
 /// <summary>An on/off switch; a press flips it and tells the listeners.</summary>
@@ -40,7 +41,7 @@ public sealed class ToggleWidget : Widget
     {
         if (ActiveInHierarchy)
         {
-            UIViews.PlayInterfaceSound("SFX_1001");
+            UIViews.PlayInterfaceSound(SoundList.SFX_1012);
             isOn = !isOn;
         }
     }

@@ -26,6 +26,18 @@ public sealed class PanelRuleTests : IDisposable
 
     private static RunGameManager Gm => RunGameManager.Instance!;
 
+    [Fact]
+    public void PressesTickWithoutReplayingTheTitleJingle()
+    {
+        Widget title = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root;
+        audio.ClearCalls();
+        title.Find<ButtonWidget>("nextBtn")!.Click();
+
+        Assert.Contains(audio.Calls, c => c is { Kind: AudioCallKind.Play, Name: SoundList.SFX_1012 });
+        Assert.DoesNotContain(audio.Calls, c => c is { Kind: AudioCallKind.Play, Name: SoundList.SFX_1001 });
+    }
+
+
     private static T PanelOf<T>(string view) where T : Behaviour =>
         UIViews.FindView(UIViews.RunProject, view)!.gameObject.GetComponent<T>()!;
 
