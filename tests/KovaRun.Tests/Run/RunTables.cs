@@ -13,18 +13,7 @@ internal static class RunTables
     public static void LoadShipped()
     {
         GameConfig.Load();
-        ItemWallTable.Instance.onLoaded(new TableAccessor(ItemWallTable.TablePath));
-        ItemFoodTable.Instance.onLoaded(new TableAccessor(ItemFoodTable.TablePath));
-        ItemPuddleTable.Instance.onLoaded(new TableAccessor(ItemPuddleTable.TablePath));
-        ItemWallGrumDamageTable.Instance.onLoaded(new TableAccessor(ItemWallGrumDamageTable.TablePath));
-        ChargeIncreaseTable.Instance.onLoaded(new TableAccessor(ChargeIncreaseTable.TablePath));
-        LevelStageTable.Instance.onLoaded(new TableAccessor(LevelStageTable.TablePath));
-        LevelRandomTable.Instance.onLoaded(new TableAccessor(LevelRandomTable.TablePath));
-        LevelPoolDataTable.Instance.onLoaded(new TableAccessor_UID(
-            CSVReader.ParseList(CSVReader.ParseCsv(AssetLoader.Load(LevelPoolDataTable.TablePath)!.text))));
-        LevelPoolTable.Instance.onLoaded(new TableAccessor(LevelPoolTable.TablePath));
-        RunningSceneTable.Instance.onLoaded(new TableAccessor(RunningSceneTable.TablePath));
-        SceneColorTable.Instance.onLoaded(new TableAccessor(SceneColorTable.TablePath));
+        KovaRun.Tests.Level.LevelTables.LoadShipped();
         InGameChallengeTable.Instance.onLoaded(new TableAccessor(InGameChallengeTable.TablePath));
     }
 
