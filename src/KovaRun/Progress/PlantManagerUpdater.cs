@@ -13,7 +13,7 @@ public static class PlantManagerUpdater
     // A stop and a quick restart must not leave the old loop going beside the new one.
     private static int generation;
 
-    static PlantManagerUpdater() => Core.SingletonRegistry.Add(() =>
+    static PlantManagerUpdater() => SingletonRegistry.Add(() =>
     {
         running = false;
         generation++;

@@ -1,5 +1,6 @@
 using KovaRun.Ads;
 using KovaRun.Core;
+using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Tables;
@@ -207,7 +208,7 @@ public sealed class GardenTests : IDisposable
     {
         var ads = new ScriptedAds();
         RewardedAds.Current = ads;
-        _ = new KovaRun.Engine.SceneObject("Ads").AddComponent<AdManager>();
+        _ = new SceneObject("Ads").AddComponent<AdManager>();
         Sow(Tulip.ID);
         int completed = 0;
 
@@ -299,13 +300,13 @@ public sealed class GardenTests : IDisposable
     {
         private Action? pending;
 
-        public bool IsReady(AdType type) => true;
+        public bool IsReady(string placement) => true;
 
-        public void Prepare(AdType type)
+        public void Prepare(string placement)
         {
         }
 
-        public void Show(AdType type, Action onReward) => pending = onReward;
+        public void Show(string placement, Action onReward) => pending = onReward;
 
         public void Close(bool rewarded)
         {

@@ -1,9 +1,11 @@
+using KovaRun.Engine;
+
 namespace KovaRun.Platform;
 
 /// <summary>The notification back end in use; until a back end sets one, notifications go nowhere.</summary>
 public static class LocalNotifications
 {
-    static LocalNotifications() => Core.SingletonRegistry.Add(() => Current = None.Instance);
+    static LocalNotifications() => SingletonRegistry.Add(() => Current = None.Instance);
 
     public static ILocalNotifications Current { get; set; } = None.Instance;
 

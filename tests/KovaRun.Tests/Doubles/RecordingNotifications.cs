@@ -1,4 +1,6 @@
-namespace KovaRun.Platform;
+using KovaRun.Platform;
+
+namespace KovaRun.Tests;
 
 /// <summary>A notification back end that keeps what it is asked, for tests and headless runs.</summary>
 public sealed class RecordingNotifications : ILocalNotifications
