@@ -26,6 +26,9 @@ public sealed class UIViews : SimpleSingleton<UIViews>
 
     public NavigationGraph Graph => graph;
 
+    /// <summary>How many views are visible now (popups included).</summary>
+    public int VisibleViewCount => views.Count(v => !v.IsDestroyed && v.IsVisible);
+
     /// <summary>
     /// Reads the navigation graph and every view layout under "UI/" of the assets, and makes the views that are
     /// not popups (hidden). Popup layouts are kept to make copies on request.
