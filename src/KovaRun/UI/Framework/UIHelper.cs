@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using KovaRun.Core;
 using KovaRun.Engine;
 
 namespace KovaRun.UI;
@@ -106,6 +105,18 @@ public static class UIHelper
         cachedAsset.Clear();
         cachedSprite.Clear();
         LoadCount = 0;
+    }
+
+    /// <summary>The picture at <paramref name="path"/>, from the process-wide cache or loaded once into it.</summary>
+    public static Sprite? GetSprite(string path)
+    {
+        if (!cachedSprite.TryGetValue(path, out Sprite? sprite) || sprite is null)
+        {
+            sprite = Load(path);
+            cachedSprite[path] = sprite;
+        }
+
+        return sprite;
     }
 
     private static Sprite? Load(string path)

@@ -1,10 +1,10 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Entities;
 using KovaRun.Progress;
 using System.Numerics;
 using KovaRun.Level;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
@@ -54,6 +54,8 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         PointerRouting.IsOverInterface = p => UIViews.Instance.IsOverInterface(p);
+        // The title jingle goes quiet while the title is covered by panels; the run animation asks this layer.
+        RunGameAnimation.VisibleViewCount = static () => UIViews.Instance.VisibleViewCount;
     }
 
     protected internal override void Update()
