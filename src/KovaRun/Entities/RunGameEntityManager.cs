@@ -3,6 +3,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 
 namespace KovaRun.Entities;
 
