@@ -1,0 +1,35 @@
+using System.Text.Json;
+using KovaRun.Platform;
+
+namespace KovaRun.Engine;
+
+/// <summary>
+/// Appends every event as one JSON line to a local file and sends nothing anywhere: each line holds the time
+/// (milliseconds since 1970, UTC), the logger's name, the event and its parameters.
+/// </summary>
+public sealed class FileAnalyticsLogger(string path, string loggerName) : IAnalyticsLogger
+{
+    public const string FileName = "analytics.jsonl";
+
+    public string Path { get; } = path;
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        string line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = TimeStamp.UnixTimestampNow(),
+            ["logger"] = loggerName,
+            ["event"] = name,
+            ["parameters"] = parameters,
+        });
+        File.AppendAllText(Path, line + "\n");
+    }
+
+    /// <summary>Both loggers writing to the one file in <paramref name="folder"/>.</summary>
+    public static void InstallIn(string folder)
+    {
+        string file = System.IO.Path.Combine(folder, FileName);
+        AnalyticsService.Standard = new FileAnalyticsLogger(file, "standard");
+        AnalyticsService.App = new FileAnalyticsLogger(file, "app");
+    }
+}

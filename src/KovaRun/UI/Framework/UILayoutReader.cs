@@ -1,0 +1,350 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using KovaRun.Engine;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// Builds views from their JSON layouts: a view header (name, category, order, panel class, transition) and a tree
+/// of widgets with their rectangles, looks, bindings ("bind": slot to name, "!" in front inverts a flag) and
+/// animations. The panel object is added before the bindings start, so widgets bind to its fields.
+/// </summary>
+public static class UILayoutReader
+{
+    private static readonly JsonDocumentOptions options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static bool IsPopupLayout(string json) =>
+        JsonNode.Parse(json, documentOptions: options)?["popup"]?.GetValue<bool>() == true;
+
+    public static UIView BuildView(string json, Transform? parent)
+    {
+        JsonNode doc = JsonNode.Parse(json, documentOptions: options) ?? throw new JsonException("empty layout");
+        string name = Str(doc, "name");
+        var obj = new SceneObject(name);
+        if (parent is not null)
+        {
+            obj.transform.SetParent(parent);
+        }
+
+        obj.SetActive(false);
+        var view = new UIView
+        {
+            ViewName = name,
+            Category = Str(doc, "category", UIViews.RunProject),
+            IsPopup = doc["popup"]?.GetValue<bool>() == true,
+            Order = (int)Num(doc, "order", 0),
+            IsBackground = doc["background"]?.GetValue<bool>() == true,
+            BlocksInput = doc["blocksInput"]?.GetValue<bool>() == true,
+            KeyboardNavigation = doc["keys"]?.GetValue<bool>() ?? true,
+            BackButton = Str(doc, "back"),
+            DefaultFocus = Str(doc, "focus"),
+            Transition = Enum.TryParse(Str(doc, "transition", "Fade"), true, out ViewTransition t) ? t : ViewTransition.Fade,
+        };
+        view.Root = doc["root"] is JsonObject root ? ReadWidget(root) : new Widget();
+        JoinToggleGroups(view.Root);
+        Widget.ResolveTree(view.Root, view.Root);
+        obj.AddComponent(view);
+
+        string panelName = Str(doc, "panel");
+        if (panelName.Length > 0)
+        {
+            Behaviour? panel = UIPanelFactory.Create(panelName);
+            if (panel is null)
+            {
+                Log.Error("Layout " + name + " names an unknown panel " + panelName);
+            }
+            else
+            {
+                view.Panel = panel;
+                view.Root.Context = panel;
+                obj.AddComponent(panel);
+            }
+        }
+
+        if (doc["variables"] is JsonArray vars)
+        {
+            var wrapper = new BindingVariableWrapper();
+            foreach (JsonNode? v in vars)
+            {
+                if (v is null)
+                {
+                    continue;
+                }
+
+                wrapper.context.Add(new UIBindingData
+                {
+                    name = Str(v, "name"),
+                    type = Enum.TryParse(Str(v, "type", "String"), true, out DataType dt) ? dt : DataType.String,
+                    value = Str(v, "value"),
+                });
+            }
+
+            obj.AddComponent(wrapper);
+            view.Root.Context ??= wrapper;
+        }
+
+        // Widgets with a behaviour of their own (a lane's warning icon) bind to it; it runs on the view's object.
+        foreach (Widget w in view.Root.Descendants())
+        {
+            if (w.Context is Behaviour own && own.gameObject is null)
+            {
+                obj.AddComponent(own);
+            }
+        }
+
+        UIViews.StartBindings(view.Root);
+        return view;
+    }
+
+    public static Widget ReadWidget(JsonObject n)
+    {
+        string type = Str(n, "type", "group");
+        Widget w = type switch
+        {
+            "text" => new TextWidget(),
+            "image" => new ImageWidget(),
+            "button" => new ButtonWidget(),
+            "toggle" => new ToggleWidget(),
+            "slider" => new SliderWidget(),
+            "progress" => new ProgressBarWidget(),
+            "list" => new ListWidget(),
+            "layout" => new LayoutGroupWidget(),
+            "scroll" => new ScrollViewWidget(),
+            "pager" => new ScrollAutoSnap(),
+            "pages" => new ScrollPageBinding(),
+            "pageview" => new PageView(),
+            "tabs" => new TabBar(),
+            "rectcopy" => new RectCopy(),
+            "autodisable" => new AutoDisable(),
+            "model" => new ModelViewWidget(),
+            _ => new Widget(),
+        };
+        w.Name = Str(n, "name");
+        if (n["rect"] is JsonArray r && r.Count == 4)
+        {
+            w.X = r[0]!.GetValue<float>();
+            w.Y = r[1]!.GetValue<float>();
+            w.Width = r[2]!.GetValue<float>();
+            w.Height = r[3]!.GetValue<float>();
+        }
+
+        w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
+        if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
+        {
+            w.Context = new LineTipUI { LineEntityIndex = laneIndex };
+        }
+
+        w.Alpha = Num(n, "alpha", 1f);
+        w.Color = UIColor.Parse(Str(n, "color"), w is TextWidget ? new UIColor(44, 38, 72) : UIColor.White);
+
+        switch (w)
+        {
+            case TextWidget t:
+                t.FontSize = Num(n, "size", 48f);
+                t.Align = Enum.TryParse(Str(n, "align", "Center"), true, out TextAlign a) ? a : TextAlign.Center;
+                t.Outline = UIColor.Parse(Str(n, "outline"), UIColor.Clear);
+                t.Text = Str(n, "text");
+                break;
+            case ImageWidget img:
+                img.Shape = Enum.TryParse(Str(n, "shape", "Rounded"), true, out WidgetShape s) ? s : WidgetShape.Rounded;
+                img.Radius = Num(n, "radius", 24f);
+                img.Border = UIColor.Parse(Str(n, "border"), UIColor.Clear);
+                img.BorderWidth = Num(n, "borderWidth", 6f);
+                string sprite = Str(n, "sprite");
+                if (sprite.Length > 0)
+                {
+                    UIHelper.LoadIcon(img, sprite);
+                }
+
+                if (img is ButtonWidget b)
+                {
+                    b.GameEvent = NullIfEmpty(Str(n, "event"));
+                    b.Message = NullIfEmpty(Str(n, "message"));
+                    if (n["sound"] is JsonNode sound)
+                    {
+                        b.ClickSound = NullIfEmpty(sound.GetValue<string>());
+                    }
+                }
+
+                break;
+            case ToggleWidget tog:
+                tog.OnColor = UIColor.Parse(Str(n, "onColor"), tog.OnColor);
+                tog.Style = Enum.TryParse(Str(n, "style", "Switch"), true, out ToggleStyle ts) ? ts : ToggleStyle.Switch;
+                tog.groupName = Str(n, "group");
+                break;
+            case ScrollAutoSnap snap:
+                snap.paginationName = Str(n, "pagination");
+                snap.pageIconName = Str(n, "pageIcon");
+                snap.nextName = Str(n, "next");
+                snap.prevName = Str(n, "prev");
+                snap.defaultLoop = n["loop"]?.GetValue<bool>() ?? true;
+                snap.Spacing = Num(n, "spacing", 0f);
+                break;
+            case ScrollViewWidget scroll:
+                string axis = Str(n, "direction", "h");
+                scroll.horizontal = axis != "v";
+                scroll.vertical = axis != "h";
+                scroll.AutoLayout = n["autoLayout"]?.GetValue<bool>() ?? false;
+                scroll.Spacing = Num(n, "spacing", 0f);
+                break;
+            case ScrollPageBinding pages:
+                pages.countPerPage = (int)Num(n, "perPage", 4f);
+                pages.Columns = (int)Num(n, "columns", 0f);
+                pages.Spacing = Num(n, "spacing", 16f);
+                if (n["item"] is JsonObject pageItem)
+                {
+                    pages.ItemTemplate = ReadWidget(pageItem);
+                }
+
+                break;
+            case TabBar tabs:
+                if (n["pages"] is JsonArray tabPages)
+                {
+                    tabs.pageNames.AddRange(tabPages.Select(x => x!.GetValue<string>()));
+                }
+
+                break;
+            case RectCopy copy:
+                copy.targetName = Str(n, "target");
+                break;
+            case AutoDisable auto:
+                auto.time = Num(n, "time", 1f);
+                break;
+            case ModelViewWidget model:
+                model.TurnSpeed = Num(n, "turn", model.TurnSpeed);
+                model.Pitch = Num(n, "pitch", model.Pitch);
+                model.Zoom = Num(n, "zoom", model.Zoom);
+                break;
+            case ProgressBarWidget bar:
+                bar.FillColor = UIColor.Parse(Str(n, "fill"), bar.FillColor);
+                bar.BackColor = UIColor.Parse(Str(n, "back"), bar.BackColor);
+                bar.Value = Num(n, "value", 0f);
+                break;
+            case ListWidget list:
+                list.Horizontal = Str(n, "direction", "h") != "v";
+                list.Spacing = Num(n, "spacing", 12f);
+                if (n["item"] is JsonObject item)
+                {
+                    list.ItemTemplate = ReadWidget(item);
+                }
+
+                break;
+            case LayoutGroupWidget lg:
+                lg.Horizontal = Str(n, "direction", "h") != "v";
+                lg.Spacing = Num(n, "spacing", 16f);
+                break;
+        }
+
+        // A static localized text is a text binding with a format and no values: it follows language changes.
+        string key = Str(n, "key");
+        if (key.Length > 0 && w is TextWidget)
+        {
+            w.Bindings.Add(new WidgetBinding(w, BindingSlot.Text, [], key));
+        }
+
+        if (n["bind"] is JsonObject bind)
+        {
+            foreach (KeyValuePair<string, JsonNode?> kv in bind)
+            {
+                if (!Enum.TryParse(kv.Key, true, out BindingSlot slot) || kv.Value is null)
+                {
+                    Log.Warning("Widget " + w.Name + " has an unknown binding slot " + kv.Key);
+                    continue;
+                }
+
+                List<string> names = kv.Value is JsonArray arr
+                    ? arr.Select(x => x!.GetValue<string>()).ToList()
+                    : [kv.Value.GetValue<string>()];
+                bool invert = names.Count == 1 && names[0].StartsWith('!');
+                if (invert)
+                {
+                    names[0] = names[0][1..];
+                }
+
+                string format = slot == BindingSlot.Text ? Str(n, "format") : "";
+                string anim = slot == BindingSlot.Play ? Str(n, "play", "pop") : "";
+                w.Bindings.Add(new WidgetBinding(w, slot, names, format, invert, anim));
+            }
+        }
+
+        if (n["animator"] is JsonObject an)
+        {
+            var animator = new WidgetAnimator(w);
+            if (an["triggers"] is JsonObject trig)
+            {
+                foreach (KeyValuePair<string, JsonNode?> kv in trig)
+                {
+                    animator.MapTrigger(kv.Key, kv.Value!.GetValue<string>());
+                }
+            }
+
+            if (an["states"] is JsonObject st)
+            {
+                foreach (KeyValuePair<string, JsonNode?> kv in st)
+                {
+                    animator.MapState(kv.Key, kv.Value!.GetValue<string>());
+                }
+            }
+
+            w.Animator = animator;
+            if (Str(an, "play").Length > 0)
+            {
+                animator.Play(Str(an, "play"));
+            }
+        }
+
+        // A button's "text"/"key" label becomes a centred text child, so it binds and localizes like any text.
+        if (w is ButtonWidget && (n["label"] is JsonObject label))
+        {
+            label["rect"] ??= new JsonArray(0f, 0f, w.Width, w.Height);
+            w.Add(ReadWidget(label));
+        }
+
+        if (n["children"] is JsonArray kids)
+        {
+            foreach (JsonNode? k in kids)
+            {
+                if (k is JsonObject ko)
+                {
+                    w.Add(ReadWidget(ko));
+                }
+            }
+        }
+
+        if (w is LayoutGroupWidget group)
+        {
+            group.Rebuild();
+        }
+
+        return w;
+    }
+
+    /// <summary>Toggles that name the same group in one view switch each other off.</summary>
+    private static void JoinToggleGroups(Widget root)
+    {
+        foreach (IGrouping<string, ToggleWidget> g in root.Descendants().OfType<ToggleWidget>()
+                     .Where(t => t.groupName.Length > 0).GroupBy(t => t.groupName, StringComparer.Ordinal))
+        {
+            var group = new ToggleGroup();
+            foreach (ToggleWidget t in g)
+            {
+                t.Group = group;
+            }
+        }
+    }
+
+    private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;
+
+    private static string Str(JsonNode n, string key, string fallback = "") =>
+        n[key] is JsonValue v && v.TryGetValue(out string? s) ? s : fallback;
+
+    private static float Num(JsonNode n, string key, float fallback) =>
+        n[key] is JsonValue v && v.TryGetValue(out double d) ? (float)d : fallback;
+
+    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,273 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Entities;
+using KovaRun.Progress;
+using System.Numerics;
+using KovaRun.Level;
+using KovaRun.Run;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// The interface's scene object: it builds the views from their layouts, steps the shared model and the
+/// transitions once per frame, owns the shared message box, the congratulation queue, the run's background tint
+/// and the redraw of every bound text when the language changes.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public Sprite loadingImage = new("PNG/Loading");
+    public readonly List<WidgetBinding> textBindingList = [];
+    public readonly List<UIView> uiViews = [];
+    public UIView? lastPopup;
+    public ImageWidget? bgColor;
+    public WidgetAnimator? bgColorAnimator;
+    public bool feverColor;
+    public readonly List<Widget> bgs = [];
+    public bool _CheckCongratulation;
+
+    /// <summary>Above this distance the endless run's background goes into its fever animation.</summary>
+    public const float FeverDistance = 10000f;
+
+    private Widget? fadingBackground;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        UIViews.Instance.LoadAll(transform);
+        uiViews.AddRange(UIViews.Instance.Views);
+        foreach (UIView v in uiViews)
+        {
+            v.Root.Scale = 1f;
+        }
+
+        UIView? background = UIViews.FindView(UIViews.RunProject, "B00_RunBackground");
+        bgColor = background?.Root.Find<ImageWidget>("bgColor");
+        bgColorAnimator = bgColor?.Animator;
+        if (bgColorAnimator is not null)
+        {
+            bgColorAnimator.enabled = false;
+        }
+
+        if (background?.Root.Find("bgs") is { } group)
+        {
+            bgs.AddRange(group.Children);
+        }
+
+        PointerRouting.IsOverInterface = p => UIViews.Instance.IsOverInterface(p);
+        // The title jingle goes quiet while the title is covered by panels; the run animation asks this layer.
+        RunGameAnimation.VisibleViewCount = static () => UIViews.Instance.VisibleViewCount;
+    }
+
+    protected internal override void Update()
+    {
+        UICommonModel.Instance.FrameStep();
+        if (_CheckCongratulation)
+        {
+            RunCongratulationCheck();
+        }
+
+        UIViews.Instance.Step(EngineTime.unscaledDeltaTime);
+        if (fadingBackground is not null)
+        {
+            fadingBackground.Alpha = Math.Min(1f, fadingBackground.Alpha + EngineTime.deltaTime / 2f);
+            if (fadingBackground.Alpha >= 1f)
+            {
+                fadingBackground = null;
+            }
+        }
+    }
+
+    /// <summary>Shows a new shared message box; <paramref name="price"/> is the Buy button's text.</summary>
+    public void MessageCheckBox(string message, UIMessageBoxType btnType, Action<UIMessageBoxButton>? callback = null,
+        int price = 0)
+    {
+        Log.Info("MessageCheckBox");
+        UIView? popup = UIViews.CreatePopup("C03_CheckBox");
+        if (popup is null)
+        {
+            return;
+        }
+
+        lastPopup = popup;
+        popup.gameObject.GetComponent<Panel_MessageBox>()?.Setup(message, btnType, callback, price);
+        popup.Show();
+    }
+
+    /// <summary>Hides the message box shown last, if any (the only way out of a blocking box).</summary>
+    public void CloseCheckBox() => lastPopup?.Hide();
+
+    public void AddTextBinding(WidgetBinding binding) => textBindingList.Add(binding);
+
+    internal void RemoveTextBinding(WidgetBinding binding) => textBindingList.Remove(binding);
+
+    /// <summary>Redraws every bound text (the language changed).</summary>
+    public void OnChange()
+    {
+        // Shared values that are texts of the language table follow it before the texts bound to them redraw.
+        if (UICommonModel.Instance.GetBindingProperty(nameof(UIModelKey.TutorialMessage)) is BindingPropertyModel message)
+        {
+            message.UpdateValue();
+        }
+
+        foreach (WidgetBinding b in textBindingList.ToArray())
+        {
+            b.Apply();
+        }
+    }
+
+    /// <summary>Asks for the congratulation check in the next frame.</summary>
+    public void CheckCongratulation() => _CheckCongratulation = true;
+
+    public void ShowView(string category, string name) => UIViews.ShowView(category, name);
+
+    public void HideView(string category, string name) => UIViews.HideView(category, name);
+
+    /// <summary>Mutes or unmutes the interface's own sounds.</summary>
+    public void MuteInterfaceSounds(bool mute) => UIViews.Instance.muted = mute;
+
+    /// <summary>
+    /// One step of the congratulation queue: a newly unlocked wall first, then a held seed, then the achievement
+    /// page. The congratulation panel asks again when it is closed, so the queue empties one item per showing.
+    /// </summary>
+    private void RunCongratulationCheck()
+    {
+        _CheckCongratulation = false;
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.NewUnlockWall.Count > 0)
+        {
+            ShowCongratulation(p => p.SetupAchievement());
+        }
+        else if (profile.SeedData.Any(s => s.count > 0))
+        {
+            ShowCongratulation(p => p.SetupSeed());
+        }
+        else if (profile.UnlockAchievementDount || profile.UnlockAchievementDistance)
+        {
+            UIViews.SendButtonMessage("Achievement");
+        }
+    }
+
+    /// <summary>Shows the reward panel after free donuts were granted by an ad.</summary>
+    public void OnGetWatchAdReward() => ShowCongratulation(p => p.SetupWatchAdReward());
+
+    private static void ShowCongratulation(Action<Panel_Congratulation> setup)
+    {
+        UIView? view = UIViews.FindView(UIViews.RunProject, "C08_Congratulation");
+        if (view?.gameObject.GetComponent<Panel_Congratulation>() is not { } panel)
+        {
+            Log.Error("The congratulation view is missing");
+            return;
+        }
+
+        setup(panel);
+        view.Show();
+    }
+
+    /// <summary>The run's prepare state was entered: a level stage shows its own background, fading in.</summary>
+    public void OnEnterRunning()
+    {
+        if (!RunGameManager.HasInstance || RunGameManager.Instance!.stageData?.levelStage is not { } level)
+        {
+            return;
+        }
+
+        string name = level.BG;
+        fadingBackground = null;
+        foreach (Widget w in bgs)
+        {
+            bool mine = w.Name == name;
+            w.SetActive(mine);
+            if (mine)
+            {
+                w.Alpha = 0f;
+                fadingBackground = w;
+            }
+        }
+    }
+
+    /// <summary>The run started: the tint starts at the colour of distance 0.</summary>
+    public void OnStartRunning()
+    {
+        feverColor = false;
+        if (bgColorAnimator is not null)
+        {
+            bgColorAnimator.enabled = false;
+        }
+
+        SetTint(0f);
+    }
+
+    /// <summary>
+    /// Once per frame of an endless run: the tint follows the distance; past 10000 the fever animation starts and
+    /// stays until the run starts again or ends.
+    /// </summary>
+    public void UpdateRunningColor(float distance)
+    {
+        if (RunGameManager.HasInstance && RunGameManager.Instance!.stageData is { IsEndless: false })
+        {
+            return;
+        }
+
+        if (bgColor is not null)
+        {
+            bgColor.sprite = null;
+        }
+
+        if (distance > FeverDistance && !feverColor)
+        {
+            feverColor = true;
+            if (bgColorAnimator is not null)
+            {
+                bgColorAnimator.enabled = true;
+                bgColorAnimator.SetTrigger("Fever");
+            }
+
+            return;
+        }
+
+        if (!feverColor)
+        {
+            SetTint(distance);
+        }
+    }
+
+    /// <summary>A run ended: the run background goes back to the title's.</summary>
+    public void OnEndRunning()
+    {
+        feverColor = false;
+        if (bgColorAnimator is not null)
+        {
+            bgColorAnimator.enabled = false;
+        }
+
+        SetTint(0f);
+        foreach (Widget w in bgs)
+        {
+            w.SetActive(false);
+        }
+    }
+
+    /// <summary>Losing the window during a run pauses it, as desktop players expect.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused && GameMain.GetCurrState() == GameFlow.Game && UIViews.IsVisible(UIViews.RunProject, "G01_GameView") &&
+            !UIViews.IsVisible(UIViews.RunProject, "G03_Pause") && RunGameManager.HasInstance &&
+            !RunGameManager.Instance!.IsPause)
+        {
+            GameEvents.Send("G03/Pause");
+        }
+    }
+
+    private void SetTint(float distance)
+    {
+        if (bgColor is null)
+        {
+            return;
+        }
+
+        Vector4 c = SceneColorTable.Instance.GetColor(distance);
+        bgColor.Color = new UIColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W <= 0f ? 1f : c.W));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+}

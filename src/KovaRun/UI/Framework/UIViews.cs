@@ -1,0 +1,239 @@
+using System.Numerics;
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.TextAndSound;
+
+namespace KovaRun.UI;
+
+/// <summary>
+/// The view and navigation layer: every view by category and name, popups made by name from their layouts, the
+/// navigation graph listening to game events and button messages, and the mute switch of interface sounds.
+/// </summary>
+public sealed class UIViews : SimpleSingleton<UIViews>
+{
+    public const string RunProject = "RunProject";
+
+    private readonly List<UIView> views = [];
+    private readonly Dictionary<string, string> layouts = new(StringComparer.Ordinal);
+    private NavigationGraph graph = new();
+    private Transform? parent;
+    private bool listening;
+
+    /// <summary>Interface sounds are muted (the effects switch is off).</summary>
+    public bool muted;
+
+    public IReadOnlyList<UIView> Views => views;
+
+    public NavigationGraph Graph => graph;
+
+    /// <summary>How many views are visible now (popups included).</summary>
+    public int VisibleViewCount => views.Count(v => !v.IsDestroyed && v.IsVisible);
+
+    /// <summary>
+    /// Reads the navigation graph and every view layout under "UI/" of the assets, and makes the views that are
+    /// not popups (hidden). Popup layouts are kept to make copies on request.
+    /// </summary>
+    public void LoadAll(Transform? under)
+    {
+        parent = under;
+        string folder = System.IO.Path.Combine(GamePaths.AssetsPath, "Global", "UI");
+        string navPath = System.IO.Path.Combine(folder, "Navigation.json");
+        graph = File.Exists(navPath) ? NavigationGraph.Parse(File.ReadAllText(navPath)) : new NavigationGraph();
+        string viewFolder = System.IO.Path.Combine(folder, "Views");
+        if (Directory.Exists(viewFolder))
+        {
+            foreach (string file in Directory.GetFiles(viewFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                string json = File.ReadAllText(file);
+                string name = System.IO.Path.GetFileNameWithoutExtension(file);
+                layouts[name] = json;
+                if (!UILayoutReader.IsPopupLayout(json))
+                {
+                    Build(name);
+                }
+            }
+        }
+        else
+        {
+            Log.Error("No interface layouts in " + viewFolder);
+        }
+
+        if (!listening)
+        {
+            listening = true;
+            GameEvents.Sent += graph.OnEvent;
+        }
+    }
+
+    /// <summary>The layout names known, for checks of the texts and glyphs they use.</summary>
+    public IReadOnlyDictionary<string, string> Layouts => layouts;
+
+    /// <summary>Adds a layout read from elsewhere (tests, tools) and makes its view unless it is a popup.</summary>
+    public UIView? AddLayout(string name, string json)
+    {
+        layouts[name] = json;
+        return UILayoutReader.IsPopupLayout(json) ? null : Build(name);
+    }
+
+    /// <summary>Makes a view from its layout (hidden) and registers it.</summary>
+    public UIView? Build(string layoutName)
+    {
+        if (!layouts.TryGetValue(layoutName, out string? json))
+        {
+            Log.Error("No layout for view " + layoutName);
+            return null;
+        }
+
+        UIView view = UILayoutReader.BuildView(json, parent);
+        views.Add(view);
+        return view;
+    }
+
+    public static UIView? FindView(string category, string name) =>
+        Instance.views.FirstOrDefault(v => v.ViewName == name && v.Category == category && !v.IsDestroyed);
+
+    public static void ShowView(string category, string name) => FindView(category, name)?.Show();
+
+    public static void HideView(string category, string name) => FindView(category, name)?.Hide();
+
+    public static bool IsVisible(string category, string name) => FindView(category, name)?.IsVisible == true;
+
+    /// <summary>A new popup from the layout of that name, hidden until shown; hiding it destroys it.</summary>
+    public static UIView? CreatePopup(string name)
+    {
+        UIView? v = Instance.Build(name);
+        if (v is not null)
+        {
+            v.IsPopup = true;
+        }
+
+        return v;
+    }
+
+    /// <summary>A button message: the navigation graph treats it like the press of a button of that name.</summary>
+    public static void SendButtonMessage(string name)
+    {
+        Log.Info("Button message " + name);
+        Instance.graph.OnButton(name);
+    }
+
+    public static void PlayInterfaceSound(string? id)
+    {
+        if (!string.IsNullOrEmpty(id) && !Instance.muted)
+        {
+            GameSound.Play(id);
+        }
+    }
+
+    /// <summary>Starts every binding of a subtree against its context (the panel, or a list item's entry).</summary>
+    public static void StartBindings(Widget w)
+    {
+        foreach (WidgetBinding b in w.Bindings)
+        {
+            b.Start(w.EffectiveContext);
+        }
+
+        foreach (Widget c in w.Children)
+        {
+            StartBindings(c);
+        }
+    }
+
+    internal static void StopBindings(Widget w)
+    {
+        foreach (WidgetBinding b in w.Bindings)
+        {
+            b.Stop();
+        }
+
+        foreach (Widget c in w.Children)
+        {
+            StopBindings(c);
+        }
+    }
+
+    internal static void Unregister(UIView v) => Instance.views.Remove(v);
+
+    /// <summary>One frame of transitions and animations; hidden popups are let go once faded.</summary>
+    public void Step(float dt)
+    {
+        foreach (UIView v in views.ToArray())
+        {
+            v.Step(dt);
+            if (v.IsPopup && !v.IsVisible && v.Vanish <= 0f)
+            {
+                SceneObject.Destroy(v.gameObject);
+            }
+        }
+    }
+
+    /// <summary>Views to draw, back to front: visible ones and those still fading out.</summary>
+    public IEnumerable<UIView> DrawOrder() =>
+        views.Where(v => !v.IsDestroyed && (v.IsVisible || v.Vanish > 0f))
+            .Select((v, i) => (v, i)).OrderBy(t => t.v.Order).ThenBy(t => t.i).Select(t => t.v);
+
+    /// <summary>
+    /// The interactive widget in front at a reference point, or none. A view still fading out after it was closed
+    /// takes the press itself (its root, which does nothing): a quick second click meant for the closing panel must
+    /// not reach the button that lies under it.
+    /// </summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        foreach (UIView v in DrawOrder().Reverse())
+        {
+            if (!v.IsVisible)
+            {
+                if (v.BlocksInput || Deepest(v.Root, point) is not null)
+                {
+                    return v.Root;
+                }
+
+                continue;
+            }
+
+            if (Deepest(v.Root, point) is { } hit)
+            {
+                return hit;
+            }
+
+            if (v.BlocksInput)
+            {
+                return v.Root;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a popup or a view that takes every press lies in front of the named view, shown or still fading out:
+    /// keys meant for that view are then not for it.
+    /// </summary>
+    public static bool IsCovered(string category, string name)
+    {
+        UIView? under = FindView(category, name);
+        return under is not null &&
+               Instance.DrawOrder().Any(v => v != under && v.Order > under.Order && (v.BlocksInput || v.IsPopup));
+    }
+
+    /// <summary>Whether a press at the point belongs to the interface rather than to the run.</summary>
+    public bool IsOverInterface(Vector2 point) => HitTest(point) is not null;
+
+    private static Widget? Deepest(Widget w, Vector2 point)
+    {
+        if (!w.ActiveSelf || (w.ClipsChildren && !w.Contains(point)))
+        {
+            return null;
+        }
+
+        for (int i = w.Children.Count - 1; i >= 0; i--)
+        {
+            if (Deepest(w.Children[i], point) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return w.IsInteractive && w.Contains(point) ? w : null;
+    }
+}
