@@ -1,5 +1,4 @@
 using System.Numerics;
-using KovaRun.Engine;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.UI;
