@@ -634,6 +634,11 @@ def run_scene():
             {'name': 'DonutPopup', 'template': 'Prefab/Effect_DonutPopup', 'active': False},
             {'name': 'Goal', 'template': 'Prefab/Effect_Goal', 'position': [0, 0, -1.5], 'active': False}]),
         node('Title', children=[kova_title, grum_title, title_stage()]),
+        # Rides on Kova's centre; its mark and ring flash while Grum's attack is announced.
+        node('KovaPanel', components=[{'type': 'Panel_Kova', 'warning': '@KovaPanel/warning'}, {'type': 'BoneFollower', 'boneName': 'dummy'}],
+             children=[node('warning', active=False, children=[
+                 node('mark', (0, 3.5, 0), components=[{'type': 'TextLabel', 'text': '!', 'color': P['red'], 'fontSize': 150}]),
+                 node('ring', (0, 0.08, 0), shape('Torus', '#ff4d5ea0', (2.4, 2.4, 2.4), lit=False), rot=(90, 0, 0))])]),
     ])
 
 def main():

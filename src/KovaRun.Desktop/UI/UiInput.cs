@@ -75,8 +75,9 @@ public sealed class UiInput
             GameEvents.Send("G03/Pause");
         }
 
+        // A congratulation, the settings or a message box over the title (or one still closing) keeps its keys.
         if (flow != GameFlow.Main || popup || !UIViews.IsVisible(UIViews.RunProject, "M01_Title") ||
-            UIViews.IsVisible(UIViews.RunProject, "S01_Setting"))
+            UIViews.IsCovered(UIViews.RunProject, "M01_Title"))
         {
             return;
         }

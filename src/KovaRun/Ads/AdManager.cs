@@ -20,10 +20,10 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>The ad back end reports that an ad became ready.</summary>
     public void OnAdLoaded() => onNewAdStateChange?.Invoke();
 
-    public bool CanShowAd(AdType type) => RewardedAds.Current.IsReady(type);
+    public bool CanShowAd(AdType type) => RewardedAds.Current.IsReady(type.ToString());
 
-    public void PrepareAd(AdType type) => RewardedAds.Current.Prepare(type);
+    public void PrepareAd(AdType type) => RewardedAds.Current.Prepare(type.ToString());
 
     /// <summary>Shows the ad; <paramref name="onEarn"/> runs once when its reward arrives.</summary>
-    public void ShowAd(AdType type, Action? onEarn) => RewardedAds.Current.Show(type, onEarn ?? (() => { }));
+    public void ShowAd(AdType type, Action? onEarn) => RewardedAds.Current.Show(type.ToString(), onEarn ?? (() => { }));
 }

@@ -63,7 +63,11 @@ public static class GameConfig
     }
 
     /// <summary>This application's version as a number; table rows with a greater "Version" are left out.</summary>
-    public static float ReadVersionf { get; internal set; }
+    public static float ReadVersionf
+    {
+        get => TableVersion.Current;
+        internal set => TableVersion.Current = value;
+    }
 
     /// <summary>
     /// Reads "Table/config" and sets every table-backed value. When the table cannot be read the values in use stay;
@@ -114,26 +118,10 @@ public static class GameConfig
 
     /// <summary>Reads a version text such as "1.23" as a number.</summary>
     /// <exception cref="FormatException">The text is not a decimal number.</exception>
-    public static float ParseVersion(string version) =>
-        float.Parse(version, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+    public static float ParseVersion(string version) => TableVersion.Parse(version);
 
-    /// <summary>
-    /// The application's version: the informational version without its build metadata ("1.23+abc" gives "1.23"),
-    /// else major and minor of the assembly version.
-    /// </summary>
-    public static string ApplicationVersion()
-    {
-        Assembly assembly = typeof(GameConfig).Assembly;
-        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(informational))
-        {
-            int plus = informational.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? informational : informational[..plus];
-        }
-
-        Version v = assembly.GetName().Version ?? new Version(0, 0);
-        return v.Major.ToString(CultureInfo.InvariantCulture) + "." + v.Minor.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>The application's version without its build metadata.</summary>
+    public static string ApplicationVersion() => TableVersion.Application();
 
     /// <summary>Puts every table-backed value back to what it is before the first load.</summary>
     internal static void Reset()

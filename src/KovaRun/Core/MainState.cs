@@ -22,6 +22,12 @@ public sealed class MainState : FSMState<GameFlow>
     {
         GameEvents.Send("EnterState/Main");
         RunGameRule.CheckUnlockedWall();
+        // The title shows its own pieces only: whatever the last run left in the scene goes first.
+        if (RunGameEntityManager.HasInstance)
+        {
+            RunGameEntityManager.Instance!.ClearRun();
+        }
+
         RunGameAnimation.Instance!.PlayTitle();
         EngineTime.timeScale = 1f;
         if (GameSound.CurrentMusic != "BGM_9001")

@@ -1,3 +1,5 @@
+using KovaRun.Engine;
+
 namespace KovaRun.Core;
 
 /// <summary>Base of a plain singleton, created with its default constructor on first access.</summary>

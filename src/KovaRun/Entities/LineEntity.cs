@@ -36,6 +36,21 @@ public sealed class LineEntity : Behaviour
         withoutView.Clear();
     }
 
+    /// <summary>Lets go of the lane: its views are destroyed and nothing is shown until the next set-up.</summary>
+    public void Clear()
+    {
+        runningLine = null;
+        lineTipObject.Clear();
+        pathObjectsToShow.Clear();
+        foreach (PathEntityBase view in pathEntities)
+        {
+            SceneObject.Destroy(view.gameObject);
+        }
+
+        pathEntities.Clear();
+        withoutView.Clear();
+    }
+
     public void UpdateEntity()
     {
         lineTipObject.Clear();

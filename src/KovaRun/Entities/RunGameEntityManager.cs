@@ -3,6 +3,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 
 namespace KovaRun.Entities;
 
@@ -126,6 +127,46 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
 
         kovaEntity = LoadCharacter<KovaEntity>(PlayerProfile.Instance.KovaSkinId, 1001);
         grumEntity = LoadCharacter<GrumEntity>(PlayerProfile.Instance.GrumSkinId, 2001);
+    }
+
+    /// <summary>
+    /// Takes down everything the last run put in the scene, for the title: the run's two characters, the views of
+    /// the lanes and decorations (walls, cakes, puddles with their pop-ups and bursts), the effects and the goal.
+    /// The next run builds its own again in <see cref="Setup"/>.
+    /// </summary>
+    public void ClearRun()
+    {
+        if (kovaEntity is not null)
+        {
+            SceneObject.Destroy(kovaEntity.gameObject);
+            kovaEntity = null;
+        }
+
+        if (grumEntity is not null)
+        {
+            SceneObject.Destroy(grumEntity.gameObject);
+            grumEntity = null;
+        }
+
+        foreach (LineEntity line in lines)
+        {
+            line.Clear();
+        }
+
+        bglineL?.Clear();
+        bglineR?.Clear();
+        foreach (SceneObject? effect in new[]
+                 {
+                     kovaMagnetEntity?.gameObject, kovaShockwaveEntity?.gameObject, kovaFart?.gameObject,
+                     kovaExtraLifeEff?.gameObject, kovaDountEntityPrefab?.gameObject, goalEffect,
+                 })
+        {
+            if (effect is not null)
+            {
+                Tween.Kill(effect.transform);
+                effect.SetActive(false);
+            }
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using KovaRun.Engine;
+using KovaRun.Tables;
 
 namespace KovaRun.Entities;
 

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 using KovaRun.UI;
 
 namespace KovaRun.Progress;

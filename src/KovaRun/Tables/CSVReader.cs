@@ -104,7 +104,7 @@ public static class CSVReader
         }
 
         TableColumns? columns = null;
-        float version = GameConfig.ReadVersionf;
+        float version = TableVersion.Current;
         foreach (List<string> fields in rows)
         {
             if (fields[0].Length == 0)
@@ -146,7 +146,7 @@ public static class CSVReader
         }
 
         var columns = new TableColumns(rows[0]);
-        float version = GameConfig.ReadVersionf;
+        float version = TableVersion.Current;
         for (int r = 1; r < rows.Count; r++)
         {
             TableRow record = MakeRecord(columns, rows[r]);
@@ -178,7 +178,7 @@ public static class CSVReader
     private static void ReadRecords(string? text, OrderedDictionary<string, TableRow>? keyed, List<TableRow>? list)
     {
         var tokens = new CsvTokenizer(text);
-        float version = GameConfig.ReadVersionf;
+        float version = TableVersion.Current;
         TableColumns? columns = null;
         int[] versionAt = [];
         int[] keyAt = [];

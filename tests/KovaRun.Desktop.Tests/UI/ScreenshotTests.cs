@@ -26,13 +26,13 @@ public sealed class ScreenshotTests : IDisposable
 
     private sealed class ReadyAds : IRewardedAds
     {
-        public bool IsReady(AdType type) => true;
+        public bool IsReady(string placement) => true;
 
-        public void Prepare(AdType type)
+        public void Prepare(string placement)
         {
         }
 
-        public void Show(AdType type, Action onReward) => onReward();
+        public void Show(string placement, Action onReward) => onReward();
     }
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]

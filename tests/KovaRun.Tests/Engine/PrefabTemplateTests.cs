@@ -1,6 +1,7 @@
 using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Tables;
 
 namespace KovaRun.Tests.Engine;
 

@@ -10,11 +10,11 @@ internal sealed class TestAds : IRewardedAds
     public int prepared;
     public int shown;
 
-    public bool IsReady(AdType type) => ready;
+    public bool IsReady(string placement) => ready;
 
-    public void Prepare(AdType type) => prepared++;
+    public void Prepare(string placement) => prepared++;
 
-    public void Show(AdType type, Action onReward)
+    public void Show(string placement, Action onReward)
     {
         shown++;
         onReward();

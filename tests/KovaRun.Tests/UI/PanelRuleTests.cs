@@ -240,8 +240,8 @@ public sealed class PanelRuleTests : IDisposable
     public void TheWarningSoundPlaysOncePerWarning()
     {
         PausedRun();
-        var view = UIViews.FindView(UIViews.RunProject, "G01_GameView")!;
-        var kova = view.gameObject.AddComponent<Panel_Kova>();
+        // The run scene's own panel, riding on this run's Kova.
+        Panel_Kova kova = Scene.FindObjectsOfType<Panel_Kova>().Single();
         audio.ClearCalls();
         var warning = new StageEvent { Mile = Gm.pathManager!.currentDistance + 1f, Type = StageEventType.AllCatch };
 
@@ -254,5 +254,12 @@ public sealed class PanelRuleTests : IDisposable
 
         Assert.True(kova.ScreenWarning.Value);
         Assert.Equal(2, audio.PlayedEffects.Count(e => e == "SFX_1008"));
+        Assert.True(kova.warning!.activeSelf, "the mark over Kova shows while the warning lasts");
+        System.Numerics.Vector3 centre = Gm.kova!.entity!.Skeleton!.FindBone("dummy")!.position;
+        Assert.Equal(centre, kova.transform.position);
+
+        Gm.pathManager.RemainStageEvents.Remove(warning);
+        game.Frames(1);
+        Assert.False(kova.warning.activeSelf);
     }
 }

@@ -15,71 +15,31 @@ namespace KovaRun.Engine;
 /// </summary>
 public sealed class PrefabTemplate
 {
-    private static readonly Dictionary<string, PrefabTemplate?> cache = [];
     private static readonly Dictionary<string, Type?> componentTypes = [];
     private readonly JsonElement root;
+    private readonly Func<string, PrefabTemplate?>? findNested;
 
-    private PrefabTemplate(string name, JsonElement root)
+    private PrefabTemplate(string name, JsonElement root, Func<string, PrefabTemplate?>? findNested)
     {
         this.name = name;
         this.root = root;
+        this.findNested = findNested;
     }
 
     public string name { get; }
 
-    /// <summary>Parses a template from its JSON text.</summary>
-    public static PrefabTemplate Parse(string name, string json)
+    /// <summary>
+    /// Parses a template from its JSON text. Templates placed in it by path are looked up through
+    /// <paramref name="findNested"/>; without one such a placement builds an empty object (logged).
+    /// </summary>
+    public static PrefabTemplate Parse(string name, string json, Func<string, PrefabTemplate?>? findNested = null)
     {
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions
         {
             AllowTrailingCommas = true,
             CommentHandling = JsonCommentHandling.Skip,
         });
-        return new PrefabTemplate(name, doc.RootElement.Clone());
-    }
-
-    /// <summary>
-    /// The template at <paramref name="path"/> (such as "Prefab/Kova_1001") through the asset loader, or none when
-    /// there is no such asset or it cannot be read (logged). Templates are cached by path for the process.
-    /// </summary>
-    public static PrefabTemplate? Load(string path)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(path, out PrefabTemplate? known))
-            {
-                return known;
-            }
-        }
-
-        PrefabTemplate? template = null;
-        if (KovaRun.Tables.AssetLoader.Load(path) is { } asset)
-        {
-            try
-            {
-                template = Parse(System.IO.Path.GetFileName(path), asset.text);
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
-            {
-                Log.Error("Template " + path + " could not be read: " + e.Message);
-            }
-        }
-
-        lock (cache)
-        {
-            cache[path] = template;
-        }
-
-        return template;
-    }
-
-    /// <summary>Forgets the cached templates (tests that write their own).</summary>
-    public static void ClearCache()
-    {
-        lock (cache)
-        {
-            cache.Clear();
-        }
+        return new PrefabTemplate(name, doc.RootElement.Clone(), findNested);
     }
 
     /// <summary>Whether the template's root object carries a component of type <typeparamref name="T"/> (or a kind of it).</summary>
@@ -142,7 +102,7 @@ public sealed class PrefabTemplate
         return top;
     }
 
-    private static SceneObject BuildObject(JsonElement node, Transform? parent, List<(JsonElement, SceneObject)> built)
+    private SceneObject BuildObject(JsonElement node, Transform? parent, List<(JsonElement, SceneObject)> built)
     {
         if (node.TryGetProperty("template", out JsonElement nested))
         {
@@ -188,9 +148,9 @@ public sealed class PrefabTemplate
     }
 
     /// <summary>Another template placed in this one: built whole, then named, placed and switched as the node says.</summary>
-    private static SceneObject BuildNested(JsonElement node, string path, Transform? parent)
+    private SceneObject BuildNested(JsonElement node, string path, Transform? parent)
     {
-        PrefabTemplate? template = Load(path);
+        PrefabTemplate? template = findNested?.Invoke(path);
         if (template is null)
         {
             Log.Error("Template " + path + " placed in a template was not found");

@@ -22,7 +22,7 @@ public static class AnalyticsService
     private static readonly IReadOnlyDictionary<string, object> none = new Dictionary<string, object>();
     private static bool failureReported;
 
-    static AnalyticsService() => Core.SingletonRegistry.Add(() =>
+    static AnalyticsService() => SingletonRegistry.Add(() =>
     {
         Standard = NullAnalyticsLogger.Instance;
         App = NullAnalyticsLogger.Instance;

@@ -6,7 +6,7 @@ namespace KovaRun.Engine;
 /// </summary>
 public static class NetworkReachability
 {
-    static NetworkReachability() => Core.SingletonRegistry.Add(() => Check = () => true);
+    static NetworkReachability() => SingletonRegistry.Add(() => Check = () => true);
 
     public static Func<bool> Check { get; set; } = () => true;
 

@@ -1,4 +1,4 @@
-namespace KovaRun.Core;
+namespace KovaRun.Engine;
 
 /// <summary>Forgets every singleton instance, so a test host can bring the game up again from nothing.</summary>
 internal static class SingletonRegistry

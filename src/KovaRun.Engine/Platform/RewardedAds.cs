@@ -1,11 +1,11 @@
-using KovaRun.Ads;
+using KovaRun.Engine;
 
 namespace KovaRun.Platform;
 
 /// <summary>The rewarded-video back end in use; until one is set no ad is ever ready.</summary>
 public static class RewardedAds
 {
-    static RewardedAds() => Core.SingletonRegistry.Add(() => Current = NoAds.Instance);
+    static RewardedAds() => SingletonRegistry.Add(() => Current = NoAds.Instance);
 
     public static IRewardedAds Current { get; set; } = NoAds.Instance;
 
@@ -13,13 +13,13 @@ public static class RewardedAds
     {
         public static readonly NoAds Instance = new();
 
-        public bool IsReady(AdType type) => false;
+        public bool IsReady(string placement) => false;
 
-        public void Prepare(AdType type)
+        public void Prepare(string placement)
         {
         }
 
-        public void Show(AdType type, Action onReward)
+        public void Show(string placement, Action onReward)
         {
         }
     }

@@ -1,8 +1,8 @@
 using KovaRun.Platform;
 
-namespace KovaRun.Engine;
+namespace KovaRun.Tests;
 
-/// <summary>Keeps every event in memory, for tests and the headless runner.</summary>
+/// <summary>Keeps every event in memory, for tests.</summary>
 public sealed class RecordingAnalyticsLogger : IAnalyticsLogger
 {
     private readonly List<(string name, IReadOnlyDictionary<string, object> parameters)> events = [];

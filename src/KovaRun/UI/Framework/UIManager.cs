@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Entities;
 using KovaRun.Progress;
 using System.Numerics;
 using KovaRun.Level;
@@ -54,6 +55,8 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         PointerRouting.IsOverInterface = p => UIViews.Instance.IsOverInterface(p);
+        // The title jingle goes quiet while the title is covered by panels; the run animation asks this layer.
+        RunGameAnimation.VisibleViewCount = static () => UIViews.Instance.VisibleViewCount;
     }
 
     protected internal override void Update()

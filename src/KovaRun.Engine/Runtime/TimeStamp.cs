@@ -1,9 +1,7 @@
-using KovaRun.Engine;
-
-namespace KovaRun.Core;
+namespace KovaRun.Engine;
 
 /// <summary>The wall clock in milliseconds since 1970-01-01 UTC, read at most once per frame.</summary>
-public sealed class TimeStamp : Singleton<TimeStamp>
+public static class TimeStamp
 {
     private static int _updateFrame = -1;
     private static long _currentTimestampCache;

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 
 namespace KovaRun.UI;
 

@@ -1,6 +1,5 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using KovaRun.Core;
 using KovaRun.Platform;
 
 namespace KovaRun.Engine;

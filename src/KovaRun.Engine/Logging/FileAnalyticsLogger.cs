@@ -1,5 +1,4 @@
 using System.Text.Json;
-using KovaRun.Core;
 using KovaRun.Platform;
 
 namespace KovaRun.Engine;

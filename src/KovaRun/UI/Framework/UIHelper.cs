@@ -108,6 +108,18 @@ public static class UIHelper
         LoadCount = 0;
     }
 
+    /// <summary>The picture at <paramref name="path"/>, from the process-wide cache or loaded once into it.</summary>
+    public static Sprite? GetSprite(string path)
+    {
+        if (!cachedSprite.TryGetValue(path, out Sprite? sprite) || sprite is null)
+        {
+            sprite = Load(path);
+            cachedSprite[path] = sprite;
+        }
+
+        return sprite;
+    }
+
     private static Sprite? Load(string path)
     {
         LoadCount++;

@@ -1,4 +1,6 @@
-namespace KovaRun.Engine;
+using KovaRun.Engine;
+
+namespace KovaRun.Tests;
 
 /// <summary>
 /// The toolkit's logic with no sound, writing down every call the game makes, so a test can

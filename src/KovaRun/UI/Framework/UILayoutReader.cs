@@ -83,6 +83,15 @@ public static class UILayoutReader
             view.Root.Context ??= wrapper;
         }
 
+        // Widgets with a behaviour of their own (a lane's warning icon) bind to it; it runs on the view's object.
+        foreach (Widget w in view.Root.Descendants())
+        {
+            if (w.Context is Behaviour own && own.gameObject is null)
+            {
+                obj.AddComponent(own);
+            }
+        }
+
         UIViews.StartBindings(view.Root);
         return view;
     }
@@ -112,6 +121,11 @@ public static class UILayoutReader
         }
 
         w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
+        if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
+        {
+            w.Context = new LineTipUI { LineEntityIndex = laneIndex };
+        }
+
         w.Alpha = Num(n, "alpha", 1f);
         w.Color = UIColor.Parse(Str(n, "color"), w is TextWidget ? new UIColor(44, 38, 72) : UIColor.White);
 
