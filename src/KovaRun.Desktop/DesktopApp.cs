@@ -1,4 +1,3 @@
-using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
