@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
         meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery);
     }
 
+    /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
+    internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
+
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 

@@ -46,7 +46,7 @@ public sealed class GardenTests : IDisposable
 
     private static PlantManager Garden => PlantManager.Instance;
 
-    /// <summary>Default pots, and <paramref name="seeds"/> seeds of each plant sown now, one per pot in order.</summary>
+    /// <summary>Default pots, and one seed of each of <paramref name="plants"/> sown now, one per pot in order.</summary>
     private static void Sow(params int[] plants)
     {
         Garden.Setup();
