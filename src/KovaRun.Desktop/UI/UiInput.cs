@@ -67,6 +67,11 @@ public sealed class UiInput
     private static void Keys()
     {
         HashSet<KeyboardKey> pressed = PressedKeys();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            WindowMode.Toggle();
+        }
+
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
         GameFlow flow = GameMain.GetCurrState();
         if (pressed.Contains(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
