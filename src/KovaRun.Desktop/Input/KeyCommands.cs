@@ -17,6 +17,12 @@ public static class KeyCommands
             return;
         }
 
+        // A panel over the run (pause, continue) takes the arrows for its own buttons.
+        if (KovaRun.UI.UIFocus.Instance.FrontView is { BlocksInput: true })
+        {
+            return;
+        }
+
         RunGameManager.Instance!.OnInput(command);
     }
 }

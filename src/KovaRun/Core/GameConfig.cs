@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Reflection;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.Tables;

@@ -1,5 +1,4 @@
 using KovaRun.Engine;
-using KovaRun.Level;
 using KovaRun.Run;
 
 namespace KovaRun.Entities;

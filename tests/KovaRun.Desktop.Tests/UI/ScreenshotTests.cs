@@ -1,8 +1,6 @@
-using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;

@@ -5,7 +5,6 @@ using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.Tables;
 
 namespace KovaRun.Tests.Run;
 

@@ -1,4 +1,3 @@
-using KovaRun.Ads;
 using KovaRun.Platform;
 
 namespace KovaRun.Tests.Run;

@@ -5,7 +5,6 @@ using KovaRun.Progress;
 using System.Numerics;
 using KovaRun.Level;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
