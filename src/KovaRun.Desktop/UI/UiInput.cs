@@ -9,7 +9,8 @@ namespace KovaRun.Desktop.UI;
 /// <summary>
 /// Mouse and keys for the interface. A press that lands on an interactive widget belongs to it (the run's input
 /// asks <see cref="PointerRouting"/> and leaves it alone); a button fires when the press is released over it.
-/// Escape pauses and resumes a run; Enter or Space and S start an endless or a stage run from the title.
+/// Escape pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first
+/// stage, the tutorial, until it is complete) and S starts a stage run.
 /// </summary>
 public sealed class UiInput
 {
@@ -145,6 +146,11 @@ public sealed class UiInput
     private static void Keys()
     {
         HashSet<KeyboardKey> pressed = PressedKeys();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            WindowMode.Toggle();
+        }
+
         if (Navigate(pressed))
         {
             return;
@@ -167,7 +173,7 @@ public sealed class UiInput
 
         if (pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.Space))
         {
-            GameEvents.Send("M01/Start");
+            (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
         }
         else if (pressed.Contains(KeyboardKey.S))
         {

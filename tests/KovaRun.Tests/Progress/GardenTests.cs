@@ -208,7 +208,8 @@ public sealed class GardenTests : IDisposable
     {
         var ads = new ScriptedAds();
         RewardedAds.Current = ads;
-        _ = new SceneObject("Ads").AddComponent<AdManager>();
+        AdUnitInfoTable.Instance.onLoaded(Table("Key,ID,Type,AndroidUnitID\nGetMoreCoin,1,Reward,unit\n"));
+        new SceneObject("Ads").AddComponent<AdManager>().Initialize();
         Sow(Tulip.ID);
         int completed = 0;
 
@@ -293,29 +294,66 @@ public sealed class GardenTests : IDisposable
         Assert.Single(PlantWeightTable.Instance.Rows);
     }
 
+    [Theory]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(125, "02:05")]
+    [InlineData(90_000, "01:00:00")] // 25 hours: whole days are not shown
+    [InlineData(-3, "00:00")]        // a crop due this very second
+    public void TheCountdownReadsHoursOnlyWhenThereAreAny(long seconds, string text) =>
+        Assert.Equal(text, KovaRun.UI.PlantView.FormatTime(seconds));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(600, 0)]  // not past the second threshold
+    [InlineData(601, 1)]
+    [InlineData(99_999, 3)]
+    [InlineData(-50, 0)]  // a clock set back before sowing
+    public void TheGrowthPictureFollowsTheLastThresholdPassed(long elapsed, int stage) =>
+        Assert.Equal(stage, KovaRun.UI.PlantView.Stage(Tulip.GrowTime, elapsed));
+
     private static TableAccessor Table(string text) => new(CSVReader.ReadFromText(text));
 
-    /// <summary>Rewarded ads that are always ready and end when the test says so.</summary>
+    /// <summary>A rewarded-video network that always has an ad; a shown ad ends when the test says so.</summary>
     private sealed class ScriptedAds : IRewardedAds
     {
-        private Action? pending;
+        private string? showing;
 
-        public bool IsReady(string placement) => true;
+        public event Action<string>? RewardedVideoLoaded;
 
-        public void Prepare(string placement)
+        public event Action<string, string>? RewardedVideoFailed { add { } remove { } }
+
+        public event Action<string>? RewardedVideoExpired { add { } remove { } }
+
+        public event Action<string>? RewardedVideoShown;
+
+        public event Action<string, string, int>? RewardedVideoReceivedReward;
+
+        public event Action<string>? RewardedVideoClosed;
+
+        public event Action<string, string>? RewardedVideoFailedToPlay { add { } remove { } }
+
+        public void RegisterRewardedUnits(IReadOnlyList<string> unitIds)
         {
         }
 
-        public void Show(string placement, Action onReward) => pending = onReward;
+        public void RequestRewardedVideo(string unitId) => RewardedVideoLoaded?.Invoke(unitId);
+
+        public void ShowRewardedVideo(string unitId)
+        {
+            showing = unitId;
+            RewardedVideoShown?.Invoke(unitId);
+        }
 
         public void Close(bool rewarded)
         {
-            Action? reward = pending;
-            pending = null;
+            string unit = showing!;
+            showing = null;
             if (rewarded)
             {
-                reward?.Invoke();
+                RewardedVideoReceivedReward?.Invoke(unit, "", 0);
             }
+
+            RewardedVideoClosed?.Invoke(unit);
         }
     }
 }

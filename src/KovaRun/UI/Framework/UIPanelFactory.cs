@@ -19,6 +19,8 @@ public static class UIPanelFactory
         ["Panel_Kova"] = static () => new Panel_Kova(),
         ["Panel_Shop"] = static () => new Panel_Shop(),
         ["Panel_UpgradeNew"] = static () => new Panel_UpgradeNew(),
+        ["Panel_Plant"] = static () => new Panel_Plant(),
+        ["Panel_PlantKovaEat"] = static () => new Panel_PlantKovaEat(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;
