@@ -44,11 +44,12 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         var shots = new ScreenshotDirector();
         using (var frameTimes = new FrameTimeRecorder())
         using (var scene = new SceneRenderer())
+        using (var models = new ModelViewRenderer(scene))
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
-            var ui = new UiRenderer(atlas);
+            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor };
             var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
@@ -86,6 +87,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();
+                models.Render(layout);
                 ui.Draw(layout);
                 shots.BeforePresent();
                 Raylib.EndDrawing();

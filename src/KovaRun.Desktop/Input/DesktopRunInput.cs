@@ -25,6 +25,10 @@ public sealed class DesktopRunInput
 
         KeyCommands.Give(FromKeys());
         KeyCommands.Give(FromGamepad());
+        KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
+            : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
+            : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
+            : -1);
     }
 
     private static KovaCommand FromKeys()

@@ -23,6 +23,9 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer() => meshes = new PrimitiveMeshes(shader);
 
+    /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
+    internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
+
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 

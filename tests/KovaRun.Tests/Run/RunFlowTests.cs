@@ -259,7 +259,7 @@ public sealed class RunFlowTests
         g.Gm.SetTutorialBlockInput(true);
         g.Gm.OnInput(KovaCommand.Right);
         Assert.Equal(KovaCommand.None, g.Gm.kova!.cacheOneCommande);
-        Assert.Equal(KovaCommand.Right, Tutorial.GameTutorialRunner.Instance!.lastKovaCommand);
+        Assert.Equal(KovaCommand.Right, KovaRun.Tutorial.GameTutorialRunner.Instance!.lastKovaCommand);
         g.Gm.SetCommand(KovaCommand.Right);
         Assert.Equal(KovaCommand.Right, g.Gm.kova.cacheOneCommande);
     }

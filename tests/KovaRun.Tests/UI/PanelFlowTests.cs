@@ -129,7 +129,9 @@ public sealed class PanelFlowTests : IDisposable
     {
         PlayerProfile.Instance.NewUnlockWall = [102];
         PlayerProfile.Instance.SeedData = [new SeedData(3) { count = 1 }];
+        // One pot, already growing: the seed can only go into a new pot.
         PlayerProfile.Instance.PlantPotCount = 1;
+        PlayerProfile.Instance.PlantData = [new PlantUnitData { PlantPot = 1, SeedId = 1, startTime = PlantManager.Now() }];
         UIManager.Instance!.CheckCongratulation();
         game.Frames(1);
 

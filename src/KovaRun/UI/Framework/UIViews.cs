@@ -68,6 +68,13 @@ public sealed class UIViews : SimpleSingleton<UIViews>
     /// <summary>The layout names known, for checks of the texts and glyphs they use.</summary>
     public IReadOnlyDictionary<string, string> Layouts => layouts;
 
+    /// <summary>Adds a layout read from elsewhere (tests, tools) and makes its view unless it is a popup.</summary>
+    public UIView? AddLayout(string name, string json)
+    {
+        layouts[name] = json;
+        return UILayoutReader.IsPopupLayout(json) ? null : Build(name);
+    }
+
     /// <summary>Makes a view from its layout (hidden) and registers it.</summary>
     public UIView? Build(string layoutName)
     {
@@ -214,7 +221,7 @@ public sealed class UIViews : SimpleSingleton<UIViews>
 
     private static Widget? Deepest(Widget w, Vector2 point)
     {
-        if (!w.ActiveSelf)
+        if (!w.ActiveSelf || (w.ClipsChildren && !w.Contains(point)))
         {
             return null;
         }

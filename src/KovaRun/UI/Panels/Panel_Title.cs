@@ -104,12 +104,32 @@ public sealed class Panel_Title : Behaviour
     protected internal override void Update() =>
         ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
 
+    /// <summary>
+    /// Presses the start button the card shows, as Enter or Space does: until the tutorial is complete that is
+    /// always the first stage, the tutorial.
+    /// </summary>
+    public void PressStart()
+    {
+        if (!GameTutorialManager.Instance.IsTutorialComplete() && PlayerProfile.Instance.LastPlayButton % 2 != 0)
+        {
+            SetMode(0);
+        }
+
+        (stageBtn.ActiveSelf ? stageBtn : endlessBtn).Click();
+    }
+
     public void NextMode() => SetMode((PlayerProfile.Instance.LastPlayButton + 1) % 2);
 
     public void PrevMode() => SetMode(Math.Abs((PlayerProfile.Instance.LastPlayButton - 1) % 2));
 
+    /// <summary>Until the tutorial is complete only the stage mode is offered: the endless run appears after it.</summary>
     private void SetMode(int mode)
     {
+        if (!GameTutorialManager.Instance.IsTutorialComplete())
+        {
+            mode = 0;
+        }
+
         PlayerProfile.Instance.LastPlayButton = mode;
         stageBtn.SetActive(mode % 2 == 0);
         endlessBtn.SetActive(mode % 2 != 0);
