@@ -9,8 +9,8 @@ namespace KovaRun.Tests.Architecture;
 /// <summary>
 /// The allowed directions between the game's folders. Each folder may use the folders below it and never one above:
 /// the engine project sits under all of them (the compiler keeps that), then the shared base, the tables, text and
-/// sound, the services, the player's progress, the levels, the run's rules, the tutorial, the run's entities, the
-/// interface, and the flow on top (the game root, its states and the hosts that drive it).
+/// sound, the services, the player's progress, the levels, the run's rules, the run's entities, the interface, the
+/// tutorial that scripts the interface, and the flow on top (the game root, its states and the hosts that drive it).
 /// </summary>
 public sealed class LayerTests
 {
@@ -24,9 +24,9 @@ public sealed class LayerTests
         ["Progress"],
         ["Level"],
         ["Run"],
-        ["Tutorial"],
         ["Entities"],
         ["UI"],
+        ["Tutorial"],
         [Flow],
     ];
 
@@ -83,6 +83,9 @@ public sealed class LayerTests
         "Tables.Wall -> Progress.WallLevel",
         // A language change refreshes the interface.
         "TextAndSound.Localization -> UI.UIManager",
+        // Panels ask whether the tutorial is on.
+        "UI.Panel_GameView -> Tutorial.GameTutorialManager",
+        "UI.Panel_Title -> Tutorial.GameTutorialManager",
         // Panels and the run animation drive the flow by calling the game root.
         "Entities.RunGameAnimation -> Flow.GameMain",
         "UI.GameStateUIListener -> Flow.GameMain",
