@@ -36,6 +36,12 @@ public sealed class GameSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>
+    /// Drawing quality of the window: "Auto" chooses from the graphics renderer (a software rasteriser gets the light
+    /// tier), "Low" and "High" fix it.
+    /// </summary>
+    public string RenderQuality { get; set; } = "Auto";
+
     private static readonly JsonSerializerOptions options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
