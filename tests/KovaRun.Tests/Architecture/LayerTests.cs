@@ -63,10 +63,7 @@ public sealed class LayerTests
         "Run.GP_KovaWin -> Entities.KovaEntity",
         "Run.GP_KovaWin -> Entities.RunGameEntityManager",
         "Run.GP_Prepare -> UI.UIManager",
-        "Run.Grum -> Entities.GrumEntity",
         "Run.Grum -> Tutorial.GameTutorialManager",
-        "Run.Kova -> Entities.KovaEntity",
-        "Run.KovaSkillManager -> Entities.KovaEntity",
         "Run.KovaSkillManager -> Entities.KovaFartEffect",
         "Run.KovaSkillManager -> Entities.RunGameEntityManager",
         "Run.RunGameManager -> Entities.GrumEntity",
@@ -75,7 +72,6 @@ public sealed class LayerTests
         "Run.RunGameManager -> Tutorial.GameTutorialManager",
         "Run.RunGameManager -> Tutorial.GameTutorialRunner",
         "Run.RunGameManager -> UI.UIManager",
-        "Run.RunGameRule -> Entities.GrumEntity",
         "Run.RunGameRule -> Tutorial.GameTutorialManager",
         // Wall prices depend on the levels the player bought; assets are looked up in the chosen language.
         "Tables.AssetLoader -> TextAndSound.LanguageManager",
