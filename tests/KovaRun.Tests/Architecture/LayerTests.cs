@@ -84,18 +84,11 @@ public sealed class LayerTests
         // Panels ask whether the tutorial is on.
         "UI.Panel_GameView -> Tutorial.GameTutorialManager",
         "UI.Panel_Title -> Tutorial.GameTutorialManager",
-        // Panels and the run animation drive the flow by calling the game root.
+        // Panels and the run animation read the flow's state and ask for changes from the game root itself. Any type
+        // of the interface may, until the flow takes requests through a road of its own ("Folder.*" stands for them all).
+        "UI.* -> Flow.GameMain",
         "Entities.RunGameAnimation -> Flow.GameMain",
-        "UI.GameStateUIListener -> Flow.GameMain",
-        "UI.Panel_Congratulation -> Flow.GameMain",
-        "UI.Panel_Continue -> Flow.GameMain",
-        "UI.Panel_GameOver -> Flow.GameMain",
-        "UI.Panel_GameView -> Flow.GameMain",
-        "UI.Panel_Loading -> Flow.GameMain",
         "UI.Panel_Loading -> Flow.LaunchState",
-        "UI.Panel_Setting -> Flow.GameMain",
-        "UI.Panel_Title -> Flow.GameMain",
-        "UI.UIManager -> Flow.GameMain",
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
@@ -131,10 +124,19 @@ public sealed class LayerTests
             }
         }
 
-        string[] added = upward.Where(u => !KnownUpwardUses.Contains(u)).ToArray();
+        string[] added = upward.Where(u => !IsKnown(u)).ToArray();
         Assert.True(added.Length == 0, "uses that point up or sideways between the game's folders:\n" + string.Join("\n", added));
-        string[] gone = KnownUpwardUses.Where(u => !upward.Contains(u)).Order().ToArray();
+        string[] gone = KnownUpwardUses.Where(k => !upward.Any(u => Matches(k, u))).Order().ToArray();
         Assert.True(gone.Length == 0, "no longer used, strike from the known list:\n" + string.Join("\n", gone));
+    }
+
+    private static bool IsKnown(string use) => KnownUpwardUses.Any(k => Matches(k, use));
+
+    private static bool Matches(string known, string use)
+    {
+        string[] k = known.Split(" -> "), u = use.Split(" -> ");
+        bool anyOrigin = k[0].EndsWith(".*", StringComparison.Ordinal);
+        return k[1] == u[1] && (anyOrigin ? u[0].StartsWith(k[0][..^1], StringComparison.Ordinal) : k[0] == u[0]);
     }
 
     private static IEnumerable<IType> GameTypes() => Game.Value.Types.Where(IsGame);
