@@ -30,20 +30,20 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         GameSettings settings = GameSettings.Current;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(200, settings.WindowWidth), Math.Max(300, settings.WindowHeight), WindowTitle);
+        QualityTier tier = OpenWindow(settings);
+        Log.Info("Drawing quality: " + tier);
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(EngineTime.targetFrameRate);
         if (options.Fullscreen || settings.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            WindowMode.Toggle();
         }
 
         var shots = new ScreenshotDirector();
         using (var frameTimes = new FrameTimeRecorder())
-        using (var scene = new SceneRenderer())
+        using (var scene = new SceneRenderer(tier))
         using (var models = new ModelViewRenderer(scene))
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
@@ -69,6 +69,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     }
                 }
 
+                WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Update(layout);
                 KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
@@ -99,5 +100,32 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window for the quality tier. Multisampling must be asked for before the window exists, but the
+    /// renderer is known only after: unless the settings fix the tier, a hidden window without it asks the renderer,
+    /// and only a GPU's window is opened again with multisampling.
+    /// </summary>
+    private static QualityTier OpenWindow(GameSettings settings)
+    {
+        int w = Math.Max(200, settings.WindowWidth), h = Math.Max(300, settings.WindowHeight);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        bool? forced = QualityTier.Forced(settings.RenderQuality);
+        Raylib.SetConfigFlags(forced == true ? flags | ConfigFlags.Msaa4xHint : forced is null ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.InitWindow(w, h, WindowTitle);
+        QualityTier tier = QualityTier.Choose(settings.RenderQuality, GlNative.Renderer);
+        if (forced is null && tier.Multisampling)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(w, h, WindowTitle);
+        }
+        else if (forced is null)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        return tier;
     }
 }

@@ -146,6 +146,11 @@ public sealed class UiInput
     private static void Keys()
     {
         HashSet<KeyboardKey> pressed = PressedKeys();
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            WindowMode.Toggle();
+        }
+
         if (Navigate(pressed))
         {
             return;
