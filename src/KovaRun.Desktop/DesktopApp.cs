@@ -35,7 +35,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(EngineTime.targetFrameRate);
+        var pacer = new FramePacer(settings.FrameRateLimit);
         if (options.Fullscreen || settings.Fullscreen)
         {
             Raylib.ToggleFullscreen();
@@ -91,6 +91,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.Draw(layout);
                 shots.BeforePresent();
                 Raylib.EndDrawing();
+                pacer.FrameShown(Raylib.GetFrameTime());
                 frameTimes.Tick();
             }
         }
@@ -104,7 +105,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>
     /// Opens the window for the quality tier. Multisampling must be asked for before the window exists, but the
     /// renderer is known only after: unless the settings fix the tier, a hidden window without it asks the renderer,
-    /// and only a GPU's window is opened again with multisampling.
+    /// and only a GPU's window is opened again with multisampling. The frame rate is left to the display's refresh
+    /// (see <see cref="FramePacer"/>), never capped at the game's nominal rate.
     /// </summary>
     private static QualityTier OpenWindow(GameSettings settings)
     {
@@ -125,6 +127,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
+        Raylib.SetTargetFPS(0);
         return tier;
     }
 }
