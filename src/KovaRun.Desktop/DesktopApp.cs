@@ -53,7 +53,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != suspended)
@@ -70,7 +70,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                KeyQueue.Drain();
                 input.Update(layout);
+                frameTimes.Lap(FramePhase.Input);
                 KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
                 KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
@@ -82,17 +84,22 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     Log.Info("Flow state: " + flow);
                 }
 
+                frameTimes.Lap(FramePhase.Logic);
+
                 Raylib.BeginDrawing();
                 // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();
+                frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout);
                 ui.Draw(layout);
                 shots.BeforePresent();
+                frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
+                frameTimes.Lap(FramePhase.Present);
                 pacer.FrameShown(Raylib.GetFrameTime());
-                frameTimes.Tick();
+                frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
             }
         }
 
