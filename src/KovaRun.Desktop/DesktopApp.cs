@@ -38,7 +38,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         var pacer = new FramePacer(settings.FrameRateLimit);
         if (options.Fullscreen || settings.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            WindowMode.Toggle();
         }
 
         var shots = new ScreenshotDirector();
@@ -69,6 +69,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     }
                 }
 
+                WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
                 input.Update(layout);

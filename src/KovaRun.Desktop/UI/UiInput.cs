@@ -131,6 +131,11 @@ public sealed class UiInput
     private static void Keys()
     {
         var pressed = new HashSet<KeyboardKey>(KovaRun.Desktop.Input.KeyQueue.Pressed);
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            WindowMode.Toggle();
+        }
+
         if (Navigate(pressed))
         {
             return;
