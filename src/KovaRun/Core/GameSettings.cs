@@ -30,6 +30,12 @@ public sealed class GameSettings
     /// </summary>
     public string SavePassPhrase { get; set; } = "dusk-q2m8t-471wa_h40nd7Lu3";
 
+    /// <summary>
+    /// The rewarded ad units this deployment was issued, by ad type name ("GetMoreCoin"); the ids are opaque texts
+    /// of the ad network. A type left out keeps what the ad table says, which ships empty.
+    /// </summary>
+    public Dictionary<string, string> RewardedAdUnits { get; set; } = new(StringComparer.Ordinal);
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

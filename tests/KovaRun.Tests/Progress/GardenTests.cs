@@ -208,7 +208,8 @@ public sealed class GardenTests : IDisposable
     {
         var ads = new ScriptedAds();
         RewardedAds.Current = ads;
-        _ = new SceneObject("Ads").AddComponent<AdManager>();
+        AdUnitInfoTable.Instance.onLoaded(Table("Key,ID,Type,AndroidUnitID\nGetMoreCoin,1,Reward,unit\n"));
+        new SceneObject("Ads").AddComponent<AdManager>().Initialize();
         Sow(Tulip.ID);
         int completed = 0;
 
@@ -295,27 +296,47 @@ public sealed class GardenTests : IDisposable
 
     private static TableAccessor Table(string text) => new(CSVReader.ReadFromText(text));
 
-    /// <summary>Rewarded ads that are always ready and end when the test says so.</summary>
+    /// <summary>A rewarded-video network that always has an ad; a shown ad ends when the test says so.</summary>
     private sealed class ScriptedAds : IRewardedAds
     {
-        private Action? pending;
+        private string? showing;
 
-        public bool IsReady(string placement) => true;
+        public event Action<string>? RewardedVideoLoaded;
 
-        public void Prepare(string placement)
+        public event Action<string, string>? RewardedVideoFailed { add { } remove { } }
+
+        public event Action<string>? RewardedVideoExpired { add { } remove { } }
+
+        public event Action<string>? RewardedVideoShown;
+
+        public event Action<string, string, int>? RewardedVideoReceivedReward;
+
+        public event Action<string>? RewardedVideoClosed;
+
+        public event Action<string, string>? RewardedVideoFailedToPlay { add { } remove { } }
+
+        public void RegisterRewardedUnits(IReadOnlyList<string> unitIds)
         {
         }
 
-        public void Show(string placement, Action onReward) => pending = onReward;
+        public void RequestRewardedVideo(string unitId) => RewardedVideoLoaded?.Invoke(unitId);
+
+        public void ShowRewardedVideo(string unitId)
+        {
+            showing = unitId;
+            RewardedVideoShown?.Invoke(unitId);
+        }
 
         public void Close(bool rewarded)
         {
-            Action? reward = pending;
-            pending = null;
+            string unit = showing!;
+            showing = null;
             if (rewarded)
             {
-                reward?.Invoke();
+                RewardedVideoReceivedReward?.Invoke(unit, "", 0);
             }
+
+            RewardedVideoClosed?.Invoke(unit);
         }
     }
 }

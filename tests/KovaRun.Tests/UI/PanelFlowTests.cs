@@ -19,10 +19,9 @@ public sealed class PanelFlowTests : IDisposable
 
     public PanelFlowTests()
     {
-        game = TestGame.Boot();
+        game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         GameRandom.SeedForTests(3);
-        RewardedAds.Current = ads;
         referee = new RunReferee();
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;
