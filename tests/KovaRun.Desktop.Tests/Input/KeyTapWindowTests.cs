@@ -16,16 +16,16 @@ public sealed class KeyTapWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Each tap is a press and its release sent together, so both reach the window between two frames (frames here
-    /// take tens of milliseconds: a tall window with multisampling on a software renderer); the key's state is up
-    /// again by the time the frame looks, and only the window's key queue still has the press.
+    /// Each tap is a press and its release sent together, microseconds apart, so both reach the window between two
+    /// frames (which take milliseconds, more with multisampling on a software renderer); the key's state is up again
+    /// by the time the frame looks, and only the window's key queue still has the press.
     /// </summary>
     [SkippableFact]
     public void ATapBetweenTwoFramesStillChangesLane()
     {
-        using VirtualDisplay display = VirtualDisplay.Start("1180x2020");
+        using VirtualDisplay display = VirtualDisplay.Start();
         File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 1080, \"WindowHeight\": 1920, \"RenderQuality\": \"High\" }");
+            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"RenderQuality\": \"High\" }");
         using GameProcess game = GameProcess.Start(display, dataFolder,
             new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
         Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
