@@ -4,6 +4,7 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tutorial;
 using KovaRun.UI;
 
 namespace KovaRun.Desktop.Rendering;
@@ -21,7 +22,8 @@ namespace KovaRun.Desktop.Rendering;
 /// own and keeps Kova alive, and logs every lane change the player's keys cause with the wall-clock time of the frame
 /// that first shows it (key-to-screen latency); "runs" plays short endless runs to their result and back to the title,
 /// KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory after the 1st, every 10th and the last,
-/// and then asks the window to close.
+/// and then asks the window to close; "tutorial" presses start on a new player's title and plays the tutorial as a
+/// player reading it would: each hint that waits is answered with the input it asks for a moment after it appears.
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
@@ -40,13 +42,17 @@ public sealed class FrameTimeRecorder : IDisposable
     private int runsDone;
     private double resultSince = -1;
     private double gamingSince = -1;
+    private double? titleSince;
+    private object? hintSeen;
+    private object? hintAnswered;
+    private double hintSince;
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
     /// <summary>True once a scripted series of runs is over and the window should close.</summary>
     public bool Finished { get; private set; }
 
-    private bool autoplay => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs";
+    private bool autoplay => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs" or "tutorial";
 
     /// <summary>Ends the current phase of the frame: the time since the last phase (or frame) ended is charged to it.</summary>
     public void Lap(FramePhase phase)
@@ -108,9 +114,20 @@ public sealed class FrameTimeRecorder : IDisposable
 
         if (!started && GameMain.GetCurrState() == GameFlow.Main)
         {
+            // The new player's title stays up a moment, for its screenshot.
+            titleSince ??= EngineTime.unscaledTime;
+            if (autoplayMode == "tutorial" && EngineTime.unscaledTime - titleSince < 3.0)
+            {
+                return;
+            }
+
             started = true;
             PlayerProfile.Instance.Stamina = 1000;
-            if (autoplayMode == "stage-win")
+            if (autoplayMode == "tutorial")
+            {
+                (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
+            }
+            else if (autoplayMode == "stage-win")
             {
                 PlayerProfile.Instance.CurrentStage = 2;
                 GameEvents.Send("M01/StartStage");
@@ -135,6 +152,12 @@ public sealed class FrameTimeRecorder : IDisposable
 
         if (autoplayMode == "idle")
         {
+            return;
+        }
+
+        if (autoplayMode == "tutorial")
+        {
+            AnswerTutorial(stage);
             return;
         }
 
@@ -246,5 +269,36 @@ public sealed class FrameTimeRecorder : IDisposable
         double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Bench: after run {runsDone}: RSS {rss:F1} MiB, GC heap {heap:F1} MiB, {GC.CollectionCount(2)} full collections"));
+    }
+
+    /// <summary>Answers the hint the tutorial waits on, 1.5 seconds after it began waiting.</summary>
+    private void AnswerTutorial(StageData stage)
+    {
+        GameTutorialRunner runner = GameTutorialRunner.Instance!;
+        TutorialSubStep? now = runner.currentStep is { } step && runner.currentIndex >= 0 && runner.currentIndex < step.steps.Count
+            ? step.steps[runner.currentIndex]
+            : null;
+        if (!ReferenceEquals(now, hintSeen))
+        {
+            hintSeen = now;
+            hintSince = EngineTime.unscaledTime;
+        }
+
+        if (now is null || ReferenceEquals(now, hintAnswered) || EngineTime.unscaledTime - hintSince < 1.5)
+        {
+            return;
+        }
+
+        if (now.action == "WaitCommand" && runner.lastKovaCommand == KovaCommand.None &&
+            Enum.TryParse(now.param, out KovaCommand asked))
+        {
+            hintAnswered = now;
+            RunGameManager.Instance!.OnInput(asked);
+        }
+        else if (now.action == "WaitUseSkill" && stage.queueSkill.Count > 0)
+        {
+            hintAnswered = now;
+            UIViews.FindView(UIViews.RunProject, "G01_GameView")?.Root.Find<ButtonWidget>("skill0")?.Click();
+        }
     }
 }

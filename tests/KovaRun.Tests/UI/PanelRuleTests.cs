@@ -78,9 +78,15 @@ public sealed class PanelRuleTests : IDisposable
         PlayerProfile.Instance.ItemLevel = [new WallLevel { id = wall.ID, level = 1 }];
         int cost = wall.CoinLV[0];
 
-        Assert.Equal(badge, Panel_Title.HasAffordableUpgrade(cost + aboveCost));
+        PlayerProfile.Instance.wallLevel = ItemWallGrumDamageTable.Instance.GetMaxLevel();
+        Assert.Equal(badge, UpgradeManager.Instance.HasAffordableUpgrade(cost + aboveCost));
         PlayerProfile.Instance.ItemLevel = [new WallLevel { id = wall.ID, level = wall.MaxLV }];
-        Assert.False(Panel_Title.HasAffordableUpgrade(cost + 1_000_000), "a wall at its top level offers nothing");
+        Assert.False(UpgradeManager.Instance.HasAffordableUpgrade(cost + 1_000_000), "a wall at its top level offers nothing");
+
+        PlayerProfile.Instance.wallLevel = 1;
+        int global = ItemWallGrumDamageTable.Instance.GetByLevel(1)!.Coin;
+        Assert.Equal((false, true), (UpgradeManager.Instance.HasAffordableUpgrade(global),
+            UpgradeManager.Instance.HasAffordableUpgrade(global + 1)));
     }
 
     [Fact]
