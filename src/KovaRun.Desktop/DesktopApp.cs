@@ -1,4 +1,3 @@
-using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
@@ -31,29 +30,30 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         GameSettings settings = GameSettings.Current;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(200, settings.WindowWidth), Math.Max(300, settings.WindowHeight), WindowTitle);
+        QualityTier tier = OpenWindow(settings);
+        Log.Info("Drawing quality: " + tier);
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(EngineTime.targetFrameRate);
+        var pacer = new FramePacer(settings.FrameRateLimit);
         if (options.Fullscreen || settings.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            WindowMode.Toggle();
         }
 
         var shots = new ScreenshotDirector();
         using (var frameTimes = new FrameTimeRecorder())
-        using (var scene = new SceneRenderer())
+        using (var scene = new SceneRenderer(tier))
+        using (var models = new ModelViewRenderer(scene))
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
-            var ui = new UiRenderer(atlas);
+            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor };
             var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != suspended)
@@ -69,8 +69,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     }
                 }
 
+                WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                KeyQueue.Drain();
                 input.Update(layout);
+                frameTimes.Lap(FramePhase.Input);
                 KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
                 KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
@@ -82,15 +85,22 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     Log.Info("Flow state: " + flow);
                 }
 
+                frameTimes.Lap(FramePhase.Logic);
+
                 Raylib.BeginDrawing();
                 // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();
+                frameTimes.Lap(FramePhase.Scene);
+                models.Render(layout);
                 ui.Draw(layout);
                 shots.BeforePresent();
+                frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
-                frameTimes.Tick();
+                frameTimes.Lap(FramePhase.Present);
+                pacer.FrameShown(Raylib.GetFrameTime());
+                frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
             }
         }
 
@@ -98,5 +108,34 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window for the quality tier. Multisampling must be asked for before the window exists, but the
+    /// renderer is known only after: unless the settings fix the tier, a hidden window without it asks the renderer,
+    /// and only a GPU's window is opened again with multisampling. The frame rate is left to the display's refresh
+    /// (see <see cref="FramePacer"/>), never capped at the game's nominal rate.
+    /// </summary>
+    private static QualityTier OpenWindow(GameSettings settings)
+    {
+        int w = Math.Max(200, settings.WindowWidth), h = Math.Max(300, settings.WindowHeight);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        bool? forced = QualityTier.Forced(settings.RenderQuality);
+        Raylib.SetConfigFlags(forced == true ? flags | ConfigFlags.Msaa4xHint : forced is null ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.InitWindow(w, h, WindowTitle);
+        QualityTier tier = QualityTier.Choose(settings.RenderQuality, GlNative.Renderer);
+        if (forced is null && tier.Multisampling)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(w, h, WindowTitle);
+        }
+        else if (forced is null)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Raylib.SetTargetFPS(0);
+        return tier;
     }
 }

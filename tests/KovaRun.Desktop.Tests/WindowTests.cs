@@ -58,6 +58,72 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, game.Process.ExitCode);
     }
 
+    [SkippableFact]
+    public void FullScreenFromTheFlagOrF11LaysTheInterfaceOverTheWholeScreen()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start("1280x1100");
+        using GameProcess game = GameProcess.Start(display, dataFolder, "--fullscreen");
+        Assert.True(game.WaitForLine("Window 1280x1100 full screen", TimeSpan.FromSeconds(60)), string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), string.Join('\n', game.Lines));
+        Thread.Sleep(1500);
+        string shot = Path.Combine(dataFolder, "full.png");
+        display.Screenshot(shot);
+        // The title's lettering sits in the middle of the screen, not in a window-sized corner.
+        (int left, int right) = TitleSpan(shot);
+        Assert.InRange((left + right) / 2, 1280 / 2 - 40, 1280 / 2 + 40);
+
+        string window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10))!;
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        bool windowed = false;
+        for (int attempt = 0; attempt < 4 && !windowed; attempt++)
+        {
+            display.Run("xdotool", "key", "F11");
+            windowed = game.WaitForLine("Window 540x960 windowed", TimeSpan.FromSeconds(4));
+        }
+
+        Assert.True(windowed, string.Join('\n', game.Lines));
+        display.Run("xdotool", "key", "F11");
+        int full = 0;
+        for (int i = 0; i < 100 && full < 2; i++)
+        {
+            Thread.Sleep(100);
+            full = game.Lines.Count(l => l.Contains("Window 1280x1100 full screen", StringComparison.Ordinal));
+        }
+
+        Assert.True(full == 2, "F11 again should give the full screen back:\n" + string.Join('\n', game.Lines));
+        display.Run("wmctrl", "-i", "-c", window);
+        Assert.True(game.Process.WaitForExit(30_000));
+    }
+
+    /// <summary>The leftmost and rightmost columns holding the title's pink.</summary>
+    private static (int left, int right) TitleSpan(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        try
+        {
+            int left = int.MaxValue, right = -1;
+            for (int y = 0; y < image.Height / 2; y += 2)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - 255) < 20 && Math.Abs(c.G - 92) < 25 && Math.Abs(c.B - 122) < 25)
+                    {
+                        left = Math.Min(left, x);
+                        right = Math.Max(right, x);
+                    }
+                }
+            }
+
+            Assert.True(right >= 0, "no title lettering in " + png);
+            return (left, right);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Distinct colours of a sample grid, and pixels of the title's pink.</summary>
     private static (int distinct, int titlePixels) Inspect(string png)
     {

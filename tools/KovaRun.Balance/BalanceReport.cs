@@ -39,7 +39,9 @@ public static class BalanceReport
         sb.AppendLine("The difficulty curve as three bots play it, headless, through the same key commands and skill buttons as a");
         sb.AppendLine("player, over the shipped tables. Each run starts from the profile of a player who has just reached the stage");
         sb.AppendLine("(default wall levels, walls unlocked by the longest stage before it); endless runs use the profile of the");
-        sb.AppendLine("last stage. Continues by ad are never taken.");
+        sb.AppendLine("last stage. Continues by ad are never taken. Stage 1 is the tutorial: the run stops at each lesson until its");
+        sb.AppendLine("hint is answered (not counted as play). `casual` and `skilled` answer the hints; `idle` never does, so its");
+        sb.AppendLine("stage 1 stays at the first lesson until the time limit and is not won. Grum cannot end a tutorial run.");
         sb.AppendLine();
         sb.AppendLine("- `idle` never presses a key.");
         sb.AppendLine("- `casual` reacts late (" + Ms(BotProfile.Casual.ReactionSeconds) + ", planning for " +

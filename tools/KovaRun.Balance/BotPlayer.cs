@@ -55,6 +55,7 @@ public sealed class BotPlayer
             return;
         }
 
+        AnswerTutorial(gm);
         WatchSweep(grum);
         bool warned = path.IsWarningAttack() || grum.isAttacking;
         if (!(warned && profile.UsesSkills))
@@ -62,7 +63,8 @@ public sealed class BotPlayer
             LookAhead(path, kova);
         }
 
-        if (profile.UsesSkills && !skillPressPending && gm.stageData is { queueSkill.Count: > 0 })
+        // While the tutorial holds the input, a skill is fired only when its hint asks for one.
+        if (profile.UsesSkills && !skillPressPending && !gm.tutorialBlockInput && gm.stageData is { queueSkill.Count: > 0 })
         {
             skillPressPending = true;
             Later(profile.ReactionSeconds, () =>
@@ -82,6 +84,41 @@ public sealed class BotPlayer
             }
         }
     }
+
+    /// <summary>
+    /// The tutorial stops the run at each lesson and shows a hint of what to press; a player who acts reads it and
+    /// does it (the hints of the jump and of Grum's attack ask for a jump, the crash hint for a step right, the skill
+    /// hint for the skill button).
+    /// </summary>
+    private void AnswerTutorial(RunGameManager gm)
+    {
+        if (gm.stageData is not { tutorialMode: true } || !gm.IsTutorialPause)
+        {
+            tutorialHint = "";
+            return;
+        }
+
+        string hint = TutorialAnswers.Keys.FirstOrDefault(v => UIViews.IsVisible(UIViews.RunProject, v)) ?? "";
+        if (hint.Length == 0 || hint == tutorialHint)
+        {
+            return;
+        }
+
+        tutorialHint = hint;
+        KovaCommand answer = TutorialAnswers[hint];
+        Later(profile.ReactionSeconds + Math.Abs(Jitter()), answer == KovaCommand.None ? PressSkill : () => Press(answer));
+    }
+
+    private static readonly Dictionary<string, KovaCommand> TutorialAnswers = new(StringComparer.Ordinal)
+    {
+        ["T_03_StepJump"] = KovaCommand.Up,
+        ["T_04_StepGrumAttack"] = KovaCommand.Up,
+        ["T_02_StepCrash"] = KovaCommand.Right,
+        // None stands for the skill button.
+        ["T_06_StepSkill"] = KovaCommand.None,
+    };
+
+    private string tutorialHint = "";
 
     private void CountAttacks(RunGameManager gm, Grum grum)
     {

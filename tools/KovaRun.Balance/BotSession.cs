@@ -27,7 +27,10 @@ public sealed class BotSession : IDisposable
         this.host = host;
     }
 
-    /// <summary>Most seconds of play a run may take before it is stopped (a stage run then counts as lost).</summary>
+    /// <summary>
+    /// Most seconds of play a run may take before it is stopped (a stage run then counts as lost); a run held longer
+    /// than that by a tutorial lesson nobody answers is stopped too.
+    /// </summary>
     public float PlayLimitSeconds { get; set; } = 600f;
 
     public static BotSession Start()
@@ -60,14 +63,21 @@ public sealed class BotSession : IDisposable
         bool timedOut = false;
         float distance = 0f;
         int donuts = 0;
+        // The tutorial's lessons stop the run until their hint is answered; that wait is not play, but a bot that
+        // never answers must not keep the loop going for ever either.
+        long frames = 0, frameLimit = (long)(PlayLimitSeconds / FrameSeconds) + 60 * 60;
         while (gm.CurrentState is not (RunGameState.GameOver or RunGameState.None))
         {
             if (gm.IsGaming)
             {
-                played += FrameSeconds;
+                if (!gm.IsTutorialPause)
+                {
+                    played += FrameSeconds;
+                }
+
                 distance = gm.pathManager!.scoreDistance;
                 donuts = gm.stageData!.GetDountCounter;
-                if (played > PlayLimitSeconds)
+                if (played > PlayLimitSeconds || ++frames > frameLimit)
                 {
                     timedOut = true;
                     break;
@@ -102,8 +112,8 @@ public sealed class BotSession : IDisposable
     }
 
     /// <summary>
-    /// The profile of a player arriving at <paramref name="stage"/>: the tutorial done (stage 1 is the tutorial
-    /// itself), plenty of stamina, the default wall levels, and the walls unlocked by the longest stage before it.
+    /// The profile of a player arriving at <paramref name="stage"/>: the stages before it won (stage 1 is the
+    /// tutorial itself, which the bots that act answer hint by hint), plenty of stamina, the default wall levels, and the walls unlocked by the longest stage before it.
     /// An endless run is played with the profile of a player who has reached the last stage.
     /// </summary>
     private static void PrepareProfile(int stage)

@@ -2,7 +2,8 @@ namespace KovaRun.Balance;
 
 /// <summary>What one bot run came to.</summary>
 /// <param name="Won">The stage was won (never in an endless run).</param>
-/// <param name="Seconds">Seconds of play, from the start of play to the win or the final catch.</param>
+/// <param name="Seconds">Seconds of play, from the start of play to the win or the final catch, without the
+/// tutorial's stops for its lessons.</param>
 /// <param name="Distance">The scored distance when play ended.</param>
 /// <param name="Donuts">Donuts collected in the run.</param>
 /// <param name="Attacks">Grum's attacks that reached Kova's position.</param>

@@ -17,6 +17,31 @@ public static class KeyCommands
             return;
         }
 
+        // A panel over the run (pause, continue) takes the arrows for its own buttons.
+        if (KovaRun.UI.UIFocus.Instance.FrontView is { BlocksInput: true })
+        {
+            return;
+        }
+
         RunGameManager.Instance!.OnInput(command);
+    }
+
+    /// <summary>
+    /// Keys 1 to 3 fire the queued skill in that slot of the skill row, as a tap on it does; not while the player
+    /// has the run paused.
+    /// </summary>
+    public static void FireQueuedSkill(int slot)
+    {
+        if (slot < 0 || !RunGameInput.HasInstance || !RunGameInput.Instance!.isActiveAndEnabled ||
+            !RunGameManager.HasInstance)
+        {
+            return;
+        }
+
+        RunGameManager gm = RunGameManager.Instance!;
+        if (!gm.IsPause && gm.kovaSkill is { } skills && gm.stageData is { } stage && slot < stage.queueSkill.Count)
+        {
+            skills.ActiveQueuedSkill(stage.queueSkill[slot]);
+        }
     }
 }

@@ -6,27 +6,45 @@ namespace KovaRun.Desktop.Rendering;
 
 /// <summary>
 /// The unit meshes every shape is drawn with, each centred on its origin with size 1, and the material they share.
-/// Owned for the window's lifetime and unloaded before it closes.
+/// Coarse meshes have about a third of the triangles, for renderers that fill every pixel on the CPU; their smooth
+/// normals keep the shading round. Owned for the window's lifetime and unloaded before it closes.
 /// </summary>
 public sealed unsafe class PrimitiveMeshes : IDisposable
 {
     private readonly Dictionary<ShapeKind, (Mesh mesh, Matrix4x4 fit)> meshes = [];
+    private readonly int flushEvery;
     private Material material;
+    private int sinceFlush;
 
-    public PrimitiveMeshes(LitShader shader)
+    public PrimitiveMeshes(LitShader shader, bool coarse = false, int flushEvery = 0)
     {
+        this.flushEvery = flushEvery;
         // Cylinders and cones are generated standing on y = 0 with radius r; the fit centres them in a unit box.
+        int round = coarse ? 12 : 18;
         Add(ShapeKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Add(ShapeKind.Sphere, Raylib.GenMeshSphere(0.5f, 14, 18), Matrix4x4.Identity);
-        Add(ShapeKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 18), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Add(ShapeKind.Cone, Raylib.GenMeshCone(0.5f, 1f, 18), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Add(ShapeKind.Disc, Raylib.GenMeshCylinder(0.5f, 0.02f, 28), Matrix4x4.Identity);
-        Add(ShapeKind.Torus, Raylib.GenMeshTorus(0.3f, 0.85f, 16, 20), Matrix4x4.CreateScale(0.6f));
+        Add(ShapeKind.Sphere, coarse ? Raylib.GenMeshSphere(0.5f, 8, 12) : Raylib.GenMeshSphere(0.5f, 14, 18), Matrix4x4.Identity);
+        Add(ShapeKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, round), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        Add(ShapeKind.Cone, Raylib.GenMeshCone(0.5f, 1f, round), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        Add(ShapeKind.Disc, Raylib.GenMeshCylinder(0.5f, 0.02f, coarse ? 18 : 28), Matrix4x4.Identity);
+        Add(ShapeKind.Torus, coarse ? Raylib.GenMeshTorus(0.3f, 0.85f, 10, 12) : Raylib.GenMeshTorus(0.3f, 0.85f, 16, 20),
+            Matrix4x4.CreateScale(0.6f));
         material = Raylib.LoadMaterialDefault();
         if (shader.IsReady)
         {
             material.Shader = shader.Shader;
         }
+    }
+
+    /// <summary>Mesh draws since the last <see cref="ResetCounts"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of those draws.</summary>
+    public long Triangles { get; private set; }
+
+    public void ResetCounts()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
     }
 
     public void Draw(ShapeKind kind, Matrix4x4 world, Color color)
@@ -35,6 +53,13 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // Raylib keeps matrices column-major; System.Numerics composes row vectors.
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(fit * world));
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+        if (flushEvery > 0 && ++sinceFlush >= flushEvery)
+        {
+            sinceFlush = 0;
+            GlNative.Flush();
+        }
     }
 
     public void Dispose()

@@ -8,6 +8,8 @@ namespace KovaRun.Desktop.Rendering;
 /// Draws the scene graph in 3D through the current camera: every active shape, lit, with opacity (see-through shapes
 /// after the solid ones, back to front), the particle bursts, and the text labels over them. The world is mirrored
 /// on x so that the game's left lane (negative x) is on the left of a camera that looks back along the path.
+/// When the quality tier scales the scene down, the shapes are drawn into a smaller off-screen image with
+/// premultiplied opacity and laid over the sky at window size; the labels are always drawn at window size.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -16,15 +18,37 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 Haze = new(1f, 0.9f, 0.75f);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
+    // Blend factors of GL: over an empty image, colour and opacity come out premultiplied.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes;
+    private readonly QualityTier tier;
+    private RenderTexture2D target;
+    private bool targetLoaded;
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
-    public SceneRenderer() => meshes = new PrimitiveMeshes(shader);
+    public SceneRenderer(QualityTier tier)
+    {
+        this.tier = tier;
+        meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery);
+    }
+
+    /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
+    internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
 
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
+
+    /// <summary>Mesh draws of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last frame's meshes.</summary>
+    public long LastTriangles { get; private set; }
+
+    /// <summary>Size of the image the last frame's scene was drawn in.</summary>
+    public (int width, int height) LastSceneSize { get; private set; }
 
     /// <summary>
     /// Starts a frame: clears the window (colour and depth) and paints the sky when there is a camera to draw
@@ -52,9 +76,11 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        int h = Raylib.GetScreenHeight();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Vector3 eye = Flip(view.transform.position);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
+        meshes.ResetCounts();
+        bool scaled = BeginScaledTarget(w, h);
 
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -108,9 +134,68 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            EndScaledTarget(w, h);
+        }
+
         DrawLabels(camera, h);
         LastShapeCount = count;
+        LastDrawCalls = meshes.DrawCalls;
+        LastTriangles = meshes.Triangles;
         return true;
+    }
+
+    /// <summary>
+    /// Starts drawing into the off-screen image when the tier scales this window's scene down; false when the scene
+    /// goes straight to the window.
+    /// </summary>
+    private bool BeginScaledTarget(int w, int h)
+    {
+        float scale = tier.SceneScale(w, h);
+        if (scale >= 0.999f)
+        {
+            LastSceneSize = (w, h);
+            return false;
+        }
+
+        int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
+        if (!targetLoaded || target.Texture.Width != tw || target.Texture.Height != th)
+        {
+            UnloadTarget();
+            target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            targetLoaded = true;
+        }
+
+        LastSceneSize = (tw, th);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Opacity adds up as coverage (one, one minus source) so see-through shapes over the ground stay opaque.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    /// <summary>Ends the off-screen scene and lays it, premultiplied, over what the window holds.</summary>
+    private void EndScaledTarget(int w, int h)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Texture2D t = target.Texture;
+        // Render textures are stored bottom-up: a negative source height flips the image.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void UnloadTarget()
+    {
+        if (targetLoaded)
+        {
+            Raylib.UnloadRenderTexture(target);
+            targetLoaded = false;
+        }
     }
 
     private void DrawParticles(Vector3 eye, ref int count)
@@ -173,6 +258,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        UnloadTarget();
         meshes.Dispose();
         shader.Dispose();
     }

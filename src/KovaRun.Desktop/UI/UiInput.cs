@@ -9,11 +9,17 @@ namespace KovaRun.Desktop.UI;
 /// <summary>
 /// Mouse and keys for the interface. A press that lands on an interactive widget belongs to it (the run's input
 /// asks <see cref="PointerRouting"/> and leaves it alone); a button fires when the press is released over it.
-/// Escape pauses and resumes a run; Enter or Space and S start an endless or a stage run from the title.
+/// Escape pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first
+/// stage, the tutorial, until it is complete) and S starts a stage run.
 /// </summary>
 public sealed class UiInput
 {
+    /// <summary>Reference units the pointer may wander before a press becomes a drag of the view under it.</summary>
+    private const float DragThreshold = 14f;
+
     private Widget? pressed;
+    private Vector2 pressPoint;
+    private IDragTarget? dragging;
 
     public void Update(ReferenceLayout layout)
     {
@@ -21,17 +27,44 @@ public sealed class UiInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             pressed = UIViews.Instance.HitTest(point);
+            pressPoint = point;
+            dragging = null;
+            UIFocus.Instance.PointerUsed();
         }
 
         if (pressed is SliderWidget slider && Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             slider.DragTo(point.X);
         }
+        else if (pressed is not null && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            if (dragging is null && Vector2.Distance(point, pressPoint) > DragThreshold && DragTargetAt(pressed) is { } target)
+            {
+                // From here the press moves the view; it no longer counts as a click on what it began over.
+                dragging = target;
+                target.OnBeginDrag(pressPoint);
+            }
+
+            dragging?.OnDrag(point);
+        }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && UIViews.Instance.HitTest(point) is { } over && DragTargetAt(over) is { } scrolled)
+        {
+            scrolled.OnScroll(wheel);
+        }
 
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             Widget? p = pressed;
             pressed = null;
+            if (dragging is not null)
+            {
+                dragging.OnEndDrag(point);
+                dragging = null;
+                p = null;
+            }
+
             if (p is not null && p.Contains(point) && p.ActiveInHierarchy)
             {
                 switch (p)
@@ -49,24 +82,65 @@ public sealed class UiInput
         Keys();
     }
 
-    /// <summary>
-    /// Keys pressed since the last frame, from the window's queue: a quick tap pressed and released between two
-    /// frames (a slow frame) is still seen, where the key's up/down state would miss it.
-    /// </summary>
-    private static HashSet<KeyboardKey> PressedKeys()
+    /// <summary>The nearest widget at or above <paramref name="w"/> that a drag or the wheel moves.</summary>
+    private static IDragTarget? DragTargetAt(Widget w)
     {
-        var keys = new HashSet<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        for (Widget? a = w; a is not null; a = a.Parent)
         {
-            keys.Add((KeyboardKey)k);
+            if (a is IDragTarget t)
+            {
+                return t;
+            }
         }
 
-        return keys;
+        return null;
+    }
+
+    /// <summary>
+    /// Arrows, Tab, Enter and Escape for the panel in front (see <see cref="UIFocus"/>); true when a key was taken,
+    /// so the screen's own shortcuts below do not also answer it.
+    /// </summary>
+    private static bool Navigate(HashSet<KeyboardKey> keys)
+    {
+        UIFocus focus = UIFocus.Instance;
+        focus.Sync();
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool taken = false;
+        foreach (KeyboardKey k in keys)
+        {
+            UIKey? key = k switch
+            {
+                KeyboardKey.Up => UIKey.Up,
+                KeyboardKey.Down => UIKey.Down,
+                KeyboardKey.Left => UIKey.Left,
+                KeyboardKey.Right => UIKey.Right,
+                KeyboardKey.Tab => shift ? UIKey.Previous : UIKey.Next,
+                KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => UIKey.Activate,
+                KeyboardKey.Escape or KeyboardKey.Backspace => UIKey.Back,
+                _ => null,
+            };
+            if (key is { } uiKey && focus.HandleKey(uiKey))
+            {
+                taken = true;
+            }
+        }
+
+        return taken;
     }
 
     private static void Keys()
     {
-        HashSet<KeyboardKey> pressed = PressedKeys();
+        var pressed = new HashSet<KeyboardKey>(KovaRun.Desktop.Input.KeyQueue.Pressed);
+        if (pressed.Contains(KeyboardKey.F11))
+        {
+            WindowMode.Toggle();
+        }
+
+        if (Navigate(pressed))
+        {
+            return;
+        }
+
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
         GameFlow flow = GameMain.GetCurrState();
         if (pressed.Contains(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
@@ -75,15 +149,16 @@ public sealed class UiInput
             GameEvents.Send("G03/Pause");
         }
 
+        // A congratulation, the settings or a message box over the title (or one still closing) keeps its keys.
         if (flow != GameFlow.Main || popup || !UIViews.IsVisible(UIViews.RunProject, "M01_Title") ||
-            UIViews.IsVisible(UIViews.RunProject, "S01_Setting"))
+            UIViews.IsCovered(UIViews.RunProject, "M01_Title"))
         {
             return;
         }
 
         if (pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.Space))
         {
-            GameEvents.Send("M01/Start");
+            (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
         }
         else if (pressed.Contains(KeyboardKey.S))
         {

@@ -13,9 +13,15 @@ namespace KovaRun.Desktop.UI;
 /// </summary>
 public sealed class UiRenderer(FontAtlas atlas)
 {
+    private readonly Stack<Rectangle> clips = new();
+    private Camera2D camera;
+
     private static readonly Color SkyTop = new(120, 200, 255, 255);
     private static readonly Color SkyBottom = new(255, 226, 170, 255);
     private static readonly Vector2 Centre = new(540f, 960f);
+
+    /// <summary>Where the in-panel model views were drawn this frame; none when the back end has no 3D.</summary>
+    public Func<ModelViewWidget, RenderTexture2D?>? ModelTextures;
 
     /// <summary>Set by the scene renderer while it draws a 3D scene, so the plain backdrop is skipped.</summary>
     public bool SceneDrawn;
@@ -63,7 +69,7 @@ public sealed class UiRenderer(FontAtlas atlas)
     private void DrawView(UIView v, ReferenceLayout layout)
     {
         (float alpha, float scale, float slide) = v.Presentation;
-        var camera = new Camera2D
+        camera = new Camera2D
         {
             Target = Centre,
             Offset = layout.Offset + (Centre + new Vector2(0f, slide)) * layout.Scale,
@@ -125,6 +131,17 @@ public sealed class UiRenderer(FontAtlas atlas)
 
                 Raylib.DrawRectangleRoundedLinesEx(r, radius, 12, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
                 break;
+            case ToggleWidget { Style: ToggleStyle.Select }:
+                break;
+            case ModelViewWidget model:
+                if (ModelTextures?.Invoke(model) is { } rt)
+                {
+                    // Render textures are stored bottom-up: a negative source height flips them upright.
+                    Raylib.DrawTexturePro(rt.Texture, new Rectangle(0f, 0f, rt.Texture.Width, -rt.Texture.Height), r,
+                        Vector2.Zero, 0f, ToColor(UIColor.White, alpha));
+                }
+
+                break;
             case ToggleWidget tog:
                 var track = r;
                 Raylib.DrawRectangleRounded(track, 1f, 16, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
@@ -148,9 +165,67 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
         }
 
+        bool clip = w.ClipsChildren && PushClip(r);
         foreach (Widget c in w.Children)
         {
             DrawWidget(c, pos, scale, alpha);
+        }
+
+        if (clip)
+        {
+            PopClip();
+        }
+
+        if (w is ToggleWidget { Style: ToggleStyle.Select, isOn: true } chosen)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 6f * scale), Roundness(r, 34f * scale), 16, 10f * scale,
+                ToColor(chosen.OnColor, alpha));
+        }
+
+        if (UIFocus.Instance.Visible && UIFocus.Instance.Focused == w)
+        {
+            // A pulsing ring, drawn after the widget so nothing of it covers the ring.
+            float pulse = 0.6f + 0.4f * MathF.Sin((float)Raylib.GetTime() * 6f);
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 14f * scale), Roundness(r, 40f * scale), 16, 8f * scale,
+                new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), 16, 6f * scale,
+                new Color((byte)255, (byte)92, (byte)122, (byte)(255 * alpha * pulse)));
+        }
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static float Roundness(Rectangle r, float radius) =>
+        Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    /// <summary>Limits drawing to <paramref name="r"/> (reference space), inside any clip already in force.</summary>
+    private bool PushClip(Rectangle r)
+    {
+        Vector2 a = Raylib.GetWorldToScreen2D(new Vector2(r.X, r.Y), camera);
+        Vector2 b = Raylib.GetWorldToScreen2D(new Vector2(r.X + r.Width, r.Y + r.Height), camera);
+        var px = new Rectangle(MathF.Floor(a.X), MathF.Floor(a.Y), MathF.Ceiling(b.X - a.X), MathF.Ceiling(b.Y - a.Y));
+        if (clips.TryPeek(out Rectangle outer))
+        {
+            float x0 = MathF.Max(px.X, outer.X), y0 = MathF.Max(px.Y, outer.Y);
+            float x1 = MathF.Min(px.X + px.Width, outer.X + outer.Width), y1 = MathF.Min(px.Y + px.Height, outer.Y + outer.Height);
+            px = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+
+        clips.Push(px);
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        return true;
+    }
+
+    private void PopClip()
+    {
+        clips.Pop();
+        if (clips.TryPeek(out Rectangle outer))
+        {
+            Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)outer.Width, (int)outer.Height);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
         }
     }
 

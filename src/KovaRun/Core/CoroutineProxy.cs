@@ -1,5 +1,3 @@
-using KovaRun.Engine;
-
 namespace KovaRun.Core;
 
 /// <summary>Hosts step routines for objects that are not scene objects (the table download, for one).</summary>

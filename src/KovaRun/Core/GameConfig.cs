@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Reflection;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.Tables;
@@ -20,6 +18,12 @@ public static class GameConfig
 
     /// <summary>Seconds of the victory scene after a won stage.</summary>
     public const float KovaWinTime = 3.5f;
+
+    /// <summary>
+    /// Longest wait, in real seconds, after the game-over animation for a continue ad that is still loading; the
+    /// offer is made as soon as it loads, and the run goes to its result if it does not come in time.
+    /// </summary>
+    public const float ContinueAdWaitSeconds = 3f;
 
     /// <summary>Bounds of the path-distance window around the runner whose objects get entities.</summary>
     public const int ShowObjectDisStart = 10;

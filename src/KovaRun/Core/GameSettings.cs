@@ -30,11 +30,29 @@ public sealed class GameSettings
     /// </summary>
     public string SavePassPhrase { get; set; } = "dusk-q2m8t-471wa_h40nd7Lu3";
 
+    /// <summary>
+    /// The rewarded ad units this deployment was issued, by ad type name ("GetMoreCoin"); the ids are opaque texts
+    /// of the ad network. A type left out keeps what the ad table says, which ships empty.
+    /// </summary>
+    public Dictionary<string, string> RewardedAdUnits { get; set; } = new(StringComparer.Ordinal);
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>
+    /// Drawing quality of the window: "Auto" chooses from the graphics renderer (a software rasteriser gets the light
+    /// tier), "Low" and "High" fix it.
+    /// </summary>
+    public string RenderQuality { get; set; } = "Auto";
+
+    /// <summary>
+    /// Highest frame rate of a window whose display does not pace the frames itself (no vertical sync); 0 for none. The
+    /// game's rules do not depend on it.
+    /// </summary>
+    public int FrameRateLimit { get; set; } = 240;
 
     private static readonly JsonSerializerOptions options = new()
     {

@@ -1,13 +1,51 @@
+using System.Collections;
+using KovaRun.Engine;
+
 namespace KovaRun.Progress;
 
-/// <summary>The garden's periodic refresh while the title screen is up. Empty until the garden exists.</summary>
+/// <summary>Brings the garden up to date every ten seconds while the title screen is up, without blocking a frame.</summary>
 public static class PlantManagerUpdater
 {
+    public const float IntervalSeconds = 10f;
+
+    private static bool running;
+
+    // A stop and a quick restart must not leave the old loop going beside the new one.
+    private static int generation;
+
+    static PlantManagerUpdater() => SingletonRegistry.Add(() =>
+    {
+        running = false;
+        generation++;
+    });
+
+    public static bool IsRunning => running;
+
     public static void Start()
     {
+        if (running)
+        {
+            return;
+        }
+
+        running = true;
+        generation++;
+        Routines.Start(Loop(generation));
     }
 
-    public static void Stop()
+    public static void Stop() => running = false;
+
+    private static IEnumerator Loop(int mine)
     {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(IntervalSeconds);
+            if (!running || mine != generation)
+            {
+                yield break;
+            }
+
+            PlantManager.Instance.UpdateAll();
+        }
     }
 }

@@ -26,4 +26,27 @@ public sealed class PlantUnitData
 
     /// <summary>Donuts Kova has eaten from the pot.</summary>
     public int kovaAte;
+
+    public bool IsEmpty => SeedId <= 0;
+
+    /// <summary>The plant growing here, or none (an empty pot, or an id the plant table does not know).</summary>
+    public Plant? GetTableData() => PlantTable.Instance.GetData(SeedId);
+
+    /// <summary>Moves the pot's clock forward by <paramref name="second"/>: sowing and the next crop become that much earlier.</summary>
+    public void AddTime(long second)
+    {
+        startTime -= second;
+        nextHavestTime -= second;
+    }
+
+    internal void Clear()
+    {
+        SeedId = 0;
+        startTime = 0;
+        nextHavestTime = 0;
+        lastHavestCounter = 0;
+        donutsCount = 0;
+        kovaEatBase = 0;
+        kovaAte = 0;
+    }
 }

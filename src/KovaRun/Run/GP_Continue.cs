@@ -1,3 +1,4 @@
+using System.Collections;
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
@@ -14,6 +15,7 @@ public sealed class GP_Continue : FSMState<RunGameState>
     public readonly RunGameManager gm;
 
     private readonly Action onAnimationDone;
+    private Coroutine? waitingForAd;
 
     public GP_Continue(RunGameManager gm) : base(RunGameState.Continue)
     {
@@ -29,12 +31,18 @@ public sealed class GP_Continue : FSMState<RunGameState>
         AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);
     }
 
-    public override void LeaveState(RunGameState nextState) => GameEvents.Remove("Game/PlayGameOverDone", onAnimationDone);
+    public override void LeaveState(RunGameState nextState)
+    {
+        GameEvents.Remove("Game/PlayGameOverDone", onAnimationDone);
+        Routines.Stop(waitingForAd);
+        waitingForAd = null;
+    }
 
     /// <summary>Whether the finished play may be continued: network, a stage run, an ad ready, no continue used yet.</summary>
-    public bool CanOfferContinue() =>
-        NetworkReachability.IsReachable() && gm.stageData is { IsEndless: false, continueCount: 0 } &&
-        AdManager.Instance!.CanShowAd(AdType.GetMoreCoin);
+    public bool CanOfferContinue() => MayContinue() && AdManager.Instance!.CanShowAd(AdType.GetMoreCoin);
+
+    private bool MayContinue() =>
+        NetworkReachability.IsReachable() && gm.stageData is { IsEndless: false, continueCount: 0 };
 
     private void OnPlayGameOverDone()
     {
@@ -42,9 +50,40 @@ public sealed class GP_Continue : FSMState<RunGameState>
         {
             GameEvents.Send("Game/GameOverContinue");
         }
+        else if (MayContinue() && AdManager.Instance!.IsAdLoading(AdType.GetMoreCoin))
+        {
+            // The ad asked for when the catch happened (or after the last one closed) is still on its way: an offer
+            // skipped for that alone would be lost for good, so wait a little for it.
+            waitingForAd = gm.StartCoroutine(WaitForAd());
+        }
         else
         {
             gm.GameOver(GameOverType.GrumCatchKovaEnd);
         }
+    }
+
+    private IEnumerator WaitForAd()
+    {
+        float waited = 0f;
+        while (waited < GameConfig.ContinueAdWaitSeconds)
+        {
+            yield return null;
+            waited += EngineTime.unscaledDeltaTime;
+            if (CanOfferContinue())
+            {
+                waitingForAd = null;
+                GameEvents.Send("Game/GameOverContinue");
+                yield break;
+            }
+
+            if (!AdManager.Instance!.IsAdLoading(AdType.GetMoreCoin))
+            {
+                break;
+            }
+        }
+
+        Log.Info("No continue ad came in time; the run ends");
+        waitingForAd = null;
+        gm.GameOver(GameOverType.GrumCatchKovaEnd);
     }
 }

@@ -39,6 +39,13 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     /// <summary>The tutorial has taken over the player's input.</summary>
     public bool tutorialBlockInput;
 
+    /// <summary>
+    /// The tutorial froze the run to show a hint. It is kept apart from the player's pause, so that pausing and
+    /// resuming from the pause menu during a frozen hint leaves the hint frozen, and the tutorial never resumes a run
+    /// the player paused.
+    /// </summary>
+    public bool IsTutorialPause { get; private set; }
+
     public float JumpTime => GameConfig.JumpTime;
 
     public RunGameState CurrentState => fsm?.GetCurrState()?.State ?? RunGameState.None;
@@ -79,6 +86,8 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         kovaSkill = new KovaSkillManager();
         kovaChallenge = new KovaChallengeManager();
         IsPause = false;
+        IsTutorialPause = false;
+        tutorialBlockInput = false;
         RunGameRule.CheckUnlockedWall();
         kova.ChangeLineTime = GameConfig.ChangeLineTime;
         pathSceneManager = new PathSceneManager(stageData);
@@ -105,7 +114,7 @@ public sealed class RunGameManager : Singleton<RunGameManager>
 
     protected internal override void Update()
     {
-        if (!IsPause)
+        if (!IsPause && !IsTutorialPause)
         {
             fsm?.UpdateFSM();
         }
@@ -184,24 +193,32 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     /// <summary>Toggles the player's pause: time stops and the play states are not stepped.</summary>
     public void Pause()
     {
-        if (IsPause)
-        {
-            IsPause = false;
-            EngineTime.timeScale = 1f;
-        }
-        else
-        {
-            IsPause = true;
-            EngineTime.timeScale = 0f;
-        }
+        IsPause = !IsPause;
+        ApplyTimeScale();
     }
 
-    /// <summary>A player command; while the tutorial blocks input it is only recorded for the tutorial.</summary>
+    /// <summary>Toggles the tutorial's own pause; time runs only when neither the player nor the tutorial paused.</summary>
+    public void TutorialPause()
+    {
+        IsTutorialPause = !IsTutorialPause;
+        ApplyTimeScale();
+    }
+
+    private void ApplyTimeScale() => EngineTime.timeScale = IsPause || IsTutorialPause ? 0f : 1f;
+
+    /// <summary>
+    /// A player command; while the tutorial blocks input it is only recorded for the tutorial, and not even that
+    /// while the player has the run paused (a key pressed behind the pause menu answers no hint).
+    /// </summary>
     public void OnInput(KovaCommand command)
     {
         if (tutorialBlockInput)
         {
-            GameTutorialRunner.Instance!.lastKovaCommand = command;
+            if (!IsPause)
+            {
+                GameTutorialRunner.Instance!.OnInputCommand(command);
+            }
+
             return;
         }
 

@@ -1,5 +1,4 @@
 using System.Text;
-using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.TextAndSound;
 

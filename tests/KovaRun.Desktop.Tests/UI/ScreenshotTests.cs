@@ -1,8 +1,6 @@
-using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
@@ -17,6 +15,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// driven to that screen through its panels, and checks that each picture has its texts drawn. The pictures are
 /// kept in the folder named by KOVARUN_SHOTS (or a temporary one) for a person to look at.
 /// </summary>
+[Collection(GameWorldCollection.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-shots-").FullName;
@@ -24,15 +23,35 @@ public sealed class ScreenshotTests : IDisposable
         ? Directory.CreateDirectory(s).FullName
         : Directory.CreateTempSubdirectory("kovarun-shots-out-").FullName;
 
+    /// <summary>A network that always has an ad and whose viewer always watches it to the end.</summary>
     private sealed class ReadyAds : IRewardedAds
     {
-        public bool IsReady(string placement) => true;
+        public event Action<string>? RewardedVideoLoaded;
 
-        public void Prepare(string placement)
+        public event Action<string, string>? RewardedVideoFailed { add { } remove { } }
+
+        public event Action<string>? RewardedVideoExpired { add { } remove { } }
+
+        public event Action<string>? RewardedVideoShown;
+
+        public event Action<string, string, int>? RewardedVideoReceivedReward;
+
+        public event Action<string>? RewardedVideoClosed;
+
+        public event Action<string, string>? RewardedVideoFailedToPlay { add { } remove { } }
+
+        public void RegisterRewardedUnits(IReadOnlyList<string> unitIds)
         {
         }
 
-        public void Show(string placement, Action onReward) => onReward();
+        public void RequestRewardedVideo(string unitId) => RewardedVideoLoaded?.Invoke(unitId);
+
+        public void ShowRewardedVideo(string unitId)
+        {
+            RewardedVideoShown?.Invoke(unitId);
+            RewardedVideoReceivedReward?.Invoke(unitId, "", 0);
+            RewardedVideoClosed?.Invoke(unitId);
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
@@ -80,6 +99,7 @@ public sealed class ScreenshotTests : IDisposable
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
         string folder = Path.Combine(dataFolder, language);
+        RewardedAds.Current = new ReadyAds();
         GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
         void Frames(int n)
         {
@@ -133,7 +153,6 @@ public sealed class ScreenshotTests : IDisposable
         }
 
         Assert.Equal(language, Localization.Instance.CurrentLanguage);
-        RewardedAds.Current = new ReadyAds();
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 3;
         Until(() => GameMain.GetCurrState() == GameFlow.Main);

@@ -48,19 +48,29 @@ public sealed class TitleSceneTests : IDisposable
         return seen;
     }
 
-    /// <summary>Presses OK on every congratulation the title queues up, as a player would, until none is left.</summary>
+    /// <summary>
+    /// Closes every congratulation the title queues up, as a player would, until none is left: OK, or for a seed
+    /// with no room in the garden the decline button, and then the message that Kova ate it.
+    /// </summary>
     private void CloseCongratulations()
     {
         for (int i = 0; i < 20; i++)
         {
             game.Frames(30);
+            if (UIViews.FindView(UIViews.RunProject, "C07_PlantKovaEat") is { IsVisible: true } eat)
+            {
+                eat.Root.Find<ButtonWidget>("btnClose")!.Click();
+                continue;
+            }
+
             UIView? c = UIViews.FindView(UIViews.RunProject, "C08_Congratulation");
             if (c is not { IsVisible: true })
             {
                 return;
             }
 
-            c.Root.Find<ButtonWidget>("btnOK")!.Click();
+            string[] byPreference = ["btnOK", "btnNotAddPot", "btnAddPot"];
+            c.Root.Find<ButtonWidget>(byPreference.First(b => c.Root.Find(b)!.ActiveSelf))!.Click();
         }
     }
 

@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.Tables;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.Run;

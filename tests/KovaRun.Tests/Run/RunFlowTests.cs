@@ -5,7 +5,6 @@ using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.Tables;
 
 namespace KovaRun.Tests.Run;
 
@@ -21,14 +20,15 @@ public sealed class RunFlowTests
         public readonly List<string> events = [];
         public readonly TestAds ads = new() { ready = false };
 
-        public Game(int seed = 3)
+        public Game(int seed = 3, bool adsHeld = false)
         {
-            game = TestGame.Boot();
+            ads.hold = adsHeld;
+            // The network is in place before boot: the ads register and load at the end of launch.
+            game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
             game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
             GameRandom.SeedForTests(seed);
             AnalyticsService.Standard = standard;
             AnalyticsService.App = app;
-            RewardedAds.Current = ads;
             GameEvents.Sent += events.Add;
             referee = new RunReferee();
         }
@@ -104,8 +104,9 @@ public sealed class RunFlowTests
         // The bus records an event after its listeners ran, so the result's event shows before the animation's end.
         Assert.Equal(["Game/PreGameOver", "Game/GameOver", "Game/PlayGameOverDone"],
             g.events.Where(e => e.StartsWith("Game/", StringComparison.Ordinal)));
-        // The continue state asks for an ad, and so does the result panel when it shows.
-        Assert.Equal(2, g.ads.prepared);
+        // The requests at launch and on the title found no ad; the continue state asked again once the network had one.
+        Assert.Equal(3, g.ads.requested);
+        Assert.True(AdManager.Instance!.CanShowAd(AdType.GetMoreCoin));
         Assert.Equal(0, g.ads.shown);
         Assert.Equal(AnalyticsService.PostScore, g.standard.Names.First());
         Assert.Equal(score, g.standard.Events[0].parameters[AnalyticsService.ParameterScore]);
@@ -230,6 +231,61 @@ public sealed class RunFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContinueOfferWaitsAShortWhileForAnAdStillLoading(bool arrives)
+    {
+        using var g = new Game(adsHeld: true);
+        g.ads.ready = true;
+        GameConfig.GrumChargeBar = 20;
+        PlayerProfile.Instance.CurrentStage = 5;
+        g.Start(endless: false);
+        g.game.RunUntil(() => g.Gm.CurrentState != RunGameState.Gaming, maxFrames: 20_000, what: "the catch");
+        g.game.RunUntil(() => g.events.Contains("Game/PlayGameOverDone"), maxFrames: 200, what: "the game-over animation");
+        g.game.Frames(60);
+        Assert.Equal(RunGameState.Continue, g.Gm.CurrentState);
+        Assert.DoesNotContain("Game/GameOverContinue", g.events);
+
+        if (arrives)
+        {
+            g.ads.Deliver();
+            g.game.Frames(1);
+            Assert.Contains("Game/GameOverContinue", g.events);
+            Assert.Equal(RunGameState.Continue, g.Gm.CurrentState);
+        }
+        else
+        {
+            g.game.Frames((int)(GameConfig.ContinueAdWaitSeconds * 60) - 60 + 2);
+            Assert.DoesNotContain("Game/GameOverContinue", g.events);
+            Assert.Equal(RunGameState.GameOver, g.Gm.CurrentState);
+            // Arriving after the run ended, the ad waits for the result's own offer.
+            g.ads.Deliver();
+            g.game.Frames(1);
+            Assert.DoesNotContain("Game/GameOverContinue", g.events);
+        }
+    }
+
+    [Fact]
+    public void AnAdThatLoadsDuringPlayIsNotShownAndWaitsForTheNextRequest()
+    {
+        using var g = new Game(adsHeld: true);
+        g.ads.ready = true;
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: true);
+        var earned = 0;
+        AdManager.Instance!.ShowAd(AdType.GetMoreCoin, () => earned++);
+        g.ads.Deliver();
+        g.game.Frames(2);
+        Assert.Equal((0, 0), (g.ads.shown, earned));
+        Assert.Empty(AdManager.Instance.waitingList);
+        Assert.True(AdManager.Instance.CanShowAd(AdType.GetMoreCoin));
+
+        g.PlayToResult();
+        AdManager.Instance.ShowAd(AdType.GetMoreCoin, () => earned++);
+        Assert.Equal((1, 1), (g.ads.shown, earned));
+    }
+
     [Fact]
     public void PauseStopsTheWholeRunAndPauseAgainResumes()
     {
@@ -261,7 +317,7 @@ public sealed class RunFlowTests
         g.Gm.SetTutorialBlockInput(true);
         g.Gm.OnInput(KovaCommand.Right);
         Assert.Equal(KovaCommand.None, g.Gm.kova!.cacheOneCommande);
-        Assert.Equal(KovaCommand.Right, Tutorial.GameTutorialRunner.Instance!.lastKovaCommand);
+        Assert.Equal(KovaCommand.Right, KovaRun.Tutorial.GameTutorialRunner.Instance!.lastKovaCommand);
         g.Gm.SetCommand(KovaCommand.Right);
         Assert.Equal(KovaCommand.Right, g.Gm.kova.cacheOneCommande);
     }
@@ -305,6 +361,8 @@ public sealed class RunFlowTests
         Assert.Equal(paid, PlayerProfile.Instance.CoinCollect);
         Assert.Equal(distance, PlayerProfile.Instance.TotalDistance, 0);
         Assert.True(paid > 0);
-        Assert.DoesNotContain(g.game.LogLines, l => l.level == LogLevel.Error);
+        // The network of this game never has an ad: its answers are logged as errors, and nothing else is.
+        Assert.DoesNotContain(g.game.LogLines, l => l.level == LogLevel.Error &&
+                                                    !l.text.StartsWith("OnRewardedVideoFailedEvent", StringComparison.Ordinal));
     }
 }

@@ -16,7 +16,7 @@ public sealed class RunGameInputTests
         RunGameInput input = RunGameInput.Instance!;
         f.gm.tutorialBlockInput = true;
         var seen = new List<KovaCommand>();
-        var runner = Tutorial.GameTutorialRunner.Instance!;
+        var runner = KovaRun.Tutorial.GameTutorialRunner.Instance!;
         void Record()
         {
             if (runner.lastKovaCommand != KovaCommand.None)

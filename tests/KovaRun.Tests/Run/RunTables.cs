@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.Tables;
 

@@ -19,10 +19,9 @@ public sealed class PanelFlowTests : IDisposable
 
     public PanelFlowTests()
     {
-        game = TestGame.Boot();
+        game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         GameRandom.SeedForTests(3);
-        RewardedAds.Current = ads;
         referee = new RunReferee();
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;
@@ -130,7 +129,9 @@ public sealed class PanelFlowTests : IDisposable
     {
         PlayerProfile.Instance.NewUnlockWall = [102];
         PlayerProfile.Instance.SeedData = [new SeedData(3) { count = 1 }];
+        // One pot, already growing: the seed can only go into a new pot.
         PlayerProfile.Instance.PlantPotCount = 1;
+        PlayerProfile.Instance.PlantData = [new PlantUnitData { PlantPot = 1, SeedId = 1, startTime = PlantManager.Now() }];
         UIManager.Instance!.CheckCongratulation();
         game.Frames(1);
 
@@ -156,7 +157,7 @@ public sealed class PanelFlowTests : IDisposable
         root.Find<ButtonWidget>("btnNotAddPot")!.Click();
         game.Frames(2);
         Assert.Equal(0, PlayerProfile.Instance.SeedData[0].count);
-        Assert.Equal(Panel_PlantKovaEat.EatSeed, Panel_PlantKovaEat.type);
+        Assert.Equal(Panel_PlantKovaEat.Type.EatSeed, Panel_PlantKovaEat.type);
         Assert.False(UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"), "nothing is left to congratulate");
     }
 

@@ -150,12 +150,40 @@ public sealed class UIFrameworkTests : IDisposable
     {
         using TestGame g = TestGame.Boot();
         g.RunUntil(() => g.Flow == GameFlow.Main);
-        g.Frames(2);
+        // Past the loading screen's fade, which takes presses until it is gone.
+        g.Frames(30);
         Widget start = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find("endlessBtn")!;
         var inside = start.AbsolutePosition + new System.Numerics.Vector2(10, 10);
 
         Assert.True(PointerRouting.IsOverInterface(inside));
         Assert.False(PointerRouting.IsOverInterface(new System.Numerics.Vector2(540, 1000)));
+    }
+
+    [Fact]
+    public void AClosingCongratulationStillTakesPressesAndKeysMeantForTheTitleUnderIt()
+    {
+        using TestGame g = TestGame.Boot();
+        g.RunUntil(() => g.Flow == GameFlow.Main);
+        KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall = [103];
+        UIManager.Instance!.CheckCongratulation();
+        g.Frames(30);
+        UIView congratulation = UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!;
+        ButtonWidget ok = congratulation.Root.Find<ButtonWidget>("btnOK")!;
+        Widget title = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root;
+        Widget start = new[] { title.Find("stageBtn")!, title.Find("endlessBtn")! }.Single(b => b.ActiveInHierarchy);
+        var point = ok.AbsolutePosition + new System.Numerics.Vector2(20, 20);
+        Assert.True(start.Contains(point), "the fixture needs the OK button over the start button");
+        Assert.Same(ok, UIViews.Instance.HitTest(point));
+
+        ok.Click();
+        Assert.False(congratulation.IsVisible);
+        // While it fades out, a second press meant for it lands on nothing, and the title's keys wait.
+        Assert.Same(congratulation.Root, UIViews.Instance.HitTest(point));
+        Assert.True(UIViews.IsCovered(UIViews.RunProject, "M01_Title"));
+
+        g.Frames(30);
+        Assert.Same(start, UIViews.Instance.HitTest(point));
+        Assert.False(UIViews.IsCovered(UIViews.RunProject, "M01_Title"));
     }
 
     [Fact]

@@ -1,23 +1,33 @@
 using KovaRun.Core;
 using KovaRun.Progress;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
 /// <summary>Where the shared values come from, and which notifications flag them.</summary>
 internal static class UICommonModelGetters
 {
-    /// <summary>The tutorial's latest balloon text; the tutorial runner sets it with its message notification.</summary>
-    internal static string TutorialMessage = "";
+    /// <summary>
+    /// The text key of the tutorial's latest balloon; the tutorial runner supplies it and flags the value with its
+    /// message notification. The shared value is the key's text in the current language.
+    /// </summary>
+    internal static Func<string> TutorialMessage = static () => "";
 
     internal static IEnumerable<(UIModelKey, Func<object?>)> All() =>
     [
         (UIModelKey.Coin, static () => PlayerProfile.Instance.Coin),
         (UIModelKey.Stamina, static () => PlayerProfile.Instance.Stamina),
         (UIModelKey.MaxStamina, static () => GameConfig.StaminaMax),
-        (UIModelKey.TutorialMessage, static () => TutorialMessage),
+        (UIModelKey.TutorialMessage, static () => TutorialMessageText()),
         (UIModelKey.NewAchievement,
             static () => PlayerProfile.Instance.UnlockAchievementDistance || PlayerProfile.Instance.UnlockAchievementDount),
     ];
+
+    private static string TutorialMessageText()
+    {
+        string key = TutorialMessage();
+        return key.Length == 0 ? "" : Localization.Get(key);
+    }
 
     internal static void Subscribe(UICommonModel model) =>
         ShopManager.Instance.OnCoinChange += () => model.OnUpdateModel(UIModelKey.Coin);

@@ -143,9 +143,14 @@ public sealed class WidgetBinding(Widget widget, BindingSlot slot, IReadOnlyList
 
                 break;
             case BindingSlot.List:
+                List<object?> entries = first is IEnumerable e and not string ? e.Cast<object?>().ToList() : [];
                 if (Widget is ListWidget list)
                 {
-                    list.Show(first is IEnumerable e and not string ? e.Cast<object?>().ToList() : []);
+                    list.Show(entries);
+                }
+                else if (Widget is ScrollPageBinding pages)
+                {
+                    pages.Show(entries);
                 }
 
                 break;

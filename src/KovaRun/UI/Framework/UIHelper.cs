@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using KovaRun.Core;
 using KovaRun.Engine;
 
 namespace KovaRun.UI;

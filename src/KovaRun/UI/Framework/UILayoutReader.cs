@@ -40,9 +40,14 @@ public static class UILayoutReader
             Order = (int)Num(doc, "order", 0),
             IsBackground = doc["background"]?.GetValue<bool>() == true,
             BlocksInput = doc["blocksInput"]?.GetValue<bool>() == true,
+            KeyboardNavigation = doc["keys"]?.GetValue<bool>() ?? true,
+            BackButton = Str(doc, "back"),
+            DefaultFocus = Str(doc, "focus"),
             Transition = Enum.TryParse(Str(doc, "transition", "Fade"), true, out ViewTransition t) ? t : ViewTransition.Fade,
         };
         view.Root = doc["root"] is JsonObject root ? ReadWidget(root) : new Widget();
+        JoinToggleGroups(view.Root);
+        Widget.ResolveTree(view.Root, view.Root);
         obj.AddComponent(view);
 
         string panelName = Str(doc, "panel");
@@ -109,6 +114,15 @@ public static class UILayoutReader
             "progress" => new ProgressBarWidget(),
             "list" => new ListWidget(),
             "layout" => new LayoutGroupWidget(),
+            "scroll" => new ScrollViewWidget(),
+            "pager" => new ScrollAutoSnap(),
+            "pages" => new ScrollPageBinding(),
+            "pageview" => new PageView(),
+            "tabs" => new TabBar(),
+            "rectcopy" => new RectCopy(),
+            "autodisable" => new AutoDisable(),
+            "model" => new ModelViewWidget(),
+            "burst" => new BurstWidget(),
             _ => new Widget(),
         };
         w.Name = Str(n, "name");
@@ -159,8 +173,58 @@ public static class UILayoutReader
                 }
 
                 break;
+            case BurstWidget burst:
+                string piece = Str(n, "sprite");
+                burst.sprite = piece.Length > 0 ? new Sprite(piece) : null;
+                burst.pieceSize = Num(n, "pieceSize", burst.pieceSize);
+                break;
             case ToggleWidget tog:
                 tog.OnColor = UIColor.Parse(Str(n, "onColor"), tog.OnColor);
+                tog.Style = Enum.TryParse(Str(n, "style", "Switch"), true, out ToggleStyle ts) ? ts : ToggleStyle.Switch;
+                tog.groupName = Str(n, "group");
+                break;
+            case ScrollAutoSnap snap:
+                snap.paginationName = Str(n, "pagination");
+                snap.pageIconName = Str(n, "pageIcon");
+                snap.nextName = Str(n, "next");
+                snap.prevName = Str(n, "prev");
+                snap.defaultLoop = n["loop"]?.GetValue<bool>() ?? true;
+                snap.Spacing = Num(n, "spacing", 0f);
+                break;
+            case ScrollViewWidget scroll:
+                string axis = Str(n, "direction", "h");
+                scroll.horizontal = axis != "v";
+                scroll.vertical = axis != "h";
+                scroll.AutoLayout = n["autoLayout"]?.GetValue<bool>() ?? false;
+                scroll.Spacing = Num(n, "spacing", 0f);
+                break;
+            case ScrollPageBinding pages:
+                pages.countPerPage = (int)Num(n, "perPage", 4f);
+                pages.Columns = (int)Num(n, "columns", 0f);
+                pages.Spacing = Num(n, "spacing", 16f);
+                if (n["item"] is JsonObject pageItem)
+                {
+                    pages.ItemTemplate = ReadWidget(pageItem);
+                }
+
+                break;
+            case TabBar tabs:
+                if (n["pages"] is JsonArray tabPages)
+                {
+                    tabs.pageNames.AddRange(tabPages.Select(x => x!.GetValue<string>()));
+                }
+
+                break;
+            case RectCopy copy:
+                copy.targetName = Str(n, "target");
+                break;
+            case AutoDisable auto:
+                auto.time = Num(n, "time", 1f);
+                break;
+            case ModelViewWidget model:
+                model.TurnSpeed = Num(n, "turn", model.TurnSpeed);
+                model.Pitch = Num(n, "pitch", model.Pitch);
+                model.Zoom = Num(n, "zoom", model.Zoom);
                 break;
             case ProgressBarWidget bar:
                 bar.FillColor = UIColor.Parse(Str(n, "fill"), bar.FillColor);
@@ -264,6 +328,20 @@ public static class UILayoutReader
         }
 
         return w;
+    }
+
+    /// <summary>Toggles that name the same group in one view switch each other off.</summary>
+    private static void JoinToggleGroups(Widget root)
+    {
+        foreach (IGrouping<string, ToggleWidget> g in root.Descendants().OfType<ToggleWidget>()
+                     .Where(t => t.groupName.Length > 0).GroupBy(t => t.groupName, StringComparer.Ordinal))
+        {
+            var group = new ToggleGroup();
+            foreach (ToggleWidget t in g)
+            {
+                t.Group = group;
+            }
+        }
     }
 
     private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;

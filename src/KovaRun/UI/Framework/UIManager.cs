@@ -5,7 +5,6 @@ using KovaRun.Progress;
 using System.Numerics;
 using KovaRun.Level;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
@@ -104,6 +103,12 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Redraws every bound text (the language changed).</summary>
     public void OnChange()
     {
+        // Shared values that are texts of the language table follow it before the texts bound to them redraw.
+        if (UICommonModel.Instance.GetBindingProperty(nameof(UIModelKey.TutorialMessage)) is BindingPropertyModel message)
+        {
+            message.UpdateValue();
+        }
+
         foreach (WidgetBinding b in textBindingList.ToArray())
         {
             b.Apply();

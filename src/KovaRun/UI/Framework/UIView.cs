@@ -24,6 +24,15 @@ public sealed class UIView : Behaviour
     /// <summary>Presses on this view never reach the run (panels that cover the screen).</summary>
     public bool BlocksInput;
 
+    /// <summary>Arrows, Tab and Enter move and press this view's widgets (off for the run's own view: arrows steer).</summary>
+    public bool KeyboardNavigation = true;
+
+    /// <summary>The button that Escape presses to back out of the view, by name (a comma list: the first shown); empty for none.</summary>
+    public string BackButton = "";
+
+    /// <summary>The widget the keyboard focus starts on when the view comes to the front (a comma list: the first shown); empty for the first.</summary>
+    public string DefaultFocus = "";
+
     public ViewTransition Transition = ViewTransition.Fade;
     public Widget Root = new();
 
@@ -48,6 +57,7 @@ public sealed class UIView : Behaviour
         Appear = Transition == ViewTransition.None ? 1f : 0f;
         Vanish = 0f;
         gameObject.SetActive(true);
+        Widget.NotifyShown(Root, true);
     }
 
     public void Hide()
@@ -59,6 +69,7 @@ public sealed class UIView : Behaviour
 
         Vanish = Transition == ViewTransition.None ? 0f : 1f;
         gameObject.SetActive(false);
+        Widget.NotifyShown(Root, false);
     }
 
     /// <summary>Advances the transitions and the widget animations by the unscaled frame time.</summary>
@@ -68,6 +79,7 @@ public sealed class UIView : Behaviour
         {
             Appear = Math.Min(1f, Appear + dt / TransitionSeconds);
             WidgetAnimator.StepTree(Root, dt);
+            Widget.StepTree(Root, dt);
         }
         else if (Vanish > 0f)
         {

@@ -68,6 +68,13 @@ public sealed class UIViews : SimpleSingleton<UIViews>
     /// <summary>The layout names known, for checks of the texts and glyphs they use.</summary>
     public IReadOnlyDictionary<string, string> Layouts => layouts;
 
+    /// <summary>Adds a layout read from elsewhere (tests, tools) and makes its view unless it is a popup.</summary>
+    public UIView? AddLayout(string name, string json)
+    {
+        layouts[name] = json;
+        return UILayoutReader.IsPopupLayout(json) ? null : Build(name);
+    }
+
     /// <summary>Makes a view from its layout (hidden) and registers it.</summary>
     public UIView? Build(string layoutName)
     {
@@ -165,11 +172,25 @@ public sealed class UIViews : SimpleSingleton<UIViews>
         views.Where(v => !v.IsDestroyed && (v.IsVisible || v.Vanish > 0f))
             .Select((v, i) => (v, i)).OrderBy(t => t.v.Order).ThenBy(t => t.i).Select(t => t.v);
 
-    /// <summary>The interactive widget in front at a reference point, or none.</summary>
+    /// <summary>
+    /// The interactive widget in front at a reference point, or none. A view still fading out after it was closed
+    /// takes the press itself (its root, which does nothing): a quick second click meant for the closing panel must
+    /// not reach the button that lies under it.
+    /// </summary>
     public Widget? HitTest(Vector2 point)
     {
-        foreach (UIView v in DrawOrder().Where(v => v.IsVisible).Reverse())
+        foreach (UIView v in DrawOrder().Reverse())
         {
+            if (!v.IsVisible)
+            {
+                if (v.BlocksInput || Deepest(v.Root, point) is not null)
+                {
+                    return v.Root;
+                }
+
+                continue;
+            }
+
             if (Deepest(v.Root, point) is { } hit)
             {
                 return hit;
@@ -184,12 +205,23 @@ public sealed class UIViews : SimpleSingleton<UIViews>
         return null;
     }
 
+    /// <summary>
+    /// Whether a popup or a view that takes every press lies in front of the named view, shown or still fading out:
+    /// keys meant for that view are then not for it.
+    /// </summary>
+    public static bool IsCovered(string category, string name)
+    {
+        UIView? under = FindView(category, name);
+        return under is not null &&
+               Instance.DrawOrder().Any(v => v != under && v.Order > under.Order && (v.BlocksInput || v.IsPopup));
+    }
+
     /// <summary>Whether a press at the point belongs to the interface rather than to the run.</summary>
     public bool IsOverInterface(Vector2 point) => HitTest(point) is not null;
 
     private static Widget? Deepest(Widget w, Vector2 point)
     {
-        if (!w.ActiveSelf)
+        if (!w.ActiveSelf || (w.ClipsChildren && !w.Contains(point)))
         {
             return null;
         }

@@ -133,7 +133,7 @@ public sealed class Panel_Congratulation : Behaviour
             seedId = -1;
         }
 
-        Panel_PlantKovaEat.type = Panel_PlantKovaEat.EatSeed;
+        Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatSeed;
         Hide();
         UIViews.ShowView(UIViews.RunProject, "C07_PlantKovaEat");
     }
@@ -153,6 +153,11 @@ public sealed class Panel_Congratulation : Behaviour
                 return;
             }
 
+            if (!PlantManager.Instance.CanAddPlantPot())
+            {
+                return;
+            }
+
             if (!ShopManager.Instance.CostCoin(price))
             {
                 UIManager.Instance!.MessageCheckBox(Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
@@ -162,11 +167,6 @@ public sealed class Panel_Congratulation : Behaviour
 
             PlantManager.Instance.AddPlantPot();
             PlantManager.Instance.Sow(seedId);
-            if (PlayerProfile.Instance.SeedData.FirstOrDefault(s => s.id == seedId) is { } seed)
-            {
-                seed.count--;
-            }
-
             message.Value = Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(seedId));
             OnlyOK();
             seedId = -1;

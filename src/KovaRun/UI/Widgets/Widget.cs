@@ -46,6 +46,73 @@ public class Widget
     /// <summary>Widgets a pointer press can land on.</summary>
     public virtual bool IsInteractive => false;
 
+    /// <summary>Widgets the keyboard focus can rest on (arrows, Tab, Enter); by default the interactive ones.</summary>
+    public virtual bool IsFocusable => IsInteractive;
+
+    /// <summary>Children are drawn and hit only inside this widget's rectangle (scroll views).</summary>
+    public virtual bool ClipsChildren => false;
+
+    /// <summary>One frame of the widget's own behaviour (scrolling, snapping, timers), unscaled time.</summary>
+    protected internal virtual void Step(float dt)
+    {
+    }
+
+    /// <summary>Finds the widgets this one refers to by name, once the whole view is built.</summary>
+    protected internal virtual void ResolveReferences(Widget root)
+    {
+    }
+
+    internal static void ResolveTree(Widget w, Widget root)
+    {
+        w.ResolveReferences(root);
+        foreach (Widget c in w.children.ToArray())
+        {
+            ResolveTree(c, root);
+        }
+    }
+
+    /// <summary>The view holding this widget was shown.</summary>
+    protected internal virtual void OnViewShown()
+    {
+    }
+
+    /// <summary>The view holding this widget was hidden.</summary>
+    protected internal virtual void OnViewHidden()
+    {
+    }
+
+    /// <summary>Runs <see cref="Step"/> on every active widget of the tree, parents before children.</summary>
+    public static void StepTree(Widget w, float dt)
+    {
+        if (!w.ActiveSelf)
+        {
+            return;
+        }
+
+        w.Step(dt);
+        for (int i = 0; i < w.children.Count; i++)
+        {
+            StepTree(w.children[i], dt);
+        }
+    }
+
+    internal static void NotifyShown(Widget w, bool shown)
+    {
+        if (shown)
+        {
+            w.OnViewShown();
+        }
+        else
+        {
+            w.OnViewHidden();
+        }
+
+        foreach (Widget c in w.children.ToArray())
+        {
+            NotifyShown(c, shown);
+        }
+    }
+
     public void SetActive(bool active) => ActiveSelf = active;
 
     public void Add(Widget child)
@@ -120,6 +187,32 @@ public class Widget
         {
             Vector2 p = new(X + Offset.X, Y + Offset.Y);
             return Parent is null ? p : p + Parent.AbsolutePosition;
+        }
+    }
+
+    /// <summary>
+    /// Whether the widget is on screen: active, and inside every clipping ancestor's rectangle (at least its centre).
+    /// </summary>
+    public bool IsShownOnScreen
+    {
+        get
+        {
+            if (!ActiveInHierarchy)
+            {
+                return false;
+            }
+
+            Vector2 p = AbsolutePosition;
+            Vector2 centre = p + new Vector2(Width, Height) / 2f;
+            for (Widget? a = Parent; a is not null; a = a.Parent)
+            {
+                if (a.ClipsChildren && !a.Contains(centre))
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
     }
 

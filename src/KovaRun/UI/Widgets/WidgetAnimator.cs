@@ -126,6 +126,20 @@ public sealed class WidgetAnimator(Widget owner)
             case "rainbow":
                 Tint = Hue(time * 0.35f % 1f);
                 break;
+            case "nudgeleft":
+            case "nudgeright":
+            case "nudgeup":
+            case "nudgedown":
+                // A hint arrow that keeps pointing the way it asks the player to go, until it is hidden.
+                float push = 22f * (0.5f - 0.5f * MathF.Cos(time * MathF.PI * 2.5f));
+                owner.Offset = motion switch
+                {
+                    "nudgeleft" => new System.Numerics.Vector2(-push, 0f),
+                    "nudgeright" => new System.Numerics.Vector2(push, 0f),
+                    "nudgeup" => new System.Numerics.Vector2(0f, -push),
+                    _ => new System.Numerics.Vector2(0f, push),
+                };
+                break;
             case "normal":
                 owner.Scale = 1f;
                 owner.Alpha = 1f;
@@ -142,6 +156,7 @@ public sealed class WidgetAnimator(Widget owner)
         "shake" => 0.4f,
         "blink" => 0.5f,
         "rainbow" => 2.85f,
+        "nudgeleft" or "nudgeright" or "nudgeup" or "nudgedown" => 0.8f,
         _ => 0f,
     };
 

@@ -144,7 +144,7 @@ public sealed class LaunchState : FSMState<GameFlow>
 
         // The flow never returns to launch, so the move to the title happens once.
         mainRequested = true;
-        AdManager.Instance!.Init();
+        AdManager.Instance!.Initialize();
         GameMain.ChangeState(GameFlow.Main);
     }
 

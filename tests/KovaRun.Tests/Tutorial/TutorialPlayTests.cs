@@ -1,0 +1,155 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.Run;
+using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+using KovaRun.UI;
+using Xunit.Abstractions;
+
+namespace KovaRun.Tests.Tutorial;
+
+/// <summary>A new player's first run, headless, from a fresh data folder through the shipped tutorial script.</summary>
+public sealed class TutorialPlayTests(ITestOutputHelper output)
+{
+    private static RunGameManager Gm => RunGameManager.Instance!;
+
+    private static GameTutorialRunner Runner => GameTutorialRunner.Instance!;
+
+    private static Panel_Title Title => (Panel_Title)UIViews.FindView(UIViews.RunProject, "M01_Title")!.Panel!;
+
+    /// <summary>The sub-step the script is on, or none.</summary>
+    private static TutorialSubStep? Current =>
+        Runner.currentStep is { } step && Runner.currentIndex >= 0 && Runner.currentIndex < step.steps.Count
+            ? step.steps[Runner.currentIndex]
+            : null;
+
+    private static TestGame BootToTitle()
+    {
+        TestGame game = TestGame.Boot();
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        game.Frames(2);
+        return game;
+    }
+
+    [Fact]
+    public void AScriptedPlayerLearnsEveryStepWinsStageOneAndIsThenOfferedTheEndlessRun()
+    {
+        using TestGame game = BootToTitle();
+        Assert.False(Title.TutorialDone.Value);
+        Title.NextMode();
+        Assert.True(Title.stageBtn.ActiveSelf, "a new player is offered only the first stage");
+        Assert.False(Title.endlessBtn.ActiveSelf);
+
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the tutorial run");
+        Assert.True(Gm.stageData!.tutorialMode);
+        Assert.Equal(1, Gm.stageData.levelStage!.Level);
+
+        var answered = new List<string>();
+        bool won = false;
+        GameEvents.Listen("Game/GameOver", () => won = Gm.stageData!.IsKovaWin);
+        TutorialSubStep? last = null;
+        TutorialSubStep? usedSkillFor = null;
+        int lastCombo = 0;
+        int lastLine = 1;
+        game.RunUntil(() =>
+        {
+            TutorialSubStep? now = Current;
+            if (!ReferenceEquals(now, last) && now is not null)
+            {
+                last = now;
+                output.WriteLine($"{Runner.currentStep!.name}-{Runner.currentIndex} {now.action}({now.param}) at " +
+                                 $"{Gm.pathManager!.scoreDistance:0.0} lane {Gm.kova!.currentLine} HP {Gm.grum!.HP} " +
+                                 $"combo {Gm.stageData!.Combo} skills {Gm.stageData.queueSkill.Count}");
+            }
+
+            if (Gm.stageData!.Combo != lastCombo || Gm.kova!.changeLine != lastLine)
+            {
+                lastCombo = Gm.stageData.Combo;
+                lastLine = Gm.kova!.changeLine;
+                output.WriteLine($"   at {Gm.pathManager!.scoreDistance:0.0} combo {lastCombo} lane->{lastLine} jump {Gm.kova.IsInJump} HP {Gm.grum!.HP}");
+            }
+
+            if (now is { action: "WaitCommand" } && Gm.tutorialBlockInput && Runner.lastKovaCommand == KovaCommand.None)
+            {
+                answered.Add(now.param);
+                Gm.OnInput(Enum.Parse<KovaCommand>(now.param));
+            }
+            else if (now is { action: "WaitUseSkill" } && !ReferenceEquals(now, usedSkillFor) && Gm.stageData!.queueSkill.Count > 0)
+            {
+                usedSkillFor = now;
+                answered.Add("skill");
+                UIViews.FindView(UIViews.RunProject, "G01_GameView")!.Root.Find<ButtonWidget>("skill0")!.Click();
+            }
+
+            return UIViews.IsVisible(UIViews.RunProject, "G04_GameOver");
+        }, maxFrames: 60 * 240, what: "the result of the tutorial run");
+        output.WriteLine("answered " + string.Join(", ", answered) + "; ended at " + Gm.pathManager!.scoreDistance);
+        foreach ((LogLevel level, string text) in game.LogLines.Where(l => l.level != LogLevel.Info))
+        {
+            output.WriteLine(level + " " + text);
+        }
+
+        Assert.True(won, "stage 1 is won through the tutorial");
+        Assert.Equal(["skill", "Up", "Up", "Right"], answered);
+        Assert.Equal(2, PlayerProfile.Instance.CurrentStage);
+
+        GameEvents.Send("G04/Close");
+        game.RunUntil(() => game.Flow == GameFlow.Main && UIViews.IsVisible(UIViews.RunProject, "M01_Title"), what: "the title");
+        Assert.True(Title.TutorialDone.Value);
+        Title.NextMode();
+        Assert.True(Title.endlessBtn.ActiveSelf, "the endless run is offered once the tutorial is complete");
+    }
+
+    [Fact]
+    public void APlayerWhoDoesNothingIsHeldAtTheFirstWaitAndNeverWins()
+    {
+        using TestGame game = BootToTitle();
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the tutorial run");
+        game.RunUntil(() => Gm.IsTutorialPause, maxFrames: 60 * 60, what: "the first hint that waits for the player");
+        game.Frames(10);
+        TutorialSubStep held = Current!;
+        Assert.StartsWith("Wait", held.action);
+        float distance = Gm.pathManager!.scoreDistance;
+
+        game.Frames(60 * 90);
+
+        Assert.Same(held, Current);
+        Assert.Equal(distance, Gm.pathManager.scoreDistance);
+        Assert.Equal(GameFlow.Game, game.Flow);
+        Assert.False(Gm.stageData!.IsKovaWin);
+        Assert.Equal(1, PlayerProfile.Instance.CurrentStage);
+    }
+
+    [Fact]
+    public void TheBalloonSpeaksTheCurrentLanguageAndLeavingTheRunHidesEveryTutorialView()
+    {
+        using TestGame game = BootToTitle();
+        Localization.Instance.ChangeLanguage(LocaleLanguage.En);
+        Title.PressStart();
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "T_01_StepDistance") &&
+                            UIViews.IsVisible(UIViews.RunProject, GameTutorialRunner.MessageView), maxFrames: 1200,
+            what: "the first hint");
+        game.Frames(2);
+        TextWidget balloon = UIViews.FindView(UIViews.RunProject, GameTutorialRunner.MessageView)!.Root.Find<TextWidget>("message")!;
+        Assert.Equal(Localization.Get("Tutorial_Msg_Run"), balloon.Text);
+        Assert.StartsWith("Grum", balloon.Text);
+
+        Localization.Instance.ChangeLanguage(LocaleLanguage.Zh);
+        Assert.StartsWith("格鲁姆", balloon.Text);
+
+        GameEvents.Send("G04/Close"); // "leave run" from the pause menu
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        game.Frames(2);
+        Assert.All(GameTutorialManager.TutorialViews, v => Assert.False(UIViews.IsVisible(UIViews.RunProject, v), v));
+        Assert.False(Gm.tutorialBlockInput);
+
+        // The next tutorial run starts the script from the beginning again.
+        PlayerProfile.Instance.Stamina = 100;
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the second tutorial run");
+        Assert.Equal(GameTutorialManager.EntryStep, Runner.currentStep!.name);
+    }
+}
