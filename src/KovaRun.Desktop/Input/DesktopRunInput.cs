@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Run;
+using KovaRun.Desktop.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.Input;
@@ -25,31 +26,37 @@ public sealed class DesktopRunInput
 
         KeyCommands.Give(FromKeys());
         KeyCommands.Give(FromGamepad());
-        KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
-            : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
-            : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
+        KeyCommands.FireQueuedSkill(Pressed(KeyboardKey.One) ? 0
+            : Pressed(KeyboardKey.Two) ? 1
+            : Pressed(KeyboardKey.Three) ? 2
             : -1);
     }
 
+    /// <summary>
+    /// A key pressed since the last frame: its state, or the window's key queue, which also keeps a tap pressed and
+    /// released within one slow frame (a hint waiting for that key must not miss it).
+    /// </summary>
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || UiInput.WasPressed(key);
+
     private static KovaCommand FromKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A))
+        if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A))
         {
             return KovaCommand.Left;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D))
+        if (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D))
         {
             return KovaCommand.Right;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) ||
-            Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W) ||
+            Pressed(KeyboardKey.Space))
         {
             return KovaCommand.Up;
         }
 
-        return Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)
+        return Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S)
             ? KovaCommand.Down
             : KovaCommand.None;
     }

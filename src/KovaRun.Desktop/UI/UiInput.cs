@@ -18,6 +18,14 @@ public sealed class UiInput
     private const float DragThreshold = 14f;
 
     private Widget? pressed;
+
+    private static HashSet<KeyboardKey> pressedKeys = [];
+
+    /// <summary>
+    /// The keys pressed since the last frame, as read from the window's queue by this frame's interface update; the
+    /// run's keys read them here, since the queue can be read only once.
+    /// </summary>
+    public static bool WasPressed(KeyboardKey key) => pressedKeys.Contains(key);
     private Vector2 pressPoint;
     private IDragTarget? dragging;
 
@@ -145,7 +153,7 @@ public sealed class UiInput
 
     private static void Keys()
     {
-        HashSet<KeyboardKey> pressed = PressedKeys();
+        HashSet<KeyboardKey> pressed = pressedKeys = PressedKeys();
         if (pressed.Contains(KeyboardKey.F11))
         {
             WindowMode.Toggle();
