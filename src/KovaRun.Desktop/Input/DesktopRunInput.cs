@@ -1,13 +1,13 @@
 using System.Numerics;
 using KovaRun.Run;
-using KovaRun.Desktop.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.Input;
 
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
-/// them to the run: the left button as touches, keys and buttons as commands.
+/// them to the run: the left button as touches, keys and buttons as commands. The engine's input phase runs before
+/// the run's update, so a command is acted on in the frame it is polled.
 /// </summary>
 public sealed class DesktopRunInput
 {
@@ -24,41 +24,45 @@ public sealed class DesktopRunInput
         pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left), point);
 
-        KeyCommands.Give(FromKeys());
+        foreach (KovaCommand command in FromKeys(KeyQueue.Pressed))
+        {
+            KeyCommands.Give(command);
+        }
+
         KeyCommands.Give(FromGamepad());
-        KeyCommands.FireQueuedSkill(Pressed(KeyboardKey.One) ? 0
-            : Pressed(KeyboardKey.Two) ? 1
-            : Pressed(KeyboardKey.Three) ? 2
-            : -1);
+        foreach (KeyboardKey key in KeyQueue.Pressed)
+        {
+            KeyCommands.FireQueuedSkill(key switch
+            {
+                KeyboardKey.One => 0,
+                KeyboardKey.Two => 1,
+                KeyboardKey.Three => 2,
+                _ => -1,
+            });
+        }
     }
 
     /// <summary>
-    /// A key pressed since the last frame: its state, or the window's key queue, which also keeps a tap pressed and
-    /// released within one slow frame (a hint waiting for that key must not miss it).
+    /// The run commands of keys, one per key in the order pressed: arrows and WASD move and jump, space jumps. Keys
+    /// come from the window's queue (<see cref="KeyQueue"/>), so a tap between two frames still counts.
     /// </summary>
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || UiInput.WasPressed(key);
-
-    private static KovaCommand FromKeys()
+    public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed)
     {
-        if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A))
+        foreach (KeyboardKey key in pressed)
         {
-            return KovaCommand.Left;
+            KovaCommand command = key switch
+            {
+                KeyboardKey.Left or KeyboardKey.A => KovaCommand.Left,
+                KeyboardKey.Right or KeyboardKey.D => KovaCommand.Right,
+                KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => KovaCommand.Up,
+                KeyboardKey.Down or KeyboardKey.S => KovaCommand.Down,
+                _ => KovaCommand.None,
+            };
+            if (command != KovaCommand.None)
+            {
+                yield return command;
+            }
         }
-
-        if (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D))
-        {
-            return KovaCommand.Right;
-        }
-
-        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W) ||
-            Pressed(KeyboardKey.Space))
-        {
-            return KovaCommand.Up;
-        }
-
-        return Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S)
-            ? KovaCommand.Down
-            : KovaCommand.None;
     }
 
     private KovaCommand FromGamepad()

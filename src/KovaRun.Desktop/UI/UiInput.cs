@@ -18,14 +18,6 @@ public sealed class UiInput
     private const float DragThreshold = 14f;
 
     private Widget? pressed;
-
-    private static HashSet<KeyboardKey> pressedKeys = [];
-
-    /// <summary>
-    /// The keys pressed since the last frame, as read from the window's queue by this frame's interface update; the
-    /// run's keys read them here, since the queue can be read only once.
-    /// </summary>
-    public static bool WasPressed(KeyboardKey key) => pressedKeys.Contains(key);
     private Vector2 pressPoint;
     private IDragTarget? dragging;
 
@@ -136,24 +128,9 @@ public sealed class UiInput
         return taken;
     }
 
-    /// <summary>
-    /// Keys pressed since the last frame, from the window's queue: a quick tap pressed and released between two
-    /// frames (a slow frame) is still seen, where the key's up/down state would miss it.
-    /// </summary>
-    private static HashSet<KeyboardKey> PressedKeys()
-    {
-        var keys = new HashSet<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            keys.Add((KeyboardKey)k);
-        }
-
-        return keys;
-    }
-
     private static void Keys()
     {
-        HashSet<KeyboardKey> pressed = pressedKeys = PressedKeys();
+        var pressed = new HashSet<KeyboardKey>(KovaRun.Desktop.Input.KeyQueue.Pressed);
         if (pressed.Contains(KeyboardKey.F11))
         {
             WindowMode.Toggle();

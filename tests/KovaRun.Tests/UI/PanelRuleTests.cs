@@ -261,7 +261,7 @@ public sealed class PanelRuleTests : IDisposable
         Assert.True(kova.ScreenWarning.Value);
         Assert.Equal(2, audio.PlayedEffects.Count(e => e == "SFX_1008"));
         Assert.True(kova.warning!.activeSelf, "the mark over Kova shows while the warning lasts");
-        System.Numerics.Vector3 centre = Gm.kova!.entity!.Skeleton!.FindBone("dummy")!.position;
+        System.Numerics.Vector3 centre = ((KovaRun.Entities.KovaEntity)Gm.kova!.entity!).Skeleton!.FindBone("dummy")!.position;
         Assert.Equal(centre, kova.transform.position);
 
         Gm.pathManager.RemainStageEvents.Remove(warning);
