@@ -8,6 +8,7 @@ using KovaRun.Tutorial;
 namespace KovaRun.Desktop.Tests;
 
 /// <summary>The desktop's mouse and keys reach the run as the touch surface and the commands would.</summary>
+[Collection(GameWorldCollection.Name)]
 public sealed class PointerGesturesTests : IDisposable
 {
     private readonly PointerGestures gestures = new();

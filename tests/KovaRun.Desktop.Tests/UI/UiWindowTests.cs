@@ -1,6 +1,7 @@
 namespace KovaRun.Desktop.Tests.UI;
 
 /// <summary>The interface in the real window: real mouse presses on its buttons and real keys.</summary>
+[Collection(GameWorldCollection.Name)]
 public sealed class UiWindowTests : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-uiwindow-").FullName;
