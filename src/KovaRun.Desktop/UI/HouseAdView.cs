@@ -1,4 +1,5 @@
 using System.Numerics;
+using KovaRun.Desktop.Input;
 using KovaRun.Platform;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
@@ -111,9 +112,8 @@ public sealed class HouseAdView
             pressedClose = false;
         }
 
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        foreach (KeyboardKey key in KeyQueue.Pressed)
         {
-            var key = (KeyboardKey)k;
             closing |= key is KeyboardKey.Escape or KeyboardKey.Backspace ||
                        (show.Earned && key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space);
         }
