@@ -17,8 +17,16 @@ public sealed class DesktopRunInput
     private readonly PointerGestures pointer = new();
     private KovaCommand stickHeld = KovaCommand.None;
 
+    /// <summary>While this holds (an ad is on screen), nothing reaches the run.</summary>
+    public Func<bool> Blocked { get; init; } = static () => false;
+
     public void Poll()
     {
+        if (Blocked())
+        {
+            return;
+        }
+
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
         pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
