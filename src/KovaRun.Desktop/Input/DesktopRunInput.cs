@@ -38,10 +38,16 @@ public sealed class DesktopRunInput
         }
 
         KeyCommands.Give(FromGamepad());
-        KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
-            : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
-            : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
-            : -1);
+        foreach (KeyboardKey key in KeyQueue.Pressed)
+        {
+            KeyCommands.FireQueuedSkill(key switch
+            {
+                KeyboardKey.One => 0,
+                KeyboardKey.Two => 1,
+                KeyboardKey.Three => 2,
+                _ => -1,
+            });
+        }
     }
 
     /// <summary>
