@@ -36,6 +36,7 @@ public sealed class ScreenshotDirector
         GameFlow flow = GameMain.GetCurrState();
         RunGameManager? run = RunGameManager.HasInstance ? RunGameManager.Instance : null;
         After("title", flow == GameFlow.Main && run?.stageData is null, 2.0);
+        MenuShots();
         After("start-film", flow == GameFlow.PrepareGame, 0.55);
         After("start-prepare", flow == GameFlow.PrepareGame, 1.9);
         if (run?.kova is not { } kova || run.pathManager is not { } path)
@@ -53,10 +54,17 @@ public sealed class ScreenshotDirector
             w.isActiveAndEnabled && w.lastState == PathObjectState.Break &&
             w.skeletalAnimation?.GetCurrent(0) is { Animation.name: "break", TrackTime: > 0.05f and < 0.3f }));
         After("attack-warning", run.IsGaming && path.IsWarningAttack(), 0.45);
+        // The warning on Kova together with the lane icons of what is coming, from the camera's side.
+        After("attack-warning-lanes", run.IsGaming && path.IsWarningAttack() && LaneTipsShown() >= 1, 0.2);
         After("attack", run.grum is { isAttacking: true }, 0.45);
         After("game-over", run.CurrentState == RunGameState.Continue, 1.2);
         After("stage-won", run.CurrentState == RunGameState.KovaWin, 1.0);
     }
+
+    private static int LaneTipsShown() =>
+        UIViews.FindView(UIViews.RunProject, "G01_GameView") is { IsVisible: true } view
+            ? Enumerable.Range(0, 3).Count(i => view.Root.Find("tip" + i)?.Context is LineTipUI { ShowTip.Value: true })
+            : 0;
 
     /// <summary>
     /// Every hint of the tutorial once it has settled, and the balloon shown alone, named after the view and the
@@ -79,6 +87,18 @@ public sealed class ScreenshotDirector
         }
 
         After("tutorial-T00_Message-" + lang, !anyHint && UIViews.IsVisible(UIViews.RunProject, GameTutorialRunner.MessageView), 1.5);
+    }
+
+    /// <summary>The outfit and upgrade screens, twice each, so the pictures show the preview turning ("shop-en", "shop-turned-en").</summary>
+    private void MenuShots()
+    {
+        string lang = Localization.Instance.CurrentLanguage.ToLowerInvariant();
+        foreach ((string view, string name) in new[] { ("M02_Shop", "shop"), ("M03_Upgrade", "upgrade") })
+        {
+            bool shown = UIViews.IsVisible(UIViews.RunProject, view);
+            After(name + "-" + lang, shown, 1.0);
+            After(name + "-turned-" + lang, shown, 3.5);
+        }
     }
 
     /// <summary>Shoots once, <paramref name="delay"/> seconds after the condition first holds.</summary>

@@ -129,6 +129,7 @@ public sealed class RunFlowTests
         LevelStageTable.Instance.onLoaded(RunTables.Keyed(
             "Level,MaxDistanceSetting,Scene,GrumHP\n1,300,Room,150\n2,400,Room,30\n3,400,Kitchen,30\n"));
         GameConfig.GrumChargeBar = 1_000_000;
+        RunTables.WallsDownTheMiddle();
         PlayerProfile.Instance.CurrentStage = 2;
         g.Start(endless: false);
         Assert.Equal(30, g.Gm.grum!.MaxHP);
@@ -228,6 +229,26 @@ public sealed class RunFlowTests
             Assert.Equal(coins + paid, PlayerProfile.Instance.Coin);
             Assert.Equal(1, g.events.Count(e => e == "Game/GameOver"));
         }
+    }
+
+    [Fact]
+    public void AContinueAndACancelInTheSameFrameRevivesKovaAndTheRunGoesOn()
+    {
+        using var g = new Game();
+        g.ads.ready = true;
+        GameConfig.GrumChargeBar = 20;
+        PlayerProfile.Instance.CurrentStage = 5;
+        g.Start(endless: false);
+        g.game.RunUntil(() => g.events.Contains("Game/GameOverContinue"), maxFrames: 20_000, what: "the offer");
+
+        // The reward arrives as the countdown runs out: both within one frame.
+        g.Gm.ContinueGame();
+        g.Gm.GameOver(GameOverType.GrumCatchKovaEnd);
+        g.game.Frames(1);
+
+        Assert.Equal(RunGameState.Gaming, g.Gm.CurrentState);
+        Assert.Equal(1, g.Gm.stageData!.continueCount);
+        Assert.DoesNotContain("Game/GameOver", g.events);
     }
 
     [Theory]

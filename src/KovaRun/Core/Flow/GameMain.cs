@@ -37,6 +37,7 @@ public sealed class GameMain : Singleton<GameMain>
         NotificationManager.Instance.ClearNotification();
         GameConfig.Load();
         PlayerProfile.Load();
+        StaminaManager.Instance.NoteCapInForce();
         UICommonModel.Instance.Setup();
         RunGameManager.Instance!.Setup();
         Localization.Instance.Reload();
@@ -80,6 +81,9 @@ public sealed class GameMain : Singleton<GameMain>
             return;
         }
 
+        // Back in front: what the suspend scheduled is withdrawn, as a start does, so the next suspend never stacks
+        // a second set on top of it.
+        NotificationManager.Instance.ClearNotification();
         if (GetCurrState() != GameFlow.Main)
         {
             return;
