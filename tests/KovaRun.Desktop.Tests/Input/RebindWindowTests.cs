@@ -45,7 +45,13 @@ public sealed class RebindWindowTests : IDisposable
         Keys(display, "Down", "Down", "Return");
         Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         // Options: back in reading order from close, over leave, reset and pause, to jump; then the new key.
-        Keys(display, "shift+Tab", "shift+Tab", "shift+Tab", "shift+Tab", "Return", "j");
+        // Shift is held down throughout: the frame reads it as held, and a slow frame would miss a quick chord.
+        display.Run("xdotool", "keydown", "shift");
+        Thread.Sleep(200);
+        Keys(display, "Tab", "Tab", "Tab", "Tab");
+        display.Run("xdotool", "keyup", "shift");
+        Thread.Sleep(200);
+        Keys(display, "Return", "j");
         Assert.True(game.WaitForLine("Key for Jump: J", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         Keys(display, "Escape");
         Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
