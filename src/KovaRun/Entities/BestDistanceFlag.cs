@@ -2,13 +2,12 @@ using System.Numerics;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Entities;
 
 /// <summary>
 /// A flag beside the path at the player's best endless distance, standing where the path will be at that distance
-/// so the runner passes it as the record falls. The distance is the best as it stood when the run began; stage runs
+/// so the runner passes it as the record falls and it falls back towards Grum. The distance is the best as it stood when the run began; stage runs
 /// and the tutorial have no flag.
 /// </summary>
 public sealed class BestDistanceFlag : Behaviour
@@ -19,7 +18,7 @@ public sealed class BestDistanceFlag : Behaviour
     /// <summary>Shown from this far ahead of the runner until this far behind.</summary>
     public float ahead = 90f;
 
-    public float behind = 30f;
+    public float behind = 60f;
 
     private SceneObject? flag;
     private StageData? runOf;
@@ -36,10 +35,6 @@ public sealed class BestDistanceFlag : Behaviour
         flag.transform.SetParent(transform);
         Part("pole", ShapeKind.Cylinder, new Vector3(0.12f, 3.2f, 0.12f), new Vector3(0f, 1.6f, 0f), "#6b4f3a");
         Part("cloth", ShapeKind.Cube, new Vector3(1.3f, 0.8f, 0.06f), new Vector3(0.7f, 2.75f, 0f), "#ffc83d");
-        var label = new SceneObject("label");
-        label.transform.SetParent(flag.transform);
-        label.transform.localPosition = new Vector3(0.7f, 3.6f, 0f);
-        label.AddComponent(new TextLabel { text = Localization.Get("UI_Records_Flag"), fontSize = 44f });
         flag.SetActive(false);
     }
 
@@ -61,10 +56,6 @@ public sealed class BestDistanceFlag : Behaviour
             Distance = stage is { IsEndless: true, tutorialMode: false }
                 ? MathF.Max(PlayerProfile.Instance.HighestScore, RunRecords.Current.BestEndlessDistance)
                 : 0f;
-            if (flag.GetComponentInChildren<TextLabel>(true) is { } label)
-            {
-                label.text = Localization.Get("UI_Records_Flag");
-            }
         }
 
         float z = (run?.pathManager?.currentDistance ?? 0f) - Distance;

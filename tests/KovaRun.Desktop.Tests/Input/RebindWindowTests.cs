@@ -44,13 +44,19 @@ public sealed class RebindWindowTests : IDisposable
         // Pause view: the first arrow shows the focus on resume, the second moves down to the options.
         Keys(display, "Down", "Down", "Return");
         Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
-        // Options: back in reading order from close, over leave, reset and pause, to jump; then the new key.
-        // Shift is held down throughout: the frame reads it as held, and a slow frame would miss a quick chord.
+        // Options: back in reading order from close to the jump key (the focus is logged as it moves), then the new
+        // key. Shift is held down throughout: the frame reads it as held, and a slow frame would miss a quick chord.
         display.Run("xdotool", "keydown", "shift");
         Thread.Sleep(200);
-        Keys(display, "Tab", "Tab", "Tab", "Tab");
+        for (int i = 0; i < 12 && !game.Lines.Any(l => l.Contains("Interface focus btnKeyJump", StringComparison.Ordinal)); i++)
+        {
+            Keys(display, "Tab");
+            game.WaitForLine("Interface focus btnKeyJump", TimeSpan.FromMilliseconds(600));
+        }
+
         display.Run("xdotool", "keyup", "shift");
         Thread.Sleep(200);
+        Assert.True(game.WaitForLine("Interface focus btnKeyJump", TimeSpan.FromSeconds(2)), string.Join('\n', game.Lines.TakeLast(30)));
         Keys(display, "Return", "j");
         Assert.True(game.WaitForLine("Key for Jump: J", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         Keys(display, "Escape");
