@@ -4,7 +4,6 @@ using KovaRun.Desktop.Input;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.TextAndSound;
 using Raylib_cs;
 
 namespace KovaRun.Desktop;
@@ -19,13 +18,17 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     public int Run()
     {
-        // The toolkit is in place before the game boots: launch preloads the sounds into it.
+        // The sound device is handed over at boot, before launch preloads the sounds into it.
         using var audio = new RaylibAudioToolkit();
-        GameSound.Toolkit = audio;
-        GameHost host = GameHost.Boot(dataFolder, language: options.Language);
-        FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
-        var runInput = new DesktopRunInput();
-        EngineLoop.InputPhase += runInput.Poll;
+        string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
+        GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
+        {
+            Audio = audio,
+            Analytics = new FileAnalyticsLogger(analytics, "standard"),
+            AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
+            Screen = new WindowSize(),
+            Input = new DesktopRunInput(),
+        });
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
 
@@ -72,8 +75,6 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Update(layout);
-                KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
-                KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
 
                 GameFlow flow = GameMain.GetCurrState();

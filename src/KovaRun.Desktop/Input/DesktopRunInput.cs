@@ -1,4 +1,5 @@
 using System.Numerics;
+using KovaRun.Core;
 using KovaRun.Run;
 using Raylib_cs;
 
@@ -6,9 +7,10 @@ namespace KovaRun.Desktop.Input;
 
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
-/// them to the run: the left button as touches, keys and buttons as commands.
+/// them to the run: the left button as touches, keys and buttons as commands. Arrows and WASD move and jump, space
+/// jumps, keys 1 to 3 fire the queued skills.
 /// </summary>
-public sealed class DesktopRunInput
+public sealed class DesktopRunInput : IInputSource
 {
     /// <summary>How far the left stick must be pushed to count as a press.</summary>
     public const float StickPress = 0.6f;
@@ -16,16 +18,16 @@ public sealed class DesktopRunInput
     private readonly PointerGestures pointer = new();
     private KovaCommand stickHeld = KovaCommand.None;
 
-    public void Poll()
+    public void Poll(PlayerCommands commands)
     {
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+        pointer.Update(commands, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left), point);
 
-        KeyCommands.Give(FromKeys());
-        KeyCommands.Give(FromGamepad());
-        KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
+        commands.Give(FromKeys());
+        commands.Give(FromGamepad());
+        commands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
             : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
             : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
             : -1);
