@@ -38,7 +38,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(EngineTime.targetFrameRate);
+        var pacer = new FramePacer(settings.FrameRateLimit);
         if (options.Fullscreen || settings.Fullscreen)
         {
             WindowMode.Toggle();
@@ -56,7 +56,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != suspended)
@@ -74,7 +74,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                KeyQueue.Drain();
                 input.Update(layout);
+                frameTimes.Lap(FramePhase.Input);
                 host.Frame(Raylib.GetFrameTime());
 
                 GameFlow flow = GameMain.GetCurrState();
@@ -84,16 +86,22 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     Log.Info("Flow state: " + flow);
                 }
 
+                frameTimes.Lap(FramePhase.Logic);
+
                 Raylib.BeginDrawing();
                 // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();
+                frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout);
                 ui.Draw(layout);
                 shots.BeforePresent();
+                frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
-                frameTimes.Tick();
+                frameTimes.Lap(FramePhase.Present);
+                pacer.FrameShown(Raylib.GetFrameTime());
+                frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
             }
         }
 
@@ -106,7 +114,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>
     /// Opens the window for the quality tier. Multisampling must be asked for before the window exists, but the
     /// renderer is known only after: unless the settings fix the tier, a hidden window without it asks the renderer,
-    /// and only a GPU's window is opened again with multisampling.
+    /// and only a GPU's window is opened again with multisampling. The frame rate is left to the display's refresh
+    /// (see <see cref="FramePacer"/>), never capped at the game's nominal rate.
     /// </summary>
     private static QualityTier OpenWindow(GameSettings settings)
     {
@@ -127,6 +136,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
+        Raylib.SetTargetFPS(0);
         return tier;
     }
 }

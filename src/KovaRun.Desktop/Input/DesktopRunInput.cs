@@ -8,7 +8,8 @@ namespace KovaRun.Desktop.Input;
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
 /// them to the run: the left button as touches, keys and buttons as commands. Arrows and WASD move and jump, space
-/// jumps, keys 1 to 3 fire the queued skills.
+/// jumps, keys 1 to 3 fire the queued skills. The engine's input phase runs before the run's update, so a command is
+/// acted on in the frame it is polled.
 /// </summary>
 public sealed class DesktopRunInput : IInputSource
 {
@@ -25,7 +26,11 @@ public sealed class DesktopRunInput : IInputSource
         pointer.Update(commands, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left), point);
 
-        commands.Give(FromKeys());
+        foreach (KovaCommand command in FromKeys(KeyQueue.Pressed))
+        {
+            commands.Give(command);
+        }
+
         commands.Give(FromGamepad());
         commands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
             : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
@@ -33,27 +38,27 @@ public sealed class DesktopRunInput : IInputSource
             : -1);
     }
 
-    private static KovaCommand FromKeys()
+    /// <summary>
+    /// The run commands of keys, one per key in the order pressed: arrows and WASD move and jump, space jumps. Keys
+    /// come from the window's queue (<see cref="KeyQueue"/>), so a tap between two frames still counts.
+    /// </summary>
+    public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A))
+        foreach (KeyboardKey key in pressed)
         {
-            return KovaCommand.Left;
+            KovaCommand command = key switch
+            {
+                KeyboardKey.Left or KeyboardKey.A => KovaCommand.Left,
+                KeyboardKey.Right or KeyboardKey.D => KovaCommand.Right,
+                KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => KovaCommand.Up,
+                KeyboardKey.Down or KeyboardKey.S => KovaCommand.Down,
+                _ => KovaCommand.None,
+            };
+            if (command != KovaCommand.None)
+            {
+                yield return command;
+            }
         }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D))
-        {
-            return KovaCommand.Right;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) ||
-            Raylib.IsKeyPressed(KeyboardKey.Space))
-        {
-            return KovaCommand.Up;
-        }
-
-        return Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)
-            ? KovaCommand.Down
-            : KovaCommand.None;
     }
 
     private KovaCommand FromGamepad()
