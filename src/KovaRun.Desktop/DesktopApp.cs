@@ -5,6 +5,7 @@ using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using Raylib_cs;
+using KovaRun.Platform;
 
 namespace KovaRun.Desktop;
 
@@ -20,14 +21,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     {
         // The sound device is handed over at boot, before launch preloads the sounds into it.
         using var audio = new RaylibAudioToolkit();
+        // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
+        var houseAds = new HouseAds { Failure = options.HouseAdFailure };
+        bool adTookInput = false;
         string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
         GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
         {
             Audio = audio,
+            Ads = houseAds,
             Analytics = new FileAnalyticsLogger(analytics, "standard"),
             AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
             Screen = new WindowSize(),
-            Input = new DesktopRunInput(),
+            Input = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing },
         });
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
@@ -54,6 +59,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Log.Info("Interface font: " + atlas);
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor };
             var input = new UiInput();
+            var adView = new HouseAdView(houseAds);
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
             while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
@@ -75,7 +81,14 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
-                input.Update(layout);
+                // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
+                // run under it hear nothing.
+                adTookInput = adView.Update(layout);
+                if (!adTookInput)
+                {
+                    input.Update(layout);
+                }
+
                 frameTimes.Lap(FramePhase.Input);
                 host.Frame(Raylib.GetFrameTime());
 
@@ -96,6 +109,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout);
                 ui.Draw(layout);
+                adView.Draw(ui, layout);
                 shots.BeforePresent();
                 frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();

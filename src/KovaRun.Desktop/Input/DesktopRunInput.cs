@@ -19,8 +19,16 @@ public sealed class DesktopRunInput : IInputSource
     private readonly PointerGestures pointer = new();
     private KovaCommand stickHeld = KovaCommand.None;
 
+    /// <summary>While this holds (an ad is on screen), nothing reaches the run.</summary>
+    public Func<bool> Blocked { get; init; } = static () => false;
+
     public void Poll(PlayerCommands commands)
     {
+        if (Blocked())
+        {
+            return;
+        }
+
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
         pointer.Update(commands, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -32,10 +40,16 @@ public sealed class DesktopRunInput : IInputSource
         }
 
         commands.Give(FromGamepad());
-        commands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
-            : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
-            : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
-            : -1);
+        foreach (KeyboardKey key in KeyQueue.Pressed)
+        {
+            commands.FireQueuedSkill(key switch
+            {
+                KeyboardKey.One => 0,
+                KeyboardKey.Two => 1,
+                KeyboardKey.Three => 2,
+                _ => -1,
+            });
+        }
     }
 
     /// <summary>
