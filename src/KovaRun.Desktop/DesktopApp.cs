@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
+using KovaRun.Desktop.Notifications;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
@@ -23,12 +24,15 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         using var audio = new RaylibAudioToolkit();
         // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
         var houseAds = new HouseAds { Failure = options.HouseAdFailure };
+        // Notifications are handed over at boot too: its start withdraws what the last session left.
+        using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
         bool adTookInput = false;
         string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
         GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
         {
             Audio = audio,
             Ads = houseAds,
+            Notifications = notifications,
             Analytics = new FileAnalyticsLogger(analytics, "standard"),
             AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
             Screen = new WindowSize(),
@@ -126,6 +130,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         host.Quit();
+        notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
