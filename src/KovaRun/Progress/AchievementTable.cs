@@ -3,8 +3,8 @@ using KovaRun.Core;
 namespace KovaRun.Progress;
 
 /// <summary>
-/// Reads its table at every table load pass. Until the table reader exists this starts no read, so the pass it
-/// belongs to finishes at once and the table stays empty.
+/// Read at every table load pass. No achievement table ships with the game, so a pass starts no read and finishes at
+/// once, and the table stays empty.
 /// </summary>
 public sealed class AchievementTable : SimpleSingleton<AchievementTable>
 {
