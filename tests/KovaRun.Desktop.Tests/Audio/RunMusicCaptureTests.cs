@@ -9,6 +9,8 @@ namespace KovaRun.Desktop.Tests.Audio;
 /// The run music through the real sound back end into ALSA's file plugin: the capture must hold
 /// the intro and then the loop, sample for sample, at the item's volume, with no silence at the join.
 /// </summary>
+// It listens to the process-wide log, so it runs apart from the tests that boot a game in this process.
+[Collection(GameWorldCollection.Name)]
 public sealed class RunMusicCaptureTests
 {
     private const float ItemVolume = 0.8f;
