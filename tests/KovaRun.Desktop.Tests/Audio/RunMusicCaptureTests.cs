@@ -9,7 +9,10 @@ namespace KovaRun.Desktop.Tests.Audio;
 /// The run music through the real sound back end into ALSA's file plugin: the capture must hold
 /// the intro and then the loop, sample for sample, at the item's volume, with no silence at the join.
 /// </summary>
-// It listens to the process-wide log, so it runs apart from the tests that boot a game in this process.
+/// <remarks>
+/// It listens to the process-wide log, so it runs with the tests that boot the game or show notifications, never
+/// beside them.
+/// </remarks>
 [Collection(GameWorldCollection.Name)]
 public sealed class RunMusicCaptureTests
 {
