@@ -22,6 +22,8 @@ public sealed class BestDistanceFlag : Behaviour
 
     private SceneObject? flag;
     private StageData? runOf;
+    private StageData? leftRun;
+    private Action? onLeave;
 
     /// <summary>The distance the flag marks in the current run; 0 when there is none.</summary>
     public float Distance { get; private set; }
@@ -36,6 +38,17 @@ public sealed class BestDistanceFlag : Behaviour
         Part("pole", ShapeKind.Cylinder, new Vector3(0.12f, 3.2f, 0.12f), new Vector3(0f, 1.6f, 0f), "#6b4f3a");
         Part("cloth", ShapeKind.Cube, new Vector3(1.3f, 0.8f, 0.06f), new Vector3(0.7f, 2.75f, 0f), "#ffc83d");
         flag.SetActive(false);
+        // Leaving the run for the title keeps its data until the next run starts; the flag goes with the run.
+        onLeave = () => leftRun = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
+        GameEvents.Listen("LeaveState/Game", onLeave);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (onLeave is not null)
+        {
+            GameEvents.Remove("LeaveState/Game", onLeave);
+        }
     }
 
     protected internal override void LateUpdate() => Place();
@@ -59,7 +72,8 @@ public sealed class BestDistanceFlag : Behaviour
         }
 
         float z = (run?.pathManager?.currentDistance ?? 0f) - Distance;
-        bool shown = Distance > 0f && run?.pathManager is not null && z >= -ahead && z <= behind;
+        bool shown = Distance > 0f && run?.pathManager is not null && !ReferenceEquals(stage, leftRun) &&
+                     z >= -ahead && z <= behind;
         flag.SetActive(shown);
         if (shown)
         {
