@@ -35,7 +35,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(EngineTime.targetFrameRate);
+        var pacer = new FramePacer(settings.FrameRateLimit);
         if (options.Fullscreen || settings.Fullscreen)
         {
             WindowMode.Toggle();
@@ -53,7 +53,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var input = new UiInput();
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != suspended)
@@ -71,7 +71,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                KeyQueue.Drain();
                 input.Update(layout);
+                frameTimes.Lap(FramePhase.Input);
                 KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
                 KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
@@ -83,16 +85,22 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     Log.Info("Flow state: " + flow);
                 }
 
+                frameTimes.Lap(FramePhase.Logic);
+
                 Raylib.BeginDrawing();
                 // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();
+                frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout);
                 ui.Draw(layout);
                 shots.BeforePresent();
+                frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
-                frameTimes.Tick();
+                frameTimes.Lap(FramePhase.Present);
+                pacer.FrameShown(Raylib.GetFrameTime());
+                frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
             }
         }
 
@@ -105,7 +113,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>
     /// Opens the window for the quality tier. Multisampling must be asked for before the window exists, but the
     /// renderer is known only after: unless the settings fix the tier, a hidden window without it asks the renderer,
-    /// and only a GPU's window is opened again with multisampling.
+    /// and only a GPU's window is opened again with multisampling. The frame rate is left to the display's refresh
+    /// (see <see cref="FramePacer"/>), never capped at the game's nominal rate.
     /// </summary>
     private static QualityTier OpenWindow(GameSettings settings)
     {
@@ -126,6 +135,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
+        Raylib.SetTargetFPS(0);
         return tier;
     }
 }

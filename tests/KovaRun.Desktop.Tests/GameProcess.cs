@@ -22,7 +22,12 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(VirtualDisplay display, string dataFolder, params string[] extra)
+    public static GameProcess Start(VirtualDisplay display, string dataFolder, params string[] extra) =>
+        Start(display, dataFolder, new Dictionary<string, string>(), extra);
+
+    /// <summary>Starts the game with extra environment variables (the window's scripted modes).</summary>
+    public static GameProcess Start(VirtualDisplay display, string dataFolder, IReadOnlyDictionary<string, string> environment,
+        params string[] extra)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "KovaRun.Desktop.dll");
         Directory.CreateDirectory(dataFolder);
@@ -41,6 +46,10 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         start.Environment["DISPLAY"] = display.Display;
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         var game = new GameProcess(Process.Start(start)!);
         game.Process.ErrorDataReceived += (_, e) => game.Add(e.Data);
         game.Process.OutputDataReceived += (_, e) => game.Add(e.Data);

@@ -3,6 +3,9 @@ using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Run;
+using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+using KovaRun.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.Rendering;
@@ -41,6 +44,7 @@ public sealed class ScreenshotDirector
         }
 
         After("run", run.IsGaming && path.scoreDistance > 60f, 0.0);
+        TutorialShots(run);
         // The pose is what the picture is for: the side-step at its widest, the jump near its top.
         TrackEntry? pose = (RunGameEntityManager.Instance?.kovaEntity as KovaEntitySkeletal)?.skeletalAnimation?.GetCurrent(0);
         Once("sidestep", run.IsGaming && kova.IsChangingLine && pose is { Animation.name: "hitLeft" or "hitRight", AnimationTime: > 0.14f and < 0.22f });
@@ -52,6 +56,29 @@ public sealed class ScreenshotDirector
         After("attack", run.grum is { isAttacking: true }, 0.45);
         After("game-over", run.CurrentState == RunGameState.Continue, 1.2);
         After("stage-won", run.CurrentState == RunGameState.KovaWin, 1.0);
+    }
+
+    /// <summary>
+    /// Every hint of the tutorial once it has settled, and the balloon shown alone, named after the view and the
+    /// language ("tutorial-T_02_StepCrash-en").
+    /// </summary>
+    private void TutorialShots(RunGameManager run)
+    {
+        if (run.stageData is not { tutorialMode: true })
+        {
+            return;
+        }
+
+        string lang = Localization.Instance.CurrentLanguage.ToLowerInvariant();
+        bool anyHint = false;
+        foreach (string view in GameTutorialManager.TutorialViews.Skip(1))
+        {
+            bool shown = UIViews.IsVisible(UIViews.RunProject, view);
+            anyHint |= shown;
+            After("tutorial-" + view + "-" + lang, shown, 0.8);
+        }
+
+        After("tutorial-T00_Message-" + lang, !anyHint && UIViews.IsVisible(UIViews.RunProject, GameTutorialRunner.MessageView), 1.5);
     }
 
     /// <summary>Shoots once, <paramref name="delay"/> seconds after the condition first holds.</summary>

@@ -6,7 +6,8 @@ namespace KovaRun.Desktop.Input;
 
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
-/// them to the run: the left button as touches, keys and buttons as commands.
+/// them to the run: the left button as touches, keys and buttons as commands. The engine's input phase runs before
+/// the run's update, so a command is acted on in the frame it is polled.
 /// </summary>
 public sealed class DesktopRunInput
 {
@@ -23,7 +24,11 @@ public sealed class DesktopRunInput
         pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left), point);
 
-        KeyCommands.Give(FromKeys());
+        foreach (KovaCommand command in FromKeys(KeyQueue.Pressed))
+        {
+            KeyCommands.Give(command);
+        }
+
         KeyCommands.Give(FromGamepad());
         KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
             : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
@@ -31,27 +36,27 @@ public sealed class DesktopRunInput
             : -1);
     }
 
-    private static KovaCommand FromKeys()
+    /// <summary>
+    /// The run commands of keys, one per key in the order pressed: arrows and WASD move and jump, space jumps. Keys
+    /// come from the window's queue (<see cref="KeyQueue"/>), so a tap between two frames still counts.
+    /// </summary>
+    public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A))
+        foreach (KeyboardKey key in pressed)
         {
-            return KovaCommand.Left;
+            KovaCommand command = key switch
+            {
+                KeyboardKey.Left or KeyboardKey.A => KovaCommand.Left,
+                KeyboardKey.Right or KeyboardKey.D => KovaCommand.Right,
+                KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => KovaCommand.Up,
+                KeyboardKey.Down or KeyboardKey.S => KovaCommand.Down,
+                _ => KovaCommand.None,
+            };
+            if (command != KovaCommand.None)
+            {
+                yield return command;
+            }
         }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D))
-        {
-            return KovaCommand.Right;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) ||
-            Raylib.IsKeyPressed(KeyboardKey.Space))
-        {
-            return KovaCommand.Up;
-        }
-
-        return Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)
-            ? KovaCommand.Down
-            : KovaCommand.None;
     }
 
     private KovaCommand FromGamepad()

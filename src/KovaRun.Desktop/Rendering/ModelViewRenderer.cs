@@ -84,12 +84,14 @@ public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
         if (shapes.Count > 0)
         {
             (Vector3 centre, float radius) = Bounds();
-            Matrix4x4 turn = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateRotationY(w.Yaw * MathF.PI / 180f);
+            // Brought to a unit sphere at the origin: templates scaled by hundreds would reach past the far plane.
+            Matrix4x4 turn = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1f / radius) *
+                             Matrix4x4.CreateRotationY(w.Yaw * MathF.PI / 180f);
             const float fov = 30f;
             float aspect = (float)pw / ph;
             // Far enough that the bounding sphere fits the narrower side of the rectangle.
             float half = MathF.Tan(fov * MathF.PI / 360f) * MathF.Min(1f, aspect);
-            float distance = radius / MathF.Max(0.05f, half) / Math.Max(0.1f, w.Zoom);
+            float distance = 1f / MathF.Max(0.05f, half) / Math.Max(0.1f, w.Zoom);
             float pitch = w.Pitch * MathF.PI / 180f;
             var eye = new Vector3(0f, MathF.Sin(pitch) * distance, MathF.Cos(pitch) * distance);
             var camera = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, fov, CameraProjection.Perspective);

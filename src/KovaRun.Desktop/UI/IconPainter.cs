@@ -115,9 +115,81 @@ public static class IconPainter
         {
             SkillBadge(lower[6..], c, s, A, font);
         }
+        else if (lower.StartsWith("skin_", StringComparison.Ordinal))
+        {
+            SkinFace(lower[5..], c, s, A);
+        }
         else
         {
             Skill(name, c, s, A, font);
+        }
+    }
+
+    /// <summary>An outfit's face: Kova (ids from 1000) in her outfit's colour, Grum (from 2000) in his fur's.</summary>
+    private static void SkinFace(string id, Vector2 c, float s, Func<Color, Color> A)
+    {
+        Color outfit = id switch
+        {
+            "1001" => new Color(255, 150, 60, 255),
+            "1002" => new Color(90, 169, 255, 255),
+            "1003" => new Color(250, 250, 250, 255),
+            "1004" => new Color(200, 210, 232, 255),
+            "1005" => new Color(70, 58, 96, 255),
+            "2001" => new Color(150, 150, 168, 255),
+            "2002" => new Color(255, 226, 190, 255),
+            "2003" => new Color(232, 244, 255, 255),
+            "2004" => new Color(150, 150, 168, 255),
+            _ => Tint(id, 0.6f),
+        };
+        if (id.StartsWith('2'))
+        {
+            Color fur = id == "2003" ? new Color(232, 244, 255, 255) : new Color(150, 150, 168, 255);
+            Raylib.DrawTriangle(c + new Vector2(-s * 0.3f, -s * 0.2f), c + new Vector2(-s * 0.12f, -s * 0.3f), c + new Vector2(-s * 0.3f, -s * 0.46f), A(new Color(240, 226, 190, 255)));
+            Raylib.DrawTriangle(c + new Vector2(s * 0.12f, -s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.2f), c + new Vector2(s * 0.3f, -s * 0.46f), A(new Color(240, 226, 190, 255)));
+            Raylib.DrawCircleV(c, s * 0.38f, A(fur));
+            if (id == "2002")
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.2f, c.Y + s * 0.1f, s * 0.4f, s * 0.26f), 0.3f, 6, A(outfit));
+            }
+
+            Raylib.DrawCircleV(c + new Vector2(-s * 0.13f, -s * 0.06f), s * 0.08f, A(Color.White));
+            Raylib.DrawCircleV(c + new Vector2(s * 0.13f, -s * 0.06f), s * 0.08f, A(Color.White));
+            Raylib.DrawCircleV(c + new Vector2(-s * 0.13f, -s * 0.05f), s * 0.04f, A(Ink));
+            Raylib.DrawCircleV(c + new Vector2(s * 0.13f, -s * 0.05f), s * 0.04f, A(Ink));
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.12f, c.Y + s * 0.08f, s * 0.24f, s * 0.08f), 1f, 6, A(new Color(90, 40, 60, 255)));
+            if (id == "2004")
+            {
+                Color gold = new(255, 206, 60, 255);
+                for (int i = -1; i <= 1; i++)
+                {
+                    Raylib.DrawTriangle(c + new Vector2(i * s * 0.12f - s * 0.07f, -s * 0.36f), c + new Vector2(i * s * 0.12f + s * 0.07f, -s * 0.36f),
+                        c + new Vector2(i * s * 0.12f, -s * 0.52f), A(gold));
+                }
+
+                Raylib.DrawRectangleV(c + new Vector2(-s * 0.2f, -s * 0.4f), new Vector2(s * 0.4f, s * 0.07f), A(gold));
+            }
+
+            return;
+        }
+
+        Raylib.DrawCircleV(c, s * 0.42f, A(outfit));
+        Raylib.DrawCircleV(c + new Vector2(0f, s * 0.05f), s * 0.3f, A(new Color(255, 214, 186, 255)));
+        Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.31f, 180f, 360f, 20, A(new Color(120, 70, 40, 255)));
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.11f, s * 0.06f), s * 0.045f, A(Ink));
+        Raylib.DrawCircleV(c + new Vector2(s * 0.11f, s * 0.06f), s * 0.045f, A(Ink));
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.19f, s * 0.14f), s * 0.04f, A(new Color(255, 140, 160, 200)));
+        Raylib.DrawCircleV(c + new Vector2(s * 0.19f, s * 0.14f), s * 0.04f, A(new Color(255, 140, 160, 200)));
+        if (id == "1003")
+        {
+            Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.34f), s * 0.16f, A(Color.White));
+        }
+        else if (id == "1004")
+        {
+            Raylib.DrawRing(c + new Vector2(0f, s * 0.05f), s * 0.3f, s * 0.36f, 0f, 360f, 32, A(new Color(150, 200, 255, 255)));
+        }
+        else if (id == "1005")
+        {
+            Raylib.DrawRectangleV(c + new Vector2(-s * 0.3f, -s * 0.06f), new Vector2(s * 0.6f, s * 0.06f), A(new Color(230, 60, 80, 255)));
         }
     }
 

@@ -128,24 +128,9 @@ public sealed class UiInput
         return taken;
     }
 
-    /// <summary>
-    /// Keys pressed since the last frame, from the window's queue: a quick tap pressed and released between two
-    /// frames (a slow frame) is still seen, where the key's up/down state would miss it.
-    /// </summary>
-    private static HashSet<KeyboardKey> PressedKeys()
-    {
-        var keys = new HashSet<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            keys.Add((KeyboardKey)k);
-        }
-
-        return keys;
-    }
-
     private static void Keys()
     {
-        HashSet<KeyboardKey> pressed = PressedKeys();
+        var pressed = new HashSet<KeyboardKey>(KovaRun.Desktop.Input.KeyQueue.Pressed);
         if (pressed.Contains(KeyboardKey.F11))
         {
             WindowMode.Toggle();

@@ -48,6 +48,12 @@ public sealed class GameSettings
     /// </summary>
     public string RenderQuality { get; set; } = "Auto";
 
+    /// <summary>
+    /// Highest frame rate of a window whose display does not pace the frames itself (no vertical sync); 0 for none. The
+    /// game's rules do not depend on it.
+    /// </summary>
+    public int FrameRateLimit { get; set; } = 240;
+
     private static readonly JsonSerializerOptions options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,

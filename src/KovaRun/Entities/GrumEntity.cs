@@ -9,7 +9,7 @@ namespace KovaRun.Entities;
 /// Grum's body in the scene. It runs behind Kova at a depth that shows his charge: the fuller the charge, the
 /// closer he is. The kinds play the sweeps and tell whether one is still running.
 /// </summary>
-public class GrumEntity : Behaviour
+public class GrumEntity : Behaviour, IGrumView
 {
     public Grum? target;
 

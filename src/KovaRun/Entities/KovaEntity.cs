@@ -7,7 +7,7 @@ namespace KovaRun.Entities;
 /// Kova's body in the scene. The model decides; the entity shows it and hands the contacts of Kova's collision
 /// volumes to the run's rules. The base plays nothing: its kinds animate.
 /// </summary>
-public class KovaEntity : Behaviour
+public class KovaEntity : Behaviour, IKovaView
 {
     /// <summary>Jump height of the kinds that move the body themselves.</summary>
     public float jumpY = 2f;

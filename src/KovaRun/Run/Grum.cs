@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Entities;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
@@ -18,7 +17,7 @@ public sealed class Grum
         HP = hp;
     }
 
-    public GrumEntity? target;
+    public IGrumView? target;
 
     public int MaxHP;
     public int HP;
@@ -34,7 +33,7 @@ public sealed class Grum
 
     public ChargeIncreaseData? chargeIncreaseData;
 
-    public void Bind(GrumEntity entity) => target = entity;
+    public void Bind(IGrumView entity) => target = entity;
 
     private bool EntityAttacking => target is not null && target.IsAttacking();
 

@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
@@ -31,7 +30,7 @@ public sealed class Kova
     public float jumpRemainTime;
     public float ReviveRemainTime;
 
-    public KovaEntity? entity;
+    public IKovaView? entity;
 
     /// <summary>The single pending command; a newer one replaces an older one.</summary>
     public KovaCommand cacheOneCommande = KovaCommand.None;
@@ -43,7 +42,7 @@ public sealed class Kova
     public bool IsInJump => jumpRemainTime > 0f;
     public bool IsInRevive => ReviveRemainTime > 0f;
 
-    public void Bind(KovaEntity kovaEntity) => entity = kovaEntity;
+    public void Bind(IKovaView kovaEntity) => entity = kovaEntity;
 
     /// <summary>Refused while rushing, jumping or changing lane.</summary>
     public bool Jump()

@@ -294,6 +294,23 @@ public sealed class GardenTests : IDisposable
         Assert.Single(PlantWeightTable.Instance.Rows);
     }
 
+    [Theory]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(125, "02:05")]
+    [InlineData(90_000, "01:00:00")] // 25 hours: whole days are not shown
+    [InlineData(-3, "00:00")]        // a crop due this very second
+    public void TheCountdownReadsHoursOnlyWhenThereAreAny(long seconds, string text) =>
+        Assert.Equal(text, KovaRun.UI.PlantView.FormatTime(seconds));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(600, 0)]  // not past the second threshold
+    [InlineData(601, 1)]
+    [InlineData(99_999, 3)]
+    [InlineData(-50, 0)]  // a clock set back before sowing
+    public void TheGrowthPictureFollowsTheLastThresholdPassed(long elapsed, int stage) =>
+        Assert.Equal(stage, KovaRun.UI.PlantView.Stage(Tulip.GrowTime, elapsed));
+
     private static TableAccessor Table(string text) => new(CSVReader.ReadFromText(text));
 
     /// <summary>A rewarded-video network that always has an ad; a shown ad ends when the test says so.</summary>

@@ -52,12 +52,12 @@ internal sealed class RunReferee : IDisposable
             grumMet.Clear();
             sweepChecked = 0;
             // The referee is the only source of contacts: real bodies, with their own volumes, step aside.
-            if (kova.entity is { } realKova && realKova is not RecordingKovaEntity)
+            if (kova.entity is KovaEntity realKova and not RecordingKovaEntity)
             {
                 realKova.gameObject.SetActive(false);
             }
 
-            if (grum.target is { } realGrum && realGrum is not SweepingGrumEntity)
+            if (grum.target is GrumEntity realGrum and not SweepingGrumEntity)
             {
                 realGrum.gameObject.SetActive(false);
             }

@@ -2,6 +2,7 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
 using KovaRun.UI;
 using Xunit.Abstractions;
@@ -49,6 +50,7 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         bool won = false;
         GameEvents.Listen("Game/GameOver", () => won = Gm.stageData!.IsKovaWin);
         TutorialSubStep? last = null;
+        TutorialSubStep? usedSkillFor = null;
         int lastCombo = 0;
         int lastLine = 1;
         game.RunUntil(() =>
@@ -74,8 +76,9 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
                 answered.Add(now.param);
                 Gm.OnInput(Enum.Parse<KovaCommand>(now.param));
             }
-            else if (now is { action: "WaitUseSkill" } && Gm.stageData!.queueSkill.Count > 0)
+            else if (now is { action: "WaitUseSkill" } && !ReferenceEquals(now, usedSkillFor) && Gm.stageData!.queueSkill.Count > 0)
             {
+                usedSkillFor = now;
                 answered.Add("skill");
                 UIViews.FindView(UIViews.RunProject, "G01_GameView")!.Root.Find<ButtonWidget>("skill0")!.Click();
             }
@@ -118,5 +121,35 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         Assert.Equal(GameFlow.Game, game.Flow);
         Assert.False(Gm.stageData!.IsKovaWin);
         Assert.Equal(1, PlayerProfile.Instance.CurrentStage);
+    }
+
+    [Fact]
+    public void TheBalloonSpeaksTheCurrentLanguageAndLeavingTheRunHidesEveryTutorialView()
+    {
+        using TestGame game = BootToTitle();
+        Localization.Instance.ChangeLanguage(LocaleLanguage.En);
+        Title.PressStart();
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "T_01_StepDistance") &&
+                            UIViews.IsVisible(UIViews.RunProject, GameTutorialRunner.MessageView), maxFrames: 1200,
+            what: "the first hint");
+        game.Frames(2);
+        TextWidget balloon = UIViews.FindView(UIViews.RunProject, GameTutorialRunner.MessageView)!.Root.Find<TextWidget>("message")!;
+        Assert.Equal(Localization.Get("Tutorial_Msg_Run"), balloon.Text);
+        Assert.StartsWith("Grum", balloon.Text);
+
+        Localization.Instance.ChangeLanguage(LocaleLanguage.Zh);
+        Assert.StartsWith("格鲁姆", balloon.Text);
+
+        GameEvents.Send("G04/Close"); // "leave run" from the pause menu
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        game.Frames(2);
+        Assert.All(GameTutorialManager.TutorialViews, v => Assert.False(UIViews.IsVisible(UIViews.RunProject, v), v));
+        Assert.False(Gm.tutorialBlockInput);
+
+        // The next tutorial run starts the script from the beginning again.
+        PlayerProfile.Instance.Stamina = 100;
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the second tutorial run");
+        Assert.Equal(GameTutorialManager.EntryStep, Runner.currentStep!.name);
     }
 }

@@ -156,7 +156,7 @@ public sealed class PanelFlowTests : IDisposable
         root.Find<ButtonWidget>("btnNotAddPot")!.Click();
         game.Frames(2);
         Assert.Equal(0, PlayerProfile.Instance.SeedData[0].count);
-        Assert.Equal(Panel_PlantKovaEat.EatSeed, Panel_PlantKovaEat.type);
+        Assert.Equal(Panel_PlantKovaEat.Type.EatSeed, Panel_PlantKovaEat.type);
         Assert.False(UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"), "nothing is left to congratulate");
     }
 

@@ -78,9 +78,15 @@ public sealed class PanelRuleTests : IDisposable
         PlayerProfile.Instance.ItemLevel = [new WallLevel { id = wall.ID, level = 1 }];
         int cost = wall.CoinLV[0];
 
-        Assert.Equal(badge, Panel_Title.HasAffordableUpgrade(cost + aboveCost));
+        PlayerProfile.Instance.wallLevel = ItemWallGrumDamageTable.Instance.GetMaxLevel();
+        Assert.Equal(badge, UpgradeManager.Instance.HasAffordableUpgrade(cost + aboveCost));
         PlayerProfile.Instance.ItemLevel = [new WallLevel { id = wall.ID, level = wall.MaxLV }];
-        Assert.False(Panel_Title.HasAffordableUpgrade(cost + 1_000_000), "a wall at its top level offers nothing");
+        Assert.False(UpgradeManager.Instance.HasAffordableUpgrade(cost + 1_000_000), "a wall at its top level offers nothing");
+
+        PlayerProfile.Instance.wallLevel = 1;
+        int global = ItemWallGrumDamageTable.Instance.GetByLevel(1)!.Coin;
+        Assert.Equal((false, true), (UpgradeManager.Instance.HasAffordableUpgrade(global),
+            UpgradeManager.Instance.HasAffordableUpgrade(global + 1)));
     }
 
     [Fact]
@@ -255,7 +261,7 @@ public sealed class PanelRuleTests : IDisposable
         Assert.True(kova.ScreenWarning.Value);
         Assert.Equal(2, audio.PlayedEffects.Count(e => e == "SFX_1008"));
         Assert.True(kova.warning!.activeSelf, "the mark over Kova shows while the warning lasts");
-        System.Numerics.Vector3 centre = Gm.kova!.entity!.Skeleton!.FindBone("dummy")!.position;
+        System.Numerics.Vector3 centre = ((KovaRun.Entities.KovaEntity)Gm.kova!.entity!).Skeleton!.FindBone("dummy")!.position;
         Assert.Equal(centre, kova.transform.position);
 
         Gm.pathManager.RemainStageEvents.Remove(warning);

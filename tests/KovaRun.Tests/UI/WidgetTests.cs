@@ -250,4 +250,23 @@ public sealed class WidgetTests : IDisposable
         Assert.Null(UIFocus.Instance.FrontView);
         Assert.False(UIFocus.Instance.HandleKey(UIKey.Left));
     }
+
+    [Fact]
+    public void EveryPanelThatCoversTheScreenCanBeLeftWithEscapeAndNamesRealWidgets()
+    {
+        using TestGame g = TestGame.Boot();
+        foreach (UIView v in UIViews.Instance.Views.Concat(UIViews.Instance.Layouts.Keys
+                     .Where(n => UIViews.FindView(UIViews.RunProject, n) is null).Select(n => UIViews.CreatePopup(n)!)))
+        {
+            var buttons = v.Root.Descendants().OfType<ButtonWidget>().Select(b => b.Name).ToHashSet();
+            string[] back = v.BackButton.Split(',', StringSplitOptions.RemoveEmptyEntries);
+            string[] focus = v.DefaultFocus.Split(',', StringSplitOptions.RemoveEmptyEntries);
+            Assert.All(back, n => Assert.Contains(n, buttons));
+            Assert.All(focus, n => Assert.NotNull(v.Root.Find(n)));
+            if (v.BlocksInput && buttons.Count > 0)
+            {
+                Assert.True(back.Length > 0, v.ViewName + " blocks the screen but Escape cannot leave it");
+            }
+        }
+    }
 }

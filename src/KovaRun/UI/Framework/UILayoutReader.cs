@@ -122,6 +122,7 @@ public static class UILayoutReader
             "rectcopy" => new RectCopy(),
             "autodisable" => new AutoDisable(),
             "model" => new ModelViewWidget(),
+            "burst" => new BurstWidget(),
             _ => new Widget(),
         };
         w.Name = Str(n, "name");
@@ -171,6 +172,11 @@ public static class UILayoutReader
                     }
                 }
 
+                break;
+            case BurstWidget burst:
+                string piece = Str(n, "sprite");
+                burst.sprite = piece.Length > 0 ? new Sprite(piece) : null;
+                burst.pieceSize = Num(n, "pieceSize", burst.pieceSize);
                 break;
             case ToggleWidget tog:
                 tog.OnColor = UIColor.Parse(Str(n, "onColor"), tog.OnColor);

@@ -17,6 +17,10 @@ public static class UIPanelFactory
         ["Panel_GameOver"] = static () => new Panel_GameOver(),
         ["Panel_Congratulation"] = static () => new Panel_Congratulation(),
         ["Panel_Kova"] = static () => new Panel_Kova(),
+        ["Panel_Shop"] = static () => new Panel_Shop(),
+        ["Panel_UpgradeNew"] = static () => new Panel_UpgradeNew(),
+        ["Panel_Plant"] = static () => new Panel_Plant(),
+        ["Panel_PlantKovaEat"] = static () => new Panel_PlantKovaEat(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;

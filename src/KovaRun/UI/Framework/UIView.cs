@@ -27,10 +27,10 @@ public sealed class UIView : Behaviour
     /// <summary>Arrows, Tab and Enter move and press this view's widgets (off for the run's own view: arrows steer).</summary>
     public bool KeyboardNavigation = true;
 
-    /// <summary>The button that Escape presses to back out of the view, by name; empty for none.</summary>
+    /// <summary>The button that Escape presses to back out of the view, by name (a comma list: the first shown); empty for none.</summary>
     public string BackButton = "";
 
-    /// <summary>The widget the keyboard focus starts on when the view comes to the front, by name; empty for the first.</summary>
+    /// <summary>The widget the keyboard focus starts on when the view comes to the front (a comma list: the first shown); empty for the first.</summary>
     public string DefaultFocus = "";
 
     public ViewTransition Transition = ViewTransition.Fade;

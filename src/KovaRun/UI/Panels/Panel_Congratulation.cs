@@ -133,7 +133,7 @@ public sealed class Panel_Congratulation : Behaviour
             seedId = -1;
         }
 
-        Panel_PlantKovaEat.type = Panel_PlantKovaEat.EatSeed;
+        Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatSeed;
         Hide();
         UIViews.ShowView(UIViews.RunProject, "C07_PlantKovaEat");
     }

@@ -134,7 +134,7 @@ public sealed class Panel_GameOver : Behaviour
             yield return new WaitForSecondsRealtime(1f);
         }
 
-        Wall? next = NextWallToUnlock();
+        Wall? next = UpgradeManager.Instance.GetNextUnlockWall();
         if (next is null)
         {
             NextUnlockProgress.Value = 1f;
@@ -151,15 +151,5 @@ public sealed class Panel_GameOver : Behaviour
             yield return null;
             NextUnlockProgress.Value = Math.Clamp(NextUnlockProgress.Value + Speed, 0f, target);
         }
-    }
-
-    /// <summary>The wall with the lowest unlock distance that the player has not unlocked yet.</summary>
-    internal static Wall? NextWallToUnlock()
-    {
-        List<int> unlocked = PlayerProfile.Instance.UnlockedWallItem;
-        return ItemWallTable.Instance.GetAllWalls().Values
-            .Where(w => w.UnlockDistance > 0 && !unlocked.Contains(w.ID))
-            .OrderBy(w => w.UnlockDistance).ThenBy(w => w.ID)
-            .FirstOrDefault();
     }
 }

@@ -35,8 +35,8 @@ public sealed class Panel_GameView : Behaviour
     public ButtonWidget btnCancelChallenge = new();
     public readonly List<SkillIcon> skillQueuePool = [];
 
-    public readonly List<Widget> skillUnitPool = [];
-    private readonly Dictionary<Widget, KovaActiveSkill> skillOfUnit = [];
+    public readonly List<WallSkillUnitView> skillUnitPool = [];
+    private int shownUnits;
     private Widget comboObj = new();
     private Widget challengeObj = new();
     private Widget skillObj = new();
@@ -68,6 +68,8 @@ public sealed class Panel_GameView : Behaviour
         challengeObj.SetActive(false);
         skillObj.SetActive(false);
         skillUnitPrefab.SetActive(false);
+        // The template is the first timer: bound to its own view model before the panel's bindings start.
+        skillUnitPool.Add(new WallSkillUnitView(skillUnitPrefab));
         btnCancelChallenge.AddListener(CancelChallenge);
     }
 
@@ -78,12 +80,12 @@ public sealed class Panel_GameView : Behaviour
             return;
         }
 
-        foreach (Widget unit in skillUnitPool)
+        foreach (WallSkillUnitView unit in skillUnitPool)
         {
-            unit.SetActive(false);
+            unit.canvasGroup.SetActive(false);
+            unit.target = null;
         }
 
-        skillOfUnit.Clear();
         Combo.Value = 0;
         comboObj.SetActive(false);
         skillObj.SetActive(false);
@@ -191,7 +193,6 @@ public sealed class Panel_GameView : Behaviour
             return;
         }
 
-        bool changed = false;
         foreach (KovaActiveSkill skill in skills.activeSkills)
         {
             if (skill._uiStateCache != 0)
@@ -200,44 +201,34 @@ public sealed class Panel_GameView : Behaviour
             }
 
             skill._uiStateCache = 1;
-            Widget? unit = skillUnitPool.FirstOrDefault(u => !u.ActiveSelf);
+            WallSkillUnitView? unit = skillUnitPool.FirstOrDefault(u => u.IsFree);
             if (unit is null)
             {
-                unit = skillUnitPrefab.Clone();
-                skillUnitPrefab.Parent?.Add(unit);
+                Widget made = skillUnitPrefab.Clone();
+                skillUnitPrefab.Parent?.Add(made);
+                unit = new WallSkillUnitView(made);
                 skillUnitPool.Add(unit);
             }
 
-            unit.SetActive(true);
-            skillOfUnit[unit] = skill;
-            if (unit.Find<ImageWidget>("icon") is { } icon)
-            {
-                UIHelper.LoadIcon(icon, skill.iconPath);
-            }
-
-            changed = true;
+            unit.Setup(skill);
         }
 
-        foreach ((Widget unit, KovaActiveSkill skill) in skillOfUnit.ToArray())
+        foreach (WallSkillUnitView unit in skillUnitPool)
         {
-            if (skill.remainTime <= 0f || !skills.activeSkills.Contains(skill))
+            if (!unit.IsFree && unit.target is { } target)
             {
-                unit.SetActive(false);
-                skillOfUnit.Remove(unit);
-                changed = true;
-                continue;
-            }
-
-            if (unit.Find<ProgressBarWidget>("time") is { } bar)
-            {
-                bar.Value = skill.totalTime > 0f ? skill.remainTime / skill.totalTime : 0f;
+                unit.Update(skills.activeSkills.Contains(target));
             }
         }
 
-        if (changed && skillUnitPrefab.Parent is LayoutGroupWidget layout)
+        // The column closes up when a timer appears or has faded out.
+        int shown = skillUnitPool.Count(u => !u.IsFree);
+        if (shown != shownUnits && skillUnitPrefab.Parent is LayoutGroupWidget layout)
         {
             layout.Rebuild();
         }
+
+        shownUnits = shown;
     }
 
     private void ChallengeStep(StageData stage)

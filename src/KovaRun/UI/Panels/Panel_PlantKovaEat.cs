@@ -1,14 +1,69 @@
+using KovaRun.Core;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.TextAndSound;
+
 namespace KovaRun.UI;
 
-/// <summary>The message that Kova ate a seed or donuts.</summary>
-public sealed class Panel_PlantKovaEat
+/// <summary>The message that Kova ate a declined seed, or donuts from the garden while the player was away.</summary>
+public sealed class Panel_PlantKovaEat : Behaviour
 {
-    /// <summary>Kova ate a declined seed.</summary>
-    public const int EatSeed = 0;
+    public const string ViewName = "C07_PlantKovaEat";
 
-    /// <summary>Kova ate donuts from the garden.</summary>
-    public const int EatDounts = 1;
+    public enum Type
+    {
+        EatSeed = 0,
+        EatDounts = 1,
+    }
 
-    /// <summary>Which message the panel shows next time it opens.</summary>
-    public static int type;
+    /// <summary>Which message the panel shows next time it opens; set by whoever shows it.</summary>
+    public static Type type;
+
+    public readonly ObservableProperty<string> message = new("");
+    public Widget seed = new();
+    public Widget dount = new();
+    public ButtonWidget btnClose = new();
+
+    static Panel_PlantKovaEat() => SingletonRegistry.Add(() => type = Type.EatSeed);
+
+    protected internal override void Awake()
+    {
+        Widget root = gameObject.GetComponent<UIView>()!.Root;
+        seed = root.Find("seed") ?? seed;
+        dount = root.Find("dount") ?? dount;
+        btnClose = root.Find<ButtonWidget>("btnClose") ?? btnClose;
+        btnClose.AddListener(static () => UIViews.HideView(UIViews.RunProject, ViewName));
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (GameMain.GetCurrState() != GameFlow.Main)
+        {
+            return;
+        }
+
+        bool ateSeed = type == Type.EatSeed;
+        message.Value = ateSeed
+            ? Localization.Get("Panel_KovaEatSeed")
+            : Localization.Get("Panel_KovaEatDounts", "@NUM", PlayerCache.Instance.KovaEatTotalCache);
+        seed.SetActive(ateSeed);
+        dount.SetActive(!ateSeed);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!GameMain.HasInstance || GameMain.GetCurrState() == GameFlow.Launch)
+        {
+            return;
+        }
+
+        if (type == Type.EatDounts)
+        {
+            PlayerCache.Instance.playKovaEatFlag = false;
+        }
+        else
+        {
+            UIViews.HideView(UIViews.RunProject, "C08_Congratulation");
+        }
+    }
 }

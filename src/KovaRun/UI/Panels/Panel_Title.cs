@@ -2,7 +2,6 @@ using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
-using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
 
@@ -138,35 +137,6 @@ public sealed class Panel_Title : Behaviour
 
     private void UpdateAd() => CanWatchAd.Value = AdManager.Instance!.CanShowAd(AdType.GetMoreCoin);
 
-    private void UpdateUpgradeBadge() => ShowUpgradeNotification.Value = HasAffordableUpgrade(PlayerProfile.Instance.Coin);
-
-    /// <summary>
-    /// Some unlocked wall below its top level costs at least 1 and strictly less than the donuts held (a cost equal
-    /// to the donuts held does not count).
-    /// </summary>
-    internal static bool HasAffordableUpgrade(int coins)
-    {
-        PlayerProfile profile = PlayerProfile.Instance;
-        foreach (Wall wall in ItemWallTable.Instance.GetAllWalls().Values)
-        {
-            if (!profile.UnlockedWallItem.Contains(wall.ID))
-            {
-                continue;
-            }
-
-            int level = profile.ItemLevel.FirstOrDefault(l => l.id == wall.ID)?.level ?? 1;
-            if (level >= wall.MaxLV || level < 1 || level - 1 >= wall.CoinLV.Length)
-            {
-                continue;
-            }
-
-            int cost = wall.CoinLV[level - 1];
-            if (cost >= 1 && cost < coins)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private void UpdateUpgradeBadge() =>
+        ShowUpgradeNotification.Value = UpgradeManager.Instance.HasAffordableUpgrade(PlayerProfile.Instance.Coin);
 }

@@ -103,7 +103,7 @@ public sealed class GameMain : Singleton<GameMain>
             return;
         }
 
-        Panel_PlantKovaEat.type = 1;
-        UIManager.Instance!.ShowView("RunProject", "C07_PlantKovaEat");
+        Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
+        UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Engine;
 
 namespace KovaRun.UI;
 
@@ -39,9 +40,14 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
     /// <summary>The pointer was used: hide the ring.</summary>
     public void PointerUsed() => Visible = false;
 
-    /// <summary>Puts the focus on <paramref name="w"/> (a pointer press, or a panel choosing its first widget).</summary>
+    /// <summary>Puts the focus on <paramref name="w"/> (a key, or a panel choosing its first widget).</summary>
     public void SetFocus(Widget? w)
     {
+        if (w != Focused && w is not null)
+        {
+            Log.Info("Interface focus " + w.Name);
+        }
+
         Focused = w;
         if (w is not null)
         {
@@ -71,7 +77,7 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
         }
 
         List<Widget> all = Candidates(front).ToList();
-        Focused = (front.DefaultFocus.Length > 0 ? all.FirstOrDefault(w => w.Name == front.DefaultFocus) : null)
+        Focused = Names(front.DefaultFocus).Select(n => all.FirstOrDefault(w => w.Name == n)).FirstOrDefault(w => w is not null)
                   ?? ReadingOrder(all).FirstOrDefault();
     }
 
@@ -87,11 +93,13 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
         switch (key)
         {
             case UIKey.Back:
-                if (view.BackButton.Length > 0 && view.Root.Find<ButtonWidget>(view.BackButton) is { } back &&
-                    back.ActiveInHierarchy && back.Interactable)
+                foreach (string name in Names(view.BackButton))
                 {
-                    back.Click();
-                    return true;
+                    if (view.Root.Find<ButtonWidget>(name) is { ActiveInHierarchy: true, Interactable: true } back)
+                    {
+                        back.Click();
+                        return true;
+                    }
                 }
 
                 return false;
@@ -213,6 +221,10 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
             }
         }
     }
+
+    /// <summary>A layout's list of widget names, comma separated, in order of preference.</summary>
+    private static IEnumerable<string> Names(string list) =>
+        list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static Vector2 Centre(Widget w) => w.AbsolutePosition + new Vector2(w.Width, w.Height) / 2f;
 

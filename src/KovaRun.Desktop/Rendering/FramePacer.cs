@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Rendering;
+
+/// <summary>
+/// Leaves the frame rate to the display: with vertical sync the buffer swap waits for the refresh and nothing else
+/// waits. A display that does not sync (a virtual display, a driver with sync off) shows frames much faster than its
+/// refresh; once the median of a second of frames is under 70 % of the refresh interval, the loop is held to the
+/// settings' frame-rate limit instead, if it has one, so an idle screen does not spin a core.
+/// </summary>
+public sealed class FramePacer(int frameRateLimit)
+{
+    private const int Window = 60;
+
+    private readonly double[] intervals = new double[Window];
+    private int count;
+
+    /// <summary>True once the display was seen not to sync.</summary>
+    public bool Unsynced { get; private set; }
+
+    /// <summary>Called after every shown frame with its length in seconds.</summary>
+    public void FrameShown(float seconds)
+    {
+        if (Unsynced)
+        {
+            return;
+        }
+
+        intervals[count++] = seconds;
+        if (count < Window)
+        {
+            return;
+        }
+
+        count = 0;
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        double refresh = 1.0 / (hz > 0 ? hz : 60);
+        double[] sorted = [.. intervals];
+        Array.Sort(sorted);
+        if (sorted[Window / 2] >= 0.7 * refresh)
+        {
+            return;
+        }
+
+        Unsynced = true;
+        KovaRun.Engine.Log.Info($"The display does not sync frames ({hz} Hz reported); frame-rate limit: " +
+            (frameRateLimit > 0 ? frameRateLimit + " per second" : "none"));
+        if (frameRateLimit > 0)
+        {
+            Raylib.SetTargetFPS(frameRateLimit);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace KovaRun.Desktop.Tests.Input;
+
+public sealed class KeyTapWindowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-keys-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Each tap is a press and its release sent together, microseconds apart, so both reach the window between two
+    /// frames (which take milliseconds, more with multisampling on a software renderer); the key's state is up again
+    /// by the time the frame looks, and only the window's key queue still has the press.
+    /// </summary>
+    [SkippableFact]
+    public void ATapBetweenTwoFramesStillChangesLane()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
+            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"RenderQuality\": \"High\" }");
+        using GameProcess game = GameProcess.Start(display, dataFolder,
+            new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
+        Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
+        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
+        Assert.NotNull(window);
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        Thread.Sleep(700);
+
+        // A side-step goes out to the side lane and back to the middle by itself.
+        (string key, int lane)[] taps = [("Left", 0), ("Right", 2), ("Left", 0), ("Right", 2)];
+        foreach ((string key, int lane) in taps)
+        {
+            int before = Moves(game, lane);
+            display.Run("xdotool", "keydown", key, "keyup", key);
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (Moves(game, lane) == before && wait.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(Moves(game, lane) > before,
+                $"a tap of {key} did not move Kova to lane {lane}:\n" + string.Join('\n', game.Lines.TakeLast(30)));
+            // The next tap comes once Kova is back in the middle and free again.
+            Thread.Sleep(1500);
+        }
+
+        display.Run("wmctrl", "-i", "-c", window!);
+        Assert.True(game.Process.WaitForExit(30_000));
+    }
+
+    private static int Moves(GameProcess game, int lane) =>
+        game.Lines.Count(l => l.Contains($"Kova moves to lane {lane},", StringComparison.Ordinal));
+}

@@ -1,0 +1,166 @@
+using ArchUnitNET.Domain;
+using ArchUnitNET.Domain.Dependencies;
+using ArchUnitNET.Loader;
+using KovaRun.Core;
+using KovaRun.Engine;
+
+namespace KovaRun.Tests.Architecture;
+
+/// <summary>
+/// The allowed directions between the game's folders. Each folder may use the folders below it and never one above:
+/// the engine project sits under all of them (the compiler keeps that), then the shared base, the tables, text and
+/// sound, the services, the player's progress, the levels, the run's rules, the run's entities, the interface, the
+/// tutorial that scripts the interface, and the flow on top (the game root, its states and the hosts that drive it).
+/// </summary>
+public sealed class LayerTests
+{
+    /// <summary>Bottom to top. Folders on one line are peers and may not use each other.</summary>
+    private static readonly string[][] Layers =
+    [
+        ["Core"],
+        ["Tables"],
+        ["TextAndSound"],
+        ["Ads", "Share"],
+        ["Progress"],
+        ["Level"],
+        ["Run"],
+        ["Entities"],
+        ["UI"],
+        ["Tutorial"],
+        [Flow],
+    ];
+
+    private const string Flow = "Flow";
+
+    /// <summary>
+    /// Uses that still point up, as "Folder.Type -> Folder.Type". Each is debt to pay off, not a pattern to copy:
+    /// shorten the list when one goes, never lengthen it.
+    /// </summary>
+    private static readonly HashSet<string> KnownUpwardUses =
+    [
+        // An ad that finished loading is not shown over a run.
+        "Ads.AdManager -> Run.RunGameManager",
+        // Config values read from a table, the plant price from the profile, the language flag parsed by its reader.
+        "Core.GameConfig -> Progress.PlayerProfile",
+        "Core.GameConfig -> Tables.TableAccessor",
+        "Core.GameConfig -> Tables.TableVersion",
+        "Core.LaunchOptions -> TextAndSound.LocaleLanguage",
+        "Core.LaunchOptions -> TextAndSound.Localization",
+        // The path is laid out from the run's stage and rules.
+        "Level.PathManager -> Run.GrumCatchType",
+        "Level.PathManager -> Run.RunGameRule",
+        "Level.PathManager -> Run.StageData",
+        "Level.PathManager -> Run.StageEvent",
+        "Level.PathManager -> Run.StageEventType",
+        "Level.PathSceneManager -> Run.RunGameRule",
+        "Level.PathSceneManager -> Run.StageData",
+        // Shop items and stamina publish to interface models.
+        "Progress.ShopItemModel -> UI.ObservableProperty",
+        "Progress.ShopItemModel -> UI.Sprite",
+        "Progress.ShopItemModel -> UI.UIHelper",
+        "Progress.StaminaManager -> UI.UICommonModel",
+        // The run's states reach the entities, the tutorial and the interface directly.
+        "Run.GP_Continue -> Entities.RunGameAnimation",
+        "Run.GP_KovaWin -> Entities.GrumEntity",
+        "Run.GP_KovaWin -> Entities.KovaEntity",
+        "Run.GP_KovaWin -> Entities.RunGameEntityManager",
+        "Run.GP_Prepare -> UI.UIManager",
+        "Run.Grum -> Tutorial.GameTutorialManager",
+        "Run.KovaSkillManager -> Entities.KovaFartEffect",
+        "Run.KovaSkillManager -> Entities.RunGameEntityManager",
+        "Run.RunGameManager -> Entities.GrumEntity",
+        "Run.RunGameManager -> Entities.KovaEntity",
+        "Run.RunGameManager -> Entities.RunGameEntityManager",
+        "Run.RunGameManager -> Tutorial.GameTutorialManager",
+        "Run.RunGameManager -> Tutorial.GameTutorialRunner",
+        "Run.RunGameManager -> UI.UIManager",
+        "Run.RunGameRule -> Tutorial.GameTutorialManager",
+        // Wall prices depend on the levels the player bought; assets are looked up in the chosen language.
+        "Tables.AssetLoader -> TextAndSound.LanguageManager",
+        "Tables.Wall -> Progress.PlayerProfile",
+        "Tables.Wall -> Progress.WallLevel",
+        // A language change refreshes the interface.
+        "TextAndSound.Localization -> UI.UIManager",
+        // Panels ask whether the tutorial is on.
+        "UI.Panel_GameView -> Tutorial.GameTutorialManager",
+        "UI.Panel_Title -> Tutorial.GameTutorialManager",
+        // Panels and the run animation read the flow's state and ask for changes from the game root itself. Any type
+        // of the interface may, until the flow takes requests through a road of its own ("Folder.*" stands for them all).
+        "UI.* -> Flow.GameMain",
+        "Entities.RunGameAnimation -> Flow.GameMain",
+        "UI.Panel_Loading -> Flow.LaunchState",
+    ];
+
+    private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
+        new ArchLoader().LoadAssemblies(typeof(GameMain).Assembly, typeof(Scene).Assembly).Build());
+
+    [Fact]
+    public void EveryGameFolderHasItsPlaceInTheLayers()
+    {
+        var placed = Layers.SelectMany(l => l).ToHashSet();
+        string[] unplaced = GameTypes().Select(Folder).Where(f => !placed.Contains(f)).Distinct().Order().ToArray();
+        Assert.True(unplaced.Length == 0, "folders with no layer: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void NoFolderUsesOneAboveIt()
+    {
+        Dictionary<string, int> rank = Layers.SelectMany((folders, i) => folders.Select(f => (f, i))).ToDictionary(p => p.f, p => p.i);
+        var upward = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (IType type in GameTypes())
+        {
+            string from = Folder(type);
+            foreach (ITypeDependency use in type.Dependencies)
+            {
+                if (use.Target is not { } target || !IsGame(target) || Folder(target) == from)
+                {
+                    continue;
+                }
+
+                if (rank[Folder(target)] >= rank[from])
+                {
+                    upward.Add(Name(type) + " -> " + Name(target));
+                }
+            }
+        }
+
+        string[] added = upward.Where(u => !IsKnown(u)).ToArray();
+        Assert.True(added.Length == 0, "uses that point up or sideways between the game's folders:\n" + string.Join("\n", added));
+        string[] gone = KnownUpwardUses.Where(k => !upward.Any(u => Matches(k, u))).Order().ToArray();
+        Assert.True(gone.Length == 0, "no longer used, strike from the known list:\n" + string.Join("\n", gone));
+    }
+
+    private static bool IsKnown(string use) => KnownUpwardUses.Any(k => Matches(k, use));
+
+    private static bool Matches(string known, string use)
+    {
+        string[] k = known.Split(" -> "), u = use.Split(" -> ");
+        bool anyOrigin = k[0].EndsWith(".*", StringComparison.Ordinal);
+        return k[1] == u[1] && (anyOrigin ? u[0].StartsWith(k[0][..^1], StringComparison.Ordinal) : k[0] == u[0]);
+    }
+
+    private static IEnumerable<IType> GameTypes() => Game.Value.Types.Where(IsGame);
+
+    private static bool IsGame(IType t) =>
+        t.Assembly?.FullName == typeof(GameMain).Assembly.FullName && t.Namespace?.FullName.StartsWith("KovaRun.", StringComparison.Ordinal) == true;
+
+    /// <summary>
+    /// The folder of a type: its namespace under KovaRun, with the flow's types (the game root, its states and the hosts)
+    /// taken out of Core, where they live beside the shared base in Core/Flow.
+    /// </summary>
+    private static string Folder(IType t)
+    {
+        string folder = t.Namespace.FullName["KovaRun.".Length..].Split('.')[0];
+        return folder == "Core" && IsFlow(t) ? Flow : folder;
+    }
+
+    private static bool IsFlow(IType t) =>
+        TypeName(t) is nameof(GameMain) or nameof(GameFlow) or nameof(GameHost) or nameof(HeadlessRunner) ||
+        t is Class { BaseClass: { } b } && b.FullName.StartsWith(typeof(FSMState<>).FullName!, StringComparison.Ordinal);
+
+    /// <summary>The name of a type, or of the type a nested type sits in, without its namespace and generic arity.</summary>
+    private static string TypeName(IType t) =>
+        t.FullName[(t.Namespace.FullName.Length + 1)..].Split('+', '/')[0].Split('`')[0];
+
+    private static string Name(IType t) => Folder(t) + "." + TypeName(t);
+}
