@@ -4,6 +4,7 @@ using KovaRun.Desktop.Input;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.TextAndSound;
 using Raylib_cs;
 
@@ -22,9 +23,13 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The toolkit is in place before the game boots: launch preloads the sounds into it.
         using var audio = new RaylibAudioToolkit();
         GameSound.Toolkit = audio;
+        // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
+        var houseAds = new HouseAds { Failure = options.HouseAdFailure };
+        RewardedAds.Current = houseAds;
         GameHost host = GameHost.Boot(dataFolder, language: options.Language);
         FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
-        var runInput = new DesktopRunInput();
+        bool adTookInput = false;
+        var runInput = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing };
         EngineLoop.InputPhase += runInput.Poll;
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
@@ -51,6 +56,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Log.Info("Interface font: " + atlas);
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor };
             var input = new UiInput();
+            var adView = new HouseAdView(houseAds);
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
             while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
@@ -72,7 +78,14 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
-                input.Update(layout);
+                // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
+                // run under it hear nothing.
+                adTookInput = adView.Update(layout);
+                if (!adTookInput)
+                {
+                    input.Update(layout);
+                }
+
                 frameTimes.Lap(FramePhase.Input);
                 KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
                 KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
@@ -95,6 +108,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout);
                 ui.Draw(layout);
+                adView.Draw(ui, layout);
                 shots.BeforePresent();
                 frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();

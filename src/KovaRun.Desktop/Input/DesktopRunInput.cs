@@ -17,8 +17,16 @@ public sealed class DesktopRunInput
     private readonly PointerGestures pointer = new();
     private KovaCommand stickHeld = KovaCommand.None;
 
+    /// <summary>While this holds (an ad is on screen), nothing reaches the run.</summary>
+    public Func<bool> Blocked { get; init; } = static () => false;
+
     public void Poll()
     {
+        if (Blocked())
+        {
+            return;
+        }
+
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
         pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -30,10 +38,16 @@ public sealed class DesktopRunInput
         }
 
         KeyCommands.Give(FromGamepad());
-        KeyCommands.FireQueuedSkill(Raylib.IsKeyPressed(KeyboardKey.One) ? 0
-            : Raylib.IsKeyPressed(KeyboardKey.Two) ? 1
-            : Raylib.IsKeyPressed(KeyboardKey.Three) ? 2
-            : -1);
+        foreach (KeyboardKey key in KeyQueue.Pressed)
+        {
+            KeyCommands.FireQueuedSkill(key switch
+            {
+                KeyboardKey.One => 0,
+                KeyboardKey.Two => 1,
+                KeyboardKey.Three => 2,
+                _ => -1,
+            });
+        }
     }
 
     /// <summary>

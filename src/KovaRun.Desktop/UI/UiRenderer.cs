@@ -66,6 +66,15 @@ public sealed class UiRenderer(FontAtlas atlas)
         }
     }
 
+    /// <summary>Draws a widget tree that belongs to no view, such as an overlay over every view.</summary>
+    public void DrawTree(Widget root, ReferenceLayout layout)
+    {
+        var camera = new Camera2D { Target = Centre, Offset = layout.Offset + Centre * layout.Scale, Zoom = layout.Scale };
+        Raylib.BeginMode2D(camera);
+        DrawWidget(root, Vector2.Zero, 1f, 1f);
+        Raylib.EndMode2D();
+    }
+
     private void DrawView(UIView v, ReferenceLayout layout)
     {
         (float alpha, float scale, float slide) = v.Presentation;

@@ -12,7 +12,10 @@ namespace KovaRun.Ads;
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>
 {
-    /// <summary>Raised whenever an ad becomes loaded; panels refresh their ad buttons.</summary>
+    /// <summary>
+    /// Raised whenever an ad becomes loaded, and also when one closes or fails, so that panels refresh their ad
+    /// buttons both ways: an offer whose ad is gone or still loading is taken down until the next one is ready.
+    /// </summary>
     public event Action? onNewAdStateChange;
 
     /// <summary>The reward of the latest show request; a newer request replaces it, a reward clears it.</summary>
@@ -124,9 +127,17 @@ public sealed class AdManager : Singleton<AdManager>
         };
         ad.OnEarn += _ => RewardedAdWatched();
         ad.OnLoaded += _ => onNewAdStateChange?.Invoke();
-        ad.OnClose += _ => ReleaseMusic();
-        // An ad that broke off while on screen may never report its close.
-        ad.OnFail += _ => ReleaseMusic();
+        ad.OnClose += _ =>
+        {
+            ReleaseMusic();
+            onNewAdStateChange?.Invoke();
+        };
+        ad.OnFail += _ =>
+        {
+            // An ad that broke off while on screen may never report its close.
+            ReleaseMusic();
+            onNewAdStateChange?.Invoke();
+        };
         ad.Load(info);
         return ad;
     }

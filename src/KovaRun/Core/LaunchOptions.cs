@@ -13,6 +13,7 @@ public sealed class LaunchOptions
           --frames N        with --headless: run N frames, print the flow state reached and exit
           --fullscreen      start in full screen
           --lang LANG       texts in LANG (Zh or En) and keep it as the chosen language
+          --house-ads MODE  how the game's own ads behave: fill (the default), fail-load, expire or fail-play
         """;
 
     public bool Help { get; private set; }
@@ -24,6 +25,9 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The failure the house ads are to show, for trying the game's answer to it.</summary>
+    public Platform.HouseAdFailure HouseAdFailure { get; private set; }
 
     /// <summary>The language asked for on the command line ("Zh", "En"), or none.</summary>
     public string? Language { get; private set; }
@@ -64,6 +68,24 @@ public sealed class LaunchOptions
                     }
 
                     o.Language = lang.ToString();
+                    i++;
+                    break;
+                case "--house-ads":
+                    Platform.HouseAdFailure? mode = i + 1 < args.Count ? args[i + 1] switch
+                    {
+                        "fill" => Platform.HouseAdFailure.None,
+                        "fail-load" => Platform.HouseAdFailure.LoadFails,
+                        "expire" => Platform.HouseAdFailure.Expires,
+                        "fail-play" => Platform.HouseAdFailure.FailsToPlay,
+                        _ => null,
+                    } : null;
+                    if (mode is null)
+                    {
+                        error = "--house-ads needs fill, fail-load, expire or fail-play";
+                        return null;
+                    }
+
+                    o.HouseAdFailure = mode.Value;
                     i++;
                     break;
                 case "--frames":

@@ -23,37 +23,6 @@ public sealed class ScreenshotTests : IDisposable
         ? Directory.CreateDirectory(s).FullName
         : Directory.CreateTempSubdirectory("kovarun-shots-out-").FullName;
 
-    /// <summary>A network that always has an ad and whose viewer always watches it to the end.</summary>
-    private sealed class ReadyAds : IRewardedAds
-    {
-        public event Action<string>? RewardedVideoLoaded;
-
-        public event Action<string, string>? RewardedVideoFailed { add { } remove { } }
-
-        public event Action<string>? RewardedVideoExpired { add { } remove { } }
-
-        public event Action<string>? RewardedVideoShown;
-
-        public event Action<string, string, int>? RewardedVideoReceivedReward;
-
-        public event Action<string>? RewardedVideoClosed;
-
-        public event Action<string, string>? RewardedVideoFailedToPlay { add { } remove { } }
-
-        public void RegisterRewardedUnits(IReadOnlyList<string> unitIds)
-        {
-        }
-
-        public void RequestRewardedVideo(string unitId) => RewardedVideoLoaded?.Invoke(unitId);
-
-        public void ShowRewardedVideo(string unitId)
-        {
-            RewardedVideoShown?.Invoke(unitId);
-            RewardedVideoReceivedReward?.Invoke(unitId, "", 0);
-            RewardedVideoClosed?.Invoke(unitId);
-        }
-    }
-
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
@@ -99,7 +68,10 @@ public sealed class ScreenshotTests : IDisposable
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
         string folder = Path.Combine(dataFolder, language);
-        RewardedAds.Current = new ReadyAds();
+        // The game's own ads, filled at once, so every offer is up when its screen is shot.
+        var houseAds = new HouseAds { LoadSeconds = 0f };
+        var adView = new HouseAdView(houseAds);
+        RewardedAds.Current = houseAds;
         GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
         void Frames(int n)
         {
@@ -133,6 +105,7 @@ public sealed class ScreenshotTests : IDisposable
                 Raylib.BeginDrawing();
                 renderer.DrawBackground(layout);
                 renderer.Draw(layout);
+                adView.Draw(renderer, layout);
                 Raylib.EndDrawing();
             }
 
@@ -159,6 +132,22 @@ public sealed class ScreenshotTests : IDisposable
         ShopManager.Instance.AddCoin(1234);
         UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
         Shot("title");
+        Assert.True(UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find("watchAdBtn")!.ActiveInHierarchy,
+            "the title offers free donuts");
+
+        // The free donuts: the ad while it counts down, then once it has paid, then the reward's panel.
+        int coins = PlayerProfile.Instance.Coin;
+        UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find<ButtonWidget>("watchAdBtn")!.Click();
+        Assert.True(houseAds.IsShowing);
+        Frames(60);
+        Shot("ad-skin");
+        Until(() => houseAds.Showing!.Earned);
+        Shot("ad-earned");
+        Assert.True(houseAds.Close());
+        Assert.Equal(coins + GameConfig.WatchAdGetCoin, PlayerProfile.Instance.Coin);
+        Shot("ad-reward");
+        UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
+        Frames(10);
 
         UIViews.SendButtonMessage("Setting");
         Shot("settings");
@@ -198,6 +187,16 @@ public sealed class ScreenshotTests : IDisposable
         Until(() => UIViews.IsVisible(UIViews.RunProject, "G04_GameOver"));
         Frames(200);
         Shot("result-endless");
+        Widget result = UIViews.FindView(UIViews.RunProject, "G04_GameOver")!.Root;
+        Assert.True(result.Find("btnDouble")!.ActiveInHierarchy, "the result offers to double its donuts");
+        int won = PlayerCache.Instance.LastGetCoin;
+        result.Find<ButtonWidget>("btnDouble")!.Click();
+        Frames(30);
+        Shot("ad-garden");
+        Until(() => houseAds.Showing!.Earned);
+        houseAds.Close();
+        Assert.Equal(won * GameConfig.AdReward, PlayerCache.Instance.LastGetCoin);
+        Shot("result-doubled");
         GameEvents.Send("G04/Close");
         Until(() => GameMain.GetCurrState() == GameFlow.Main);
         Frames(5);
@@ -217,6 +216,10 @@ public sealed class ScreenshotTests : IDisposable
         Frames(100);
         Shot("continue");
         UIViews.FindView(UIViews.RunProject, "G02_Continue")!.Root.Find<ButtonWidget>("watchAd")!.Click();
+        Frames(30);
+        Shot("ad-stage");
+        Until(() => houseAds.Showing!.Earned);
+        houseAds.Close();
         Until(() => gm.IsGaming);
         Frames(60);
         gm.grum!.HP = 0;

@@ -1,0 +1,70 @@
+namespace KovaRun.Desktop.Tests.Tutorial;
+
+/// <summary>A new player's first run in the real window, answered with real keys.</summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class TutorialWindowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-tutorialwindow-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Enter on a new player's title starts stage 1 with its script; the skill hint freezes the run until the key it
+    /// names, which the player's own pause menu does not let through and does not undo.
+    /// </summary>
+    [SkippableFact]
+    public void EnterStartsTheTutorialAndTheSkillHintWaitsForItsKeyThroughThePauseMenu()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
+            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960 }");
+        using GameProcess game = GameProcess.Start(display, dataFolder, "--lang", "En");
+        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), Log(game));
+        string window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10))!;
+        Assert.NotNull(window);
+
+        Assert.True(Press(display, window, game, "Return", "Tutorial Start-0 : WaitGameStart()"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial Skill-3 : WaitUseSkill()", TimeSpan.FromSeconds(90)), Log(game));
+
+        Assert.True(Press(display, window, game, "Escape", "Run paused"), Log(game));
+        display.Run("xdotool", "key", "1");
+        Assert.False(game.WaitForLine("Tutorial Skill-4", TimeSpan.FromSeconds(2)), "a key behind the pause menu answers nothing");
+        Assert.True(Press(display, window, game, "Escape", "Run resumed"), Log(game));
+        Assert.False(game.WaitForLine("Tutorial Skill-4", TimeSpan.FromSeconds(1)), "resuming does not lift the hint's freeze");
+
+        Assert.True(Press(display, window, game, "1", "Tutorial Skill-4 : WaitUIClose(T_06_StepSkill)"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial Skill-6 : PauseGame(false)", TimeSpan.FromSeconds(20)), Log(game));
+
+        display.Run("wmctrl", "-i", "-c", window);
+        Assert.True(game.Process.WaitForExit(30_000));
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
+    /// <summary>Types a key until the line it leads to appears: a key typed while the window takes focus can be lost.</summary>
+    private static bool Press(VirtualDisplay display, string window, GameProcess game, string key, string line)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            display.Run("xdotool", "windowactivate", "--sync", window);
+            Thread.Sleep(300);
+            display.Run("xdotool", "key", key);
+            if (game.WaitForLine(line, TimeSpan.FromSeconds(4)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Log(GameProcess game) => string.Join('\n', game.Lines.TakeLast(60));
+}
