@@ -22,6 +22,16 @@ public static class Program
         }
 
         string dataFolder = options.DataDir ?? GamePaths.DefaultDataPath();
+        try
+        {
+            DataFolderCheck.Ensure(dataFolder);
+        }
+        catch (DataFolderUnusableException e)
+        {
+            Console.Error.WriteLine("KovaRun: " + e.Message);
+            return 3;
+        }
+
         if (options.Headless)
         {
             GameFlow reached = HeadlessRunner.Run(dataFolder, options.Frames ?? 600, options.Language);

@@ -11,6 +11,8 @@ public sealed class FileAnalyticsLogger(string path, string loggerName) : IAnaly
 {
     public const string FileName = "analytics.jsonl";
 
+    private bool failed;
+
     public string Path { get; } = path;
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
@@ -22,7 +24,24 @@ public sealed class FileAnalyticsLogger(string path, string loggerName) : IAnaly
             ["event"] = name,
             ["parameters"] = parameters,
         });
-        File.AppendAllText(Path, line + "\n");
+        try
+        {
+            File.AppendAllText(Path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics are a record for the player's own machine; losing a line must never stop the game.
+            if (!failed)
+            {
+                failed = true;
+                Log.Warning("Analytics could not be written to " + Path + " (" + e.Message + "); events are dropped " +
+                            "until it can be written again");
+            }
+
+            return;
+        }
+
+        failed = false;
     }
 
     /// <summary>Both loggers writing to the one file in <paramref name="folder"/>.</summary>

@@ -24,17 +24,35 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Appends every later line to <paramref name="path"/>, replacing any earlier file.</summary>
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/>, replacing any earlier file. A log file that cannot be
+    /// opened is said on standard error; the game then logs to standard error alone.
+    /// </summary>
     public static void OpenFile(string path)
     {
+        CloseFile();
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            try
             {
-                AutoFlush = true,
-            };
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    AutoFlush = true,
+                };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                try
+                {
+                    Console.Error.WriteLine("The log file " + path + " cannot be opened (" + e.Message + "); logging " +
+                                            "goes to standard error only");
+                }
+                catch (IOException)
+                {
+                }
+            }
         }
     }
 
@@ -42,7 +60,15 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last buffered line could not reach a full disk; closing still releases the file.
+            }
+
             file = null;
         }
     }
@@ -60,12 +86,59 @@ public static class Log
         {
             if (WriteToConsole)
             {
-                Console.Error.WriteLine(line);
+                try
+                {
+                    Console.Error.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A closed or broken standard error (the terminal went away) must not stop the game.
+                    WriteToConsole = false;
+                }
             }
 
-            file?.WriteLine(line);
+            WriteToFile(line);
         }
 
         Logged?.Invoke(level, message);
+    }
+
+    /// <summary>
+    /// A log file that can no longer be written (a full disk, a removed folder) is closed, said once on standard
+    /// error and the game goes on logging to standard error alone: the log is never a reason to fail.
+    /// </summary>
+    private static void WriteToFile(string line)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            StreamWriter broken = file;
+            file = null;
+            try
+            {
+                broken.Dispose();
+            }
+            catch (Exception disposeError) when (disposeError is IOException or ObjectDisposedException)
+            {
+                // Disposing flushes what was buffered, which fails for the same reason; the handle is released anyway.
+            }
+
+            try
+            {
+                Console.Error.WriteLine("The log file can no longer be written (" + e.Message + "); logging goes on " +
+                                        "to standard error only");
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 }

@@ -6,11 +6,15 @@ namespace KovaRun.Engine;
 public static class DatedBackup
 {
     /// <summary>
-    /// Writes <paramref name="text"/> to "<paramref name="prefix"/>-yyyyMMdd-HHmmss<paramref name="extension"/>" in
-    /// <paramref name="folder"/> (UTC, from <paramref name="unixMilliseconds"/>), never over an existing file, and
+    /// Writes <paramref name="text"/> (UTF-8) to "<paramref name="prefix"/>-yyyyMMdd-HHmmss<paramref name="extension"/>"
+    /// in <paramref name="folder"/> (UTC, from <paramref name="unixMilliseconds"/>), never over an existing file, and
     /// returns the file's path.
     /// </summary>
-    public static string Write(string folder, string prefix, string extension, string text, long unixMilliseconds)
+    public static string Write(string folder, string prefix, string extension, string text, long unixMilliseconds) =>
+        Write(folder, prefix, extension, new System.Text.UTF8Encoding(false).GetBytes(text), unixMilliseconds);
+
+    /// <summary>Keeps <paramref name="bytes"/> exactly as given, named as the text form is.</summary>
+    public static string Write(string folder, string prefix, string extension, byte[] bytes, long unixMilliseconds)
     {
         Directory.CreateDirectory(folder);
         string stamp = DateTime.UnixEpoch.AddMilliseconds(unixMilliseconds)
@@ -22,16 +26,13 @@ public static class DatedBackup
             string path = System.IO.Path.Combine(folder, name);
             try
             {
+                // CreateNew also refuses a link planted under the name, so the copy cannot be written elsewhere.
                 using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                using (var writer = new StreamWriter(stream, leaveOpen: true))
-                {
-                    writer.Write(text);
-                }
-
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
                 return path;
             }
-            catch (IOException) when (File.Exists(path))
+            catch (IOException) when (File.Exists(path) || new FileInfo(path).LinkTarget is not null)
             {
             }
         }

@@ -44,24 +44,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void Save()
     {
         Directory.CreateDirectory(Folder);
-        string temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        AtomicFile.Write(FilePath, stream =>
         {
-            using (var writer = new Utf8JsonWriter(stream, writerOptions))
+            using var writer = new Utf8JsonWriter(stream, writerOptions);
+            writer.WriteStartObject();
+            foreach ((string key, string value) in Entries)
             {
-                writer.WriteStartObject();
-                foreach ((string key, string value) in Entries)
-                {
-                    writer.WriteString(key, value);
-                }
-
-                writer.WriteEndObject();
+                writer.WriteString(key, value);
             }
 
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, FilePath, overwrite: true);
+            writer.WriteEndObject();
+        });
     }
 
     private Dictionary<string, string> Entries => entries ??= Read();
@@ -74,10 +67,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return read;
         }
 
-        string text = File.ReadAllText(FilePath);
+        byte[] bytes = File.ReadAllBytes(FilePath);
         try
         {
-            using JsonDocument document = JsonDocument.Parse(text);
+            using JsonDocument document = JsonDocument.Parse(bytes);
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
                 read[property.Name] = property.Value.GetString() ?? "";
@@ -87,7 +80,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            string kept = DatedBackup.Write(Folder, "preferences-unreadable", ".json", text, TimeStamp.UnixTimestampNow());
+            // The exact bytes are kept: a file that is not even text must reach the copy as it was on the disk.
+            string kept = DatedBackup.Write(Folder, "preferences-unreadable", ".json", bytes, TimeStamp.UnixTimestampNow());
             Log.Error("The preference file " + FilePath + " could not be read (" + e.Message + "); it was kept as " +
                       kept + " and the preferences start empty");
             read.Clear();

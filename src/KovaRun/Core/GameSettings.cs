@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using KovaRun.Engine;
@@ -15,8 +16,11 @@ public sealed class GameSettings
     /// <summary>The settings in use; defaults until <see cref="LoadFrom"/> ran.</summary>
     public static GameSettings Current { get; set; } = new();
 
-    /// <summary>Base address of the table server, ending with a slash; empty means offline.</summary>
-    public string TableServerBaseAddress { get; set; } = "https://tables.kovarun.example/";
+    /// <summary>
+    /// Base address of the table server, ending with a slash; empty (the default) means offline. A deployment that
+    /// publishes table sets (see tools/pack-tables.sh) names its server here.
+    /// </summary>
+    public string TableServerBaseAddress { get; set; } = "";
 
     /// <summary>Largest downloaded table set accepted, in bytes; a larger answer is dropped unread.</summary>
     public long TableBundleMaxBytes { get; set; } = 8L * 1024 * 1024;
@@ -61,23 +65,79 @@ public sealed class GameSettings
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
 
-    /// <summary>Reads the settings file of <paramref name="dataFolder"/>; a broken file is reported and ignored.</summary>
+    /// <summary>
+    /// Reads the settings file of <paramref name="dataFolder"/>. Each key stands alone: a key whose value is null or
+    /// of the wrong type is reported and keeps its default while the other keys still apply; a file that is not a
+    /// JSON object is reported and ignored.
+    /// </summary>
     public static GameSettings LoadFrom(string dataFolder)
     {
         string path = System.IO.Path.Combine(dataFolder, FileName);
+        var settings = new GameSettings();
         if (!File.Exists(path))
         {
-            return new GameSettings();
+            return settings;
         }
 
+        JsonDocument document;
         try
         {
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), options) ?? new GameSettings();
+            document = JsonDocument.Parse(File.ReadAllText(path), documentOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error("Settings file " + path + " could not be read, defaults are used: " + e.Message);
-            return new GameSettings();
+            return settings;
         }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("Settings file " + path + " does not hold a JSON object, defaults are used");
+                return settings;
+            }
+
+            foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+            {
+                if (!Keys.TryGetValue(entry.Name, out PropertyInfo? key))
+                {
+                    continue;
+                }
+
+                object? value = null;
+                try
+                {
+                    value = entry.Value.Deserialize(key.PropertyType, options);
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+                {
+                    // Reported below with the null case: the value cannot be held by the setting.
+                }
+
+                if (value is null)
+                {
+                    Log.Warning("Setting " + entry.Name + " in " + path + " is not a valid " + key.PropertyType.Name +
+                                " value; its default is used");
+                    continue;
+                }
+
+                key.SetValue(settings, value);
+            }
+        }
+
+        return settings;
     }
+
+    private static readonly JsonDocumentOptions documentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The settings' keys: every public property that can be set, by its exact name.</summary>
+    private static readonly Dictionary<string, PropertyInfo> Keys = typeof(GameSettings)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
+        .Where(p => p.CanWrite)
+        .ToDictionary(p => p.Name, StringComparer.Ordinal);
 }

@@ -106,12 +106,17 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
         {
             byte[] content = MyUtility.Decrypt(Convert.FromBase64String(text), GameSettings.Current.SavePassPhrase);
             using JsonDocument document = JsonDocument.Parse(content);
-            // A first pass on a throwaway record finds any malformed value before the live record is touched.
-            PlayerProfileJson.Apply(document.RootElement, new PlayerProfile());
+            // A first pass on a throwaway record finds any malformed value before the live record is touched, and
+            // proves the record can be written back as it was read: a value the next save could not write (a number
+            // beyond a float's range) would otherwise fail every save from then on.
+            var probe = new PlayerProfile();
+            PlayerProfileJson.Apply(document.RootElement, probe);
+            CheckRoundTrip(probe);
             PlayerProfileJson.Apply(document.RootElement, Instance);
         }
         catch (Exception e) when (e is FormatException or CryptographicException or JsonException or
-                                      InvalidOperationException or OverflowException)
+                                      InvalidOperationException or OverflowException or InvalidDataException or
+                                      ArgumentException)
         {
             KeepUnreadable(store, text, e.Message);
             return false;
@@ -155,6 +160,22 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
 
     /// <summary>The record's JSON text, keys in declaration order.</summary>
     public string ToJson() => PlayerProfileJson.Write(this);
+
+    /// <summary>Throws unless <paramref name="record"/> saves and loads back to the same record.</summary>
+    private static void CheckRoundTrip(PlayerProfile record)
+    {
+        string written = record.ToJson();
+        var again = new PlayerProfile();
+        using (JsonDocument reread = JsonDocument.Parse(written))
+        {
+            PlayerProfileJson.Apply(reread.RootElement, again);
+        }
+
+        if (again.ToJson() != written)
+        {
+            throw new InvalidDataException("a value does not survive being saved again");
+        }
+    }
 
     private static void KeepUnreadable(IPreferenceStore store, string text, string reason)
     {

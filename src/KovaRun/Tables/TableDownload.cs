@@ -24,7 +24,11 @@ public static class TableDownload
     public const string RemotePath = "/android/global/table";
     public const string BundleName = "global/table";
 
-    private static readonly HttpClient http = new();
+    /// <summary>Redirects are followed by hand, so every address on the way obeys the same rules as the first.</summary>
+    private static readonly HttpClient http = new(new SocketsHttpHandler { AllowAutoRedirect = false });
+
+    /// <summary>How many redirects one download follows before it gives up.</summary>
+    public const int MaxRedirects = 5;
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The folder of the current table version inside the data folder.</summary>
@@ -68,7 +72,7 @@ public static class TableDownload
         }
 
         if (!Uri.TryCreate(root + GameConfig.DownloadVersion + RemotePath, UriKind.Absolute, out Uri? address) ||
-            !(address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback)))
+            !IsAllowedAddress(address))
         {
             Log.Warning("Table server address " + baseAddress + " is not usable (https only); tables stay as they are");
             return null;
@@ -76,6 +80,11 @@ public static class TableDownload
 
         return address;
     }
+
+    /// <summary>Whether the game may fetch from <paramref name="address"/>: https anywhere, plain http only to this machine.</summary>
+    public static bool IsAllowedAddress(Uri address) =>
+        address.IsAbsoluteUri &&
+        (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
 
     /// <summary>
     /// Whether the device reports the network reachable and, for a server elsewhere, has a network interface up (a
@@ -206,10 +215,9 @@ public static class TableDownload
 
         try
         {
-            Directory.CreateDirectory(VersionFolder);
-            string temporary = StoredSetPath + ".part";
-            File.WriteAllBytes(temporary, body);
-            File.Move(temporary, StoredSetPath, overwrite: true);
+            // The version folder is the game's own: a link planted under its name is replaced, never written through.
+            AtomicFile.EnsureRealFolder(VersionFolder);
+            AtomicFile.WriteAllBytes(StoredSetPath, body);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stored table set {GameConfig.DownloadVersion}, {body.Length} bytes"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -266,8 +274,43 @@ public static class TableDownload
     /// <summary>The answer's body, read no further than <paramref name="maxBytes"/>.</summary>
     private static async Task<byte[]> FetchAsync(Uri address, long maxBytes)
     {
-        using HttpResponseMessage response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead)
+        HttpResponseMessage response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead)
             .ConfigureAwait(false);
+        for (int redirects = 0; IsRedirect(response); redirects++)
+        {
+            Uri? next = response.Headers.Location is { } location ? new Uri(address, location) : null;
+            response.Dispose();
+            if (next is null)
+            {
+                throw new HttpRequestException("the server redirected without saying where");
+            }
+
+            if (redirects >= MaxRedirects)
+            {
+                throw new HttpRequestException("more than " + MaxRedirects + " redirects");
+            }
+
+            if (!IsAllowedAddress(next))
+            {
+                throw new HttpRequestException("redirected to " + next.GetLeftPart(UriPartial.Authority) +
+                                               ", which is not https nor this machine");
+            }
+
+            address = next;
+            response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        }
+
+        using (response)
+        {
+            return await ReadBodyAsync(response, maxBytes).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    private static async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, long maxBytes)
+    {
         if (!response.IsSuccessStatusCode)
         {
             throw new HttpRequestException("the server answered " + (int)response.StatusCode, null, response.StatusCode);

@@ -34,14 +34,7 @@ public static class LanguageSettingStore
 
             doc["Language"] = language.ToString();
             Directory.CreateDirectory(dataFolder);
-            string temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, doc, new JsonSerializerOptions { WriteIndented = true });
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, doc, new JsonSerializerOptions { WriteIndented = true }));
             GameSettings.Current.Language = language.ToString();
             return true;
         }

@@ -53,4 +53,33 @@ public sealed class SaveBackupTests : IDisposable
         folder.Forget();
         Assert.True(PlayerProfile.Load());
     }
+
+    [Theory]
+    [InlineData("{\"HighestScore\": 1e39, \"Coin\": 9}")]         // beyond a float: cannot be written back
+    [InlineData("{\"TotalDistance\": -4e38, \"Coin\": 9}")]
+    [InlineData("{\"HighestScoreIncludeStage\": 3.5e38, \"Coin\": 9}")]
+    public void ASaveHoldingAValueTheGameCannotWriteBackIsRefusedAndKeptAside(string json)
+    {
+        string stored = Convert.ToBase64String(MyUtility.Encrypt(System.Text.Encoding.UTF8.GetBytes(json),
+            KovaRun.Core.GameSettings.Current.SavePassPhrase));
+        folder.Store(stored);
+
+        Assert.False(PlayerProfile.Load());
+        Assert.Equal(0, PlayerProfile.Instance.Coin); // the live record was not touched
+        Assert.True(PlayerProfile.Save());             // and the next save works, replacing the refused one
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(folder.Backups(PlayerProfile.SaveKey))));
+        folder.Forget();
+        Assert.True(PlayerProfile.Load());
+    }
+
+    [Fact]
+    public void TheCopyOfAnUnreadableBinaryStoreHoldsItsExactBytes()
+    {
+        byte[] binary = [0xFF, 0xFE, 0x00, 0x7B, 0xC3, 0x28, 0x80, 0x22, 0x0A, 0xE2, 0x82];
+        File.WriteAllBytes(Path.Combine(folder.Path, FilePreferenceStore.FileName), binary);
+        folder.Forget();
+
+        Assert.True(PlayerProfile.Load());
+        Assert.Equal(binary, File.ReadAllBytes(Assert.Single(folder.Backups("preferences"))));
+    }
 }

@@ -137,6 +137,80 @@ public sealed class TableDownloadTests : IDisposable
         Assert.True(warnings.Any(w => w.Contains(reason, StringComparison.Ordinal)), string.Join("\n", warnings));
     }
 
+    [Theory]
+    [InlineData("http://tables.invalid/elsewhere", false)] // plain http away from this machine
+    [InlineData("ftp://127.0.0.1/table", false)]
+    [InlineData("/moved/table", true)]                     // same loopback server: allowed
+    public void RedirectsObeyTheSameAddressRulesAsTheFirstRequest(string location, bool followed)
+    {
+        using var server = new LoopbackTableServer(c =>
+        {
+            if (c.Request.Url!.AbsolutePath.StartsWith("/moved/", StringComparison.Ordinal))
+            {
+                return LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins));
+            }
+
+            c.Response.RedirectLocation = location;
+            return LoopbackTableServer.Answer(c, 302, []);
+        });
+        Settings(server.BaseAddress);
+        using TestGame game = TestGame.Boot(dataFolder);
+        ReachTitleWithDownloadDone(game);
+
+        Assert.Equal(followed ? DownloadedCoins : BuiltInCoins, GameConfig.WatchAdGetCoin);
+        Assert.Equal(followed, File.Exists(StoredSet));
+        Assert.Equal(followed ? 2 : 1, server.Paths.Length);
+        if (!followed)
+        {
+            Assert.True(Logged(game, "redirected to"), "the refused redirect is logged");
+        }
+    }
+
+    [Fact]
+    public void AVersionFolderThatIsALinkIsReplacedNotWrittenThrough()
+    {
+        string outside = Directory.CreateTempSubdirectory("kovarun-outside-").FullName;
+        try
+        {
+            Directory.CreateSymbolicLink(Path.Combine(dataFolder, GameConfig.DownloadVersion), outside);
+            using var server = new LoopbackTableServer(c => LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins)));
+            Settings(server.BaseAddress);
+            using TestGame game = TestGame.Boot(dataFolder);
+            ReachTitleWithDownloadDone(game);
+
+            Assert.Equal(DownloadedCoins, GameConfig.WatchAdGetCoin);
+            Assert.Null(new DirectoryInfo(Path.Combine(dataFolder, GameConfig.DownloadVersion)).LinkTarget);
+            Assert.True(File.Exists(StoredSet));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(outside));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALinkPlantedAtATemporaryNameIsNotWrittenThrough()
+    {
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("kovarun-outside-").FullName, "victim");
+        File.WriteAllText(outside, "kept");
+        Directory.CreateDirectory(Path.Combine(dataFolder, GameConfig.DownloadVersion));
+        foreach (string temporaryName in new[] { ".tmp", ".part" })
+        {
+            File.CreateSymbolicLink(StoredSet + temporaryName, outside);
+        }
+
+        using var server = new LoopbackTableServer(c => LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins)));
+        Settings(server.BaseAddress);
+        using TestGame game = TestGame.Boot(dataFolder);
+        ReachTitleWithDownloadDone(game);
+
+        Assert.Equal(DownloadedCoins, GameConfig.WatchAdGetCoin);
+        Assert.Equal("kept", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(StoredSet).LinkTarget);
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+    }
+
     [Fact]
     public void SlowAnswerArrivingOnTheTitleReloadsTheTablesThere()
     {

@@ -11,9 +11,10 @@ public sealed class GameHost
 {
     /// <summary>Prepares the data folder, the log file and the settings, then creates the game root.</summary>
     /// <param name="language">A language chosen on the command line; it is kept in the settings file.</param>
+    /// <exception cref="DataFolderUnusableException">The data folder cannot be created, written or read.</exception>
     public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null)
     {
-        Directory.CreateDirectory(dataFolder);
+        DataFolderCheck.Ensure(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
         if (logToFile)
         {
