@@ -50,11 +50,12 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         using (var frameTimes = new FrameTimeRecorder())
         using (var scene = new SceneRenderer(tier))
         using (var models = new ModelViewRenderer(scene))
+        using (var pictures = new PictureCache())
         using (FontAtlas atlas = FontAtlas.Prepare(UiTexts.All()))
         {
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
-            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor };
+            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures };
             var input = new UiInput();
             var adView = new HouseAdView(houseAds);
             bool suspended = false;

@@ -23,6 +23,9 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>Where the in-panel model views were drawn this frame; none when the back end has no 3D.</summary>
     public Func<ModelViewWidget, RenderTexture2D?>? ModelTextures;
 
+    /// <summary>Pictures that ship as image files; without it every picture is painted from its name.</summary>
+    public PictureCache? Pictures;
+
     /// <summary>Set by the scene renderer while it draws a 3D scene, so the plain backdrop is skipped.</summary>
     public bool SceneDrawn;
 
@@ -139,6 +142,9 @@ public sealed class UiRenderer(FontAtlas atlas)
                 }
 
                 Raylib.DrawRectangleRoundedLinesEx(r, radius, 12, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
+                break;
+            case BurstWidget burst:
+                DrawBurst(burst, pos, scale, alpha);
                 break;
             case ToggleWidget { Style: ToggleStyle.Select }:
                 break;
@@ -278,7 +284,43 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (img.sprite is not null)
         {
-            IconPainter.Draw(img.sprite, r, alpha * img.Color.A / 255f, atlas.Font, Raylib.GetTime());
+            DrawSprite(img.sprite, r, alpha * img.Color.A / 255f, 0f);
+        }
+    }
+
+    /// <summary>A picture fitted into the rectangle with its proportions kept, or painted from its name.</summary>
+    private void DrawSprite(Sprite sprite, Rectangle r, float alpha, float rotation)
+    {
+        if (Pictures?.For(sprite) is not { } texture)
+        {
+            IconPainter.Draw(sprite, r, alpha, atlas.Font, Raylib.GetTime());
+            return;
+        }
+
+        float k = MathF.Min(r.Width / texture.Width, r.Height / texture.Height);
+        float w = texture.Width * k, h = texture.Height * k;
+        var dest = new Rectangle(r.X + r.Width / 2f, r.Y + r.Height / 2f, w, h);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, new Vector2(w / 2f, h / 2f),
+            rotation, new Color(255, 255, 255, (int)Math.Clamp(alpha * 255f, 0f, 255f)));
+    }
+
+    private void DrawBurst(BurstWidget burst, Vector2 origin, float scale, float alpha)
+    {
+        foreach (BurstWidget.Piece p in burst.Pieces)
+        {
+            float t = burst.Progress(p);
+            float size = burst.pieceSize * scale * (1f - 0.4f * t);
+            Vector2 at = origin + p.Position * scale;
+            var r = new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size);
+            float fade = alpha * (t < 0.7f ? 1f : (1f - t) / 0.3f);
+            if (burst.sprite is { } sprite)
+            {
+                DrawSprite(sprite, r, fade, p.Angle * 57.29578f);
+            }
+            else
+            {
+                Raylib.DrawCircleV(at, size / 2f, new Color(255, 200, 80, (int)(255 * fade)));
+            }
         }
     }
 

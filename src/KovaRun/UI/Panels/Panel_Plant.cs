@@ -145,7 +145,7 @@ public sealed class Panel_Plant : Behaviour
     private void LayOut()
     {
         List<Widget> shown = grid.Children.Where(c => c.ActiveSelf).ToList();
-        float gap = 36f;
+        float gap = 30f;
         for (int i = 0; i < shown.Count; i++)
         {
             Widget c = shown[i];

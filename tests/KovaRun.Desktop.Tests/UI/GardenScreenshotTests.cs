@@ -1,0 +1,174 @@
+using KovaRun.Core;
+using KovaRun.Desktop.UI;
+using KovaRun.Engine;
+using KovaRun.Progress;
+using KovaRun.UI;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Tests.UI;
+
+/// <summary>
+/// Draws the garden in a real window on a private display, in both languages, with a pot in every state (empty,
+/// just sown, growing, donuts waiting, Kova eating), the collect burst and the eating message, from the shipped
+/// pictures. The pictures are kept in the folder named by KOVARUN_SHOTS (or a temporary one) to look at.
+/// </summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class GardenScreenshotTests : IDisposable
+{
+    private const long S = 63_900_000_000;
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-garden-").FullName;
+    private readonly string shots = Environment.GetEnvironmentVariable("KOVARUN_SHOTS") is { Length: > 0 } s
+        ? Directory.CreateDirectory(s).FullName
+        : Directory.CreateTempSubdirectory("kovarun-garden-out-").FullName;
+
+    private long now = S;
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        GameHost.ResetWorld();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void TheGardenShowsEveryPotStateWithItsOwnPictures()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Kova Run garden");
+        try
+        {
+            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+            using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
+            using var pictures = new PictureCache();
+            atlas.CreateFont();
+            var renderer = new UiRenderer(atlas) { Pictures = pictures };
+            foreach (string language in new[] { "Zh", "En" })
+            {
+                ShootGarden(renderer, language);
+            }
+
+            // Every plant has a picture of its own at every stage.
+            foreach (Plant p in PlantTable.Instance.Rows)
+            {
+                for (int stage = 0; stage <= 4; stage++)
+                {
+                    Assert.NotNull(pictures.For(new Sprite("Plant/Plant_" + p.ID + "-" + stage)));
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void ShootGarden(UiRenderer renderer, string language)
+    {
+        GameHost.ResetWorld();
+        Log.WriteToConsole = false;
+        TimeStamp.Clock = () => new DateTime(now * TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+        GameHost host = GameHost.Boot(Path.Combine(dataFolder, language), logToFile: false, language: language);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Frame(1f / 60f);
+                if (Routines.InBackground > 0)
+                {
+                    Thread.Sleep(1);
+                }
+            }
+        }
+
+        for (int i = 0; i < 20_000 && GameMain.GetCurrState() != GameFlow.Main; i++)
+        {
+            Frames(1);
+        }
+
+        Assert.Equal(GameFlow.Main, GameMain.GetCurrState());
+        Frames(30);
+        while (UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"))
+        {
+            UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
+            Frames(5);
+        }
+
+        // Five pots: sown now, growing, donuts waiting, Kova eating, empty; the sixth can still be bought.
+        PlantManager garden = PlantManager.Instance;
+        while (PlayerProfile.Instance.PlantPotCount < 5)
+        {
+            garden.AddPlantPot();
+        }
+
+        (int plant, long ago)[] sown = [(1, 0), (3, 1300), (2, 1000), (6, 43_200 + 21_600 + 20_000)];
+        for (int i = 0; i < sown.Length; i++)
+        {
+            garden.AddSeed(sown[i].plant, 1);
+            now = S - sown[i].ago;
+            Assert.True(garden.Sow(i + 1, sown[i].plant));
+        }
+
+        now = S;
+        ShopManager.Instance.AddCoin(480);
+        garden.UpdateAll();
+        UIViews.SendButtonMessage("Garden");
+        Frames(40);
+        Shot("garden");
+
+        var panel = UIViews.FindView(UIViews.RunProject, Panel_Plant.ViewName)!.gameObject.GetComponent<Panel_Plant>()!;
+        Assert.True(panel.plants[3].kova.ActiveSelf && panel.plants[2].collect.ActiveSelf && panel.plants[4].empty.ActiveSelf);
+        panel.plants[2].btn.Click();
+        Frames(12);
+        Shot("garden-collect", settle: false);
+
+        Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
+        PlayerCache.Instance.KovaEatTotalCache = 42;
+        UIViews.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
+        Frames(30);
+        Shot("garden-kova-ate");
+        host.Quit();
+
+        void Shot(string name, bool settle = true)
+        {
+            if (settle)
+            {
+                Frames(20);
+            }
+
+            string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
+            var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (int i = 0; i < 2; i++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawBackground(layout);
+                renderer.Draw(layout);
+                Raylib.EndDrawing();
+            }
+
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, file);
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 3)
+            {
+                for (int x = 0; x < image.Width; x += 3)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            }
+
+            Raylib.UnloadImage(image);
+            Assert.True(colours.Count > 60, name + " looks blank (" + colours.Count + " colours): " + file);
+        }
+    }
+}
