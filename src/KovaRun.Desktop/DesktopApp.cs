@@ -103,6 +103,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
                 Raylib.BeginDrawing();
                 // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
+                if (frameTimes.RecordDrawListNow)
+                {
+                    scene.RecordNextFrameTo = frameTimes.DrawListPath;
+                }
+
                 ui.SceneDrawn = scene.BeginFrame();
                 ui.DrawBackground(layout);
                 scene.Draw();

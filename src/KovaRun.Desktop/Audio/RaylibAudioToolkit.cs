@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using KovaRun.Engine;
@@ -7,26 +8,30 @@ using Raylib_cs;
 namespace KovaRun.Desktop.Audio;
 
 /// <summary>
-/// The audio toolkit on the sound device. Effects are device sounds, a few voices per clip so
-/// quick repeats overlap instead of cutting each other off. The music is one stream whose
-/// samples the device pulls from the music's sequence reader on its own thread, so the intro
-/// hands over to the loop between two samples and a slow frame never starves it. Without a
-/// sound device the toolkit keeps its bookkeeping and plays nothing.
+/// The audio toolkit on the sound device. The device plays one stream at its own rate, which the device's thread
+/// fills from a <see cref="SoftMixer"/>: the music read from its sequence (so an intro hands over to its loop between
+/// two samples and a slow frame never starves it) plus every sounding effect. Effect clips are converted once to
+/// stereo at the device's rate, in the background as soon as an item uses them, so starting one only posts a
+/// command: no sound call on the game's thread waits for the device's lock or resamples. Without a sound device the
+/// toolkit keeps its bookkeeping and plays nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    /// <summary>Clips up to this long are converted as soon as an item uses them; longer ones (music) when played as an effect.</summary>
+    private const double PrepareAheadSeconds = 8.0;
 
-    // The device thread reads the music through these; the main thread only swaps the reader.
-    private static readonly object readerGate = new();
-    private static AudioSequenceReader? streamReader;
+    // The device thread mixes through this; it is set before the stream plays and cleared after it stops.
+    private static SoftMixer? deviceMixer;
 
-    private readonly Dictionary<AudioClip, VoiceBank> banks = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioPlayback, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<AudioClip, Lazy<float[]>> prepared = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioPlayback, int> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly SoftMixer mixer = new();
     private readonly bool deviceReady;
+    private readonly int deviceRate = MixRate;
     private AudioStream stream;
     private bool streamLoaded;
     private bool disposed;
+    private int nextVoice;
 
     public RaylibAudioToolkit()
     {
@@ -37,25 +42,33 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
             return;
         }
 
-        stream = Raylib.LoadAudioStream(MixRate, 32, AudioSequenceReader.OutputChannels);
+        deviceRate = ProbeDeviceRate();
+        stream = Raylib.LoadAudioStream((uint)deviceRate, 32, AudioSequenceReader.OutputChannels);
         streamLoaded = Raylib.IsAudioStreamValid(stream);
         if (streamLoaded)
         {
-            Raylib.SetAudioStreamCallback(stream, &FillMusic);
+            deviceMixer = mixer;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+            Raylib.PlayAudioStream(stream);
         }
     }
 
     /// <summary>True when sound reaches a device.</summary>
     public bool DeviceReady => deviceReady;
 
+    /// <summary>The device's frames per second, which the stream and the converted clips use.</summary>
+    public int DeviceRate => deviceRate;
+
     protected override bool OutputReadsMusic => deviceReady && streamLoaded;
+
+    protected override int OutputRate => deviceRate;
 
     /// <summary>Writes one line about the device, once the log is open.</summary>
     public void ReportDevice()
     {
         if (deviceReady)
         {
-            Log.Info("Audio device ready");
+            Log.Info("Audio device ready at " + deviceRate + " Hz");
         }
         else
         {
@@ -63,86 +76,103 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
         }
     }
 
-    protected override void OnEffectStart(AudioPlayback p, AudioSubItem sub)
+    /// <summary>Stereo samples of a clip at the device's rate, converted once (linear interpolation).</summary>
+    internal static float[] ToDevice(AudioClip clip, int rate)
     {
-        if (!deviceReady)
+        float[] src = clip.Samples;
+        int ch = clip.Channels;
+        if (clip.SampleRate == rate && ch == 2)
+        {
+            return src;
+        }
+
+        long outFrames = clip.Frames == 0 ? 0 : (long)Math.Ceiling(clip.Frames * (double)rate / clip.SampleRate);
+        var dst = new float[checked((int)outFrames * 2)];
+        double step = clip.SampleRate / (double)rate;
+        for (long f = 0; f < outFrames; f++)
+        {
+            double pos = f * step;
+            int i0 = Math.Min((int)pos, clip.Frames - 1);
+            int i1 = Math.Min(i0 + 1, clip.Frames - 1);
+            float t = (float)(pos - i0);
+            float l0 = src[i0 * ch], l1 = src[i1 * ch];
+            float r0 = ch == 2 ? src[i0 * ch + 1] : l0, r1 = ch == 2 ? src[i1 * ch + 1] : l1;
+            dst[f * 2] = l0 + (l1 - l0) * t;
+            dst[f * 2 + 1] = r0 + (r1 - r0) * t;
+        }
+
+        return dst;
+    }
+
+    protected override void OnClipUsed(AudioClip clip)
+    {
+        if (!OutputReadsMusic)
         {
             return;
         }
 
-        ReleaseVoice(p);
-        VoiceBank bank = BankFor(sub.Clip);
-        Voice voice = bank.Take(p);
-        Raylib.SetSoundVolume(voice.Sound, p.EffectiveVolume);
-        Raylib.PlaySound(voice.Sound);
-        voices[p] = voice;
+        Lazy<float[]> copy = Prepared(clip);
+        if (clip.Length <= PrepareAheadSeconds)
+        {
+            // Launch loads every sound: converting them on the thread pool keeps the first plays free of it.
+            ThreadPool.QueueUserWorkItem(static c => _ = c.Value, copy, preferLocal: false);
+        }
+    }
+
+    protected override void OnEffectStart(AudioPlayback p, AudioSubItem sub)
+    {
+        if (!OutputReadsMusic)
+        {
+            return;
+        }
+
+        if (voices.Remove(p, out int old))
+        {
+            mixer.StopEffect(old);
+        }
+
+        int id = ++nextVoice;
+        voices[p] = id;
+        mixer.StartEffect(id, Prepared(sub.Clip).Value, p.EffectiveVolume);
     }
 
     protected override void OnEffectStop(AudioPlayback p)
     {
-        if (voices.Remove(p, out Voice? voice) && voice.Owner == p)
+        if (voices.Remove(p, out int id))
         {
-            Raylib.StopSound(voice.Sound);
-            voice.Owner = null;
+            mixer.StopEffect(id);
         }
     }
 
     protected override void OnEffectVolume(AudioPlayback p)
     {
-        if (voices.TryGetValue(p, out Voice? voice) && voice.Owner == p)
+        if (voices.TryGetValue(p, out int id))
         {
-            Raylib.SetSoundVolume(voice.Sound, p.EffectiveVolume);
+            mixer.SetEffectVolume(id, p.EffectiveVolume);
         }
     }
 
     protected override void OnMusicStart(AudioPlayback p, AudioSequenceReader reader)
     {
-        if (!OutputReadsMusic)
+        if (OutputReadsMusic)
         {
-            return;
-        }
-
-        lock (readerGate)
-        {
-            streamReader = reader;
-        }
-
-        Raylib.SetAudioStreamVolume(stream, MusicStreamVolume(p));
-        if (!Raylib.IsAudioStreamPlaying(stream))
-        {
-            Raylib.PlayAudioStream(stream);
+            mixer.SetMusic(reader, MusicStreamVolume(p));
         }
     }
 
     protected override void OnMusicStop(AudioPlayback p)
     {
-        if (!OutputReadsMusic)
+        if (OutputReadsMusic)
         {
-            return;
+            mixer.SetMusic(null, 0f);
         }
-
-        lock (readerGate)
-        {
-            streamReader = null;
-        }
-
-        Raylib.StopAudioStream(stream);
     }
 
     protected override void OnMusicPaused(AudioPlayback p, bool paused)
     {
-        if (!OutputReadsMusic)
+        if (OutputReadsMusic)
         {
-            return;
-        }
-
-        if (paused)
-        {
-            Raylib.PauseAudioStream(stream);
-        }
-        else
-        {
-            Raylib.ResumeAudioStream(stream);
+            mixer.PauseMusic(paused);
         }
     }
 
@@ -150,7 +180,7 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
     {
         if (OutputReadsMusic)
         {
-            Raylib.SetAudioStreamVolume(stream, MusicStreamVolume(p));
+            mixer.SetMusicVolume(MusicStreamVolume(p));
         }
     }
 
@@ -170,119 +200,43 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
         if (streamLoaded)
         {
             Raylib.StopAudioStream(stream);
-            lock (readerGate)
-            {
-                streamReader = null;
-            }
-
             Raylib.UnloadAudioStream(stream);
+            deviceMixer = null;
         }
 
-        foreach (VoiceBank bank in banks.Values)
-        {
-            bank.Unload();
-        }
-
-        banks.Clear();
         voices.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    private void ReleaseVoice(AudioPlayback p)
-    {
-        if (voices.Remove(p, out Voice? old) && old.Owner == p)
-        {
-            Raylib.StopSound(old.Sound);
-            old.Owner = null;
-        }
-    }
+    private Lazy<float[]> Prepared(AudioClip clip) =>
+        prepared.GetOrAdd(clip, c => new Lazy<float[]>(() => ToDevice(c, deviceRate), LazyThreadSafetyMode.ExecutionAndPublication));
 
-    private VoiceBank BankFor(AudioClip clip)
+    /// <summary>
+    /// The device's rate: the drawing library converts a loaded sound to the device's format and rate, so a sound of
+    /// a few silent frames tells it.
+    /// </summary>
+    private static int ProbeDeviceRate()
     {
-        if (!banks.TryGetValue(clip, out VoiceBank? bank))
-        {
-            bank = new VoiceBank(clip);
-            banks.Add(clip, bank);
-        }
-
-        return bank;
+        float* silence = stackalloc float[64];
+        new Span<float>(silence, 64).Clear();
+        var wave = new Wave { SampleCount = 64, SampleRate = MixRate, SampleSize = 32, Channels = 1, Data = silence };
+        Sound probe = Raylib.LoadSoundFromWave(wave);
+        int rate = (int)probe.Stream.SampleRate;
+        Raylib.UnloadSound(probe);
+        return rate > 0 ? rate : MixRate;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void FillMusic(void* buffer, uint frames)
+    private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, checked((int)frames * AudioSequenceReader.OutputChannels));
-        lock (readerGate)
+        if (deviceMixer is { } m)
         {
-            if (streamReader is { } reader)
-            {
-                reader.Read(output);
-            }
-            else
-            {
-                output.Clear();
-            }
+            m.Fill(output);
         }
-    }
-
-    /// <summary>A device sound playing for one effect play.</summary>
-    private sealed class Voice(Sound sound)
-    {
-        public Sound Sound { get; } = sound;
-        public AudioPlayback? Owner { get; set; }
-        public long StartedAt { get; set; }
-    }
-
-    /// <summary>A clip on the device: its sound and a few aliases sharing its samples.</summary>
-    private sealed class VoiceBank
-    {
-        private readonly Voice[] voices;
-        private long plays;
-
-        public VoiceBank(AudioClip clip)
+        else
         {
-            Sound main;
-            fixed (float* data = clip.Samples)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.Frames,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
-                    Channels = (uint)clip.Channels,
-                    Data = data,
-                };
-                // The device keeps its own converted copy, so the clip's array need not stay pinned.
-                main = Raylib.LoadSoundFromWave(wave);
-            }
-
-            voices = new Voice[VoicesPerClip];
-            voices[0] = new Voice(main);
-            for (int i = 1; i < voices.Length; i++)
-            {
-                voices[i] = new Voice(Raylib.LoadSoundAlias(main));
-            }
-        }
-
-        /// <summary>A free voice, or the one that started longest ago.</summary>
-        public Voice Take(AudioPlayback owner)
-        {
-            Voice? pick = voices.FirstOrDefault(v => v.Owner is null || !Raylib.IsSoundPlaying(v.Sound));
-            pick ??= voices.MinBy(v => v.StartedAt)!;
-            Raylib.StopSound(pick.Sound);
-            pick.Owner = owner;
-            pick.StartedAt = ++plays;
-            return pick;
-        }
-
-        public void Unload()
-        {
-            for (int i = voices.Length - 1; i >= 1; i--)
-            {
-                Raylib.UnloadSoundAlias(voices[i].Sound);
-            }
-
-            Raylib.UnloadSound(voices[0].Sound);
+            output.Clear();
         }
     }
 }

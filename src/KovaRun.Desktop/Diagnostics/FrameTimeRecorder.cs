@@ -49,6 +49,15 @@ public sealed class FrameTimeRecorder : IDisposable
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
+    /// <summary>
+    /// KOVARUN_DRAW_LIST: a file to which the scene's meshes of one busy played frame (the 120th) are written, for
+    /// the benchmark's floor program.
+    /// </summary>
+    public string? DrawListPath { get; } = Environment.GetEnvironmentVariable("KOVARUN_DRAW_LIST");
+
+    /// <summary>True on the played frame whose meshes go to <see cref="DrawListPath"/>.</summary>
+    public bool RecordDrawListNow => !string.IsNullOrEmpty(DrawListPath) && rows.Count == 119;
+
     /// <summary>True once a scripted series of runs is over and the window should close.</summary>
     public bool Finished { get; private set; }
 

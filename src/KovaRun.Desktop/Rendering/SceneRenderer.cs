@@ -47,6 +47,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of the last frame's meshes.</summary>
     public long LastTriangles { get; private set; }
 
+    /// <summary>
+    /// When set, the next drawn frame's camera and meshes (kind, lit, colour, world matrix, in drawing order) are
+    /// written to this file for the floor program of the frame-time benchmark, and the property is cleared.
+    /// </summary>
+    public string? RecordNextFrameTo { get; set; }
+
     /// <summary>Size of the image the last frame's scene was drawn in.</summary>
     public (int width, int height) LastSceneSize { get; private set; }
 
@@ -114,6 +120,13 @@ public sealed class SceneRenderer : IDisposable
 
         // Near to far, so the depth test spares the software rasteriser most hidden pixels.
         opaque.Sort((a, b) => a.depth.CompareTo(b.depth));
+        transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
+        if (RecordNextFrameTo is { } record)
+        {
+            RecordNextFrameTo = null;
+            Record(record, camera);
+        }
+
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
         {
             shader.SetLit(lit);
@@ -196,6 +209,26 @@ public sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
             targetLoaded = false;
         }
+    }
+
+    /// <summary>Writes the frame's camera, then its solid ("o") and see-through ("t") meshes in drawing order.</summary>
+    private void Record(string path, Camera3D camera)
+    {
+        var text = new System.Text.StringBuilder();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        text.AppendLine(string.Create(inv, $"camera {camera.Position.X} {camera.Position.Y} {camera.Position.Z} {camera.Target.X} {camera.Target.Y} {camera.Target.Z} {camera.FovY}"));
+        void Lines(char pass, List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> list)
+        {
+            foreach ((_, ShapeKind kind, Matrix4x4 m, Color c, bool lit) in list)
+            {
+                text.AppendLine(string.Create(inv,
+                    $"{pass} {kind} {(lit ? 1 : 0)} {c.R} {c.G} {c.B} {c.A} {m.M11} {m.M12} {m.M13} {m.M14} {m.M21} {m.M22} {m.M23} {m.M24} {m.M31} {m.M32} {m.M33} {m.M34} {m.M41} {m.M42} {m.M43} {m.M44}"));
+            }
+        }
+
+        Lines('o', opaque);
+        Lines('t', transparent);
+        File.WriteAllText(path, text.ToString());
     }
 
     private void DrawParticles(Vector3 eye, ref int count)

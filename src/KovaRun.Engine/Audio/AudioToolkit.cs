@@ -33,6 +33,9 @@ public class AudioToolkit : IAudioToolkit
     /// </summary>
     protected virtual bool OutputReadsMusic => false;
 
+    /// <summary>Frames per second the music is read at: the back end's device rate, or <see cref="MixRate"/>.</summary>
+    protected virtual int OutputRate => MixRate;
+
     public float GetCategoryVolume(string category) =>
         categories.TryGetValue(category, out var c) ? c.Volume : 1f;
 
@@ -205,7 +208,7 @@ public class AudioToolkit : IAudioToolkit
         var reader = musicReader!;
         if (!OutputReadsMusic)
         {
-            musicClockCarry += dt * (double)MixRate;
+            musicClockCarry += dt * (double)OutputRate;
             var frames = (long)musicClockCarry;
             musicClockCarry -= frames;
             reader.Skip(frames);
@@ -279,7 +282,7 @@ public class AudioToolkit : IAudioToolkit
     {
         p.HasStarted = true;
         musicClockCarry = 0;
-        musicReader = new AudioSequenceReader(p.Item, MixRate);
+        musicReader = new AudioSequenceReader(p.Item, OutputRate);
         OnMusicStart(p, musicReader);
         if (p.IsPaused)
         {
