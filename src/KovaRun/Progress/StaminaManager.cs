@@ -14,7 +14,9 @@ namespace KovaRun.Progress;
 /// <list type="bullet">
 /// <item>While the bar is full (at or above the cap), <see cref="Update"/> keeps the reference at the current time, and
 /// a run start that takes stamina from full to below the cap sets it to the current time: the first point comes one
-/// interval after the bar stopped being full, never earlier (also when a new configuration raises the cap).</item>
+/// interval after the bar stopped being full, never earlier. A new configuration that raises the cap over a full
+/// bar also restarts the reference at that moment, even after time away during which no title frame kept the
+/// reference current.</item>
 /// <item>When stamina was already below the cap, a run start leaves the reference alone, so the interval in progress
 /// is not lost.</item>
 /// <item>When <see cref="Update"/> adds n points it moves the reference forward by exactly n intervals, keeping the
@@ -28,6 +30,16 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
 {
     // The cap last shown, so its shared property is flagged only when a new configuration changed it.
     private int shownMax = int.MinValue;
+
+    // The cap in force when the bar's state was last looked at (the profile's load, then every title frame). A bar
+    // that was full under it and is short of a raised cap stopped being full only now, however old the reference.
+    private int capSeen = int.MinValue;
+
+    /// <summary>
+    /// Notes the cap in force as the profile is loaded, so a configuration read later (a table set fetched at
+    /// launch or on the title) that raises the cap over a full bar is seen as the moment the bar stopped being full.
+    /// </summary>
+    public void NoteCapInForce() => capSeen = GameConfig.StaminaMax;
 
     /// <summary>Pays for one run start; false (and nothing changes) when the player has too little stamina.</summary>
     public bool CostFightStamina()
@@ -56,8 +68,17 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
         FlagMaxIfChanged();
         PlayerProfile profile = PlayerProfile.Instance;
         long now = TimeStamp.UnixTimestampNow();
+        int previousCap = capSeen;
+        capSeen = GameConfig.StaminaMax;
         if (profile.Stamina >= GameConfig.StaminaMax)
         {
+            profile.LastStaminaTimestamp = now;
+            return;
+        }
+
+        if (previousCap != int.MinValue && profile.Stamina >= previousCap)
+        {
+            // Full until the cap was raised: the time before that (away, or on the title) earns nothing.
             profile.LastStaminaTimestamp = now;
             return;
         }

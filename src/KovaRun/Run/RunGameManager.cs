@@ -186,7 +186,10 @@ public sealed class RunGameManager : Singleton<RunGameManager>
             grumEntity.Run();
         }
 
+        // Applied at once, as the game-over changes are: a cancel in the same frame (the countdown running out as
+        // the reward arrives) must find the run playing again, not a continue offer it could still end.
         fsm!.ChangeState(RunGameState.Gaming);
+        fsm.UpdateChangeFSM();
         GameEvents.Send("Game/Continue");
     }
 

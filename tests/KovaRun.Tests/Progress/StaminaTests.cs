@@ -76,14 +76,31 @@ public sealed class StaminaTests : IDisposable
         Assert.Equal(5 * 3600 / 300, Profile.Stamina);
     }
 
-    [Fact]
-    public void ACapRaisedWhileTheBarIsFullCountsFromWhenItWasLastFull()
+    [Theory]
+    [InlineData(true)]  // the full bar was last seen on a title frame
+    [InlineData(false)] // the full bar was loaded with the profile; the raise came with a table set fetched at launch
+    public void ACapRaisedOverAFullBarAfterTimeAwayGivesTheFirstPointOneIntervalLater(bool seenOnTitle)
     {
         Profile.Stamina = 5;
-        Profile.LastStaminaTimestamp = 0;
-        StaminaManager.Instance.Update(); // full on the title screen
-        GameConfig.StaminaMax = 8;        // a downloaded configuration raises the cap
-        At(T + 300_001);
+        Profile.LastStaminaTimestamp = T - 60_000; // the reference of the last save, with the bar full
+        if (seenOnTitle)
+        {
+            StaminaManager.Instance.Update();
+        }
+        else
+        {
+            StaminaManager.Instance.NoteCapInForce();
+        }
+
+        At(T + 3_000_000);                // ten intervals away
+        GameConfig.StaminaMax = 8;        // a new configuration raises the cap
+        StaminaManager.Instance.Update();
+        Assert.Equal(5, Profile.Stamina); // nothing at once: the bar stopped being full just now
+
+        At(T + 3_000_000 + 300_000);
+        StaminaManager.Instance.Update();
+        Assert.Equal(5, Profile.Stamina);
+        At(T + 3_000_000 + 300_001);
         StaminaManager.Instance.Update();
         Assert.Equal(6, Profile.Stamina);
     }

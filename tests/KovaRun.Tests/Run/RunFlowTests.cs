@@ -230,6 +230,26 @@ public sealed class RunFlowTests
         }
     }
 
+    [Fact]
+    public void AContinueAndACancelInTheSameFrameRevivesKovaAndTheRunGoesOn()
+    {
+        using var g = new Game();
+        g.ads.ready = true;
+        GameConfig.GrumChargeBar = 20;
+        PlayerProfile.Instance.CurrentStage = 5;
+        g.Start(endless: false);
+        g.game.RunUntil(() => g.events.Contains("Game/GameOverContinue"), maxFrames: 20_000, what: "the offer");
+
+        // The reward arrives as the countdown runs out: both within one frame.
+        g.Gm.ContinueGame();
+        g.Gm.GameOver(GameOverType.GrumCatchKovaEnd);
+        g.game.Frames(1);
+
+        Assert.Equal(RunGameState.Gaming, g.Gm.CurrentState);
+        Assert.Equal(1, g.Gm.stageData!.continueCount);
+        Assert.DoesNotContain("Game/GameOver", g.events);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

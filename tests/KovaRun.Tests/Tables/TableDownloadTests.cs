@@ -212,6 +212,30 @@ public sealed class TableDownloadTests : IDisposable
     }
 
     [Fact]
+    public void ASetPackedByTheToolAndServedAsPublishedReplacesTheBuiltInTables()
+    {
+        string tables = Directory.CreateTempSubdirectory("kovarun-tables-").FullName;
+        File.WriteAllText(Path.Combine(tables, "config.csv"), "Key,Value\nWatchAdGetCoin," + DownloadedCoins + "\n");
+        string served = Path.Combine(tables, TableSetPacker.PublishPath(GameConfig.DownloadVersion));
+        Directory.CreateDirectory(Path.GetDirectoryName(served)!);
+        File.WriteAllBytes(served, TableSetPacker.Pack(tables));
+        // A static file server: the request path is the file's path below its root.
+        using var server = new LoopbackTableServer(c =>
+        {
+            string file = Path.Combine(tables, c.Request.Url!.AbsolutePath.TrimStart('/'));
+            return File.Exists(file)
+                ? LoopbackTableServer.Answer(c, 200, File.ReadAllBytes(file))
+                : LoopbackTableServer.Answer(c, 404, []);
+        });
+        Settings(server.BaseAddress);
+        using TestGame game = TestGame.Boot(dataFolder);
+        ReachTitleWithDownloadDone(game);
+
+        Assert.Equal(DownloadedCoins, GameConfig.WatchAdGetCoin);
+        Directory.Delete(tables, recursive: true);
+    }
+
+    [Fact]
     public void SlowAnswerArrivingOnTheTitleReloadsTheTablesThere()
     {
         var release = new TaskCompletionSource();
@@ -306,6 +330,10 @@ public sealed class TableDownloadTests : IDisposable
             .Select(f => ("Global/Table/" + Path.GetFileName(f), File.ReadAllText(f))).ToArray();
         AssetBundle set = TableDownload.OpenTableSet(AssetFixture.Zip([("Global/", ""), ("Global/Table/", ""), .. entries]));
         Assert.Equal(entries.Length, set.FileNames.Count());
+        // The packing command builds the same set, byte for byte the same each time.
+        byte[] packed = TableSetPacker.Pack(tables);
+        Assert.Equal(entries.Length, TableDownload.OpenTableSet(packed).FileNames.Count());
+        Assert.Equal(packed, TableSetPacker.Pack(tables));
         Assert.Equal(TableShape.Keyed, CSVReader.ShapeOf("Table/config"));
     }
 

@@ -37,6 +37,7 @@ public sealed class GameMain : Singleton<GameMain>
         NotificationManager.Instance.ClearNotification();
         GameConfig.Load();
         PlayerProfile.Load();
+        StaminaManager.Instance.NoteCapInForce();
         UICommonModel.Instance.Setup();
         RunGameManager.Instance!.Setup();
         Localization.Instance.Reload();
