@@ -112,7 +112,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.DrawBackground(layout);
                 scene.Draw();
                 frameTimes.Lap(FramePhase.Scene);
-                models.Render(layout);
+                models.Render(layout, adView.IsShowing ? adView.Root : null);
                 ui.Draw(layout);
                 adView.Draw(ui, layout);
                 shots.BeforePresent();

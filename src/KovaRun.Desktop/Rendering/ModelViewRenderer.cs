@@ -30,13 +30,17 @@ public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
     /// <summary>The texture a model view was drawn into this frame, or none.</summary>
     public RenderTexture2D? TextureFor(ModelViewWidget w) => seen.Contains(w) && targets.TryGetValue(w, out var t) ? t : null;
 
-    /// <summary>Renders every model view of the visible views; call between the scene and the interface.</summary>
-    public void Render(ReferenceLayout layout)
+    /// <summary>
+    /// Renders every model view of the visible views, and of <paramref name="overlay"/> (a tree drawn over them);
+    /// call between the scene and the interface.
+    /// </summary>
+    public void Render(ReferenceLayout layout, Widget? overlay = null)
     {
         seen.Clear();
-        foreach (UIView v in UIViews.Instance.DrawOrder())
+        IEnumerable<Widget> roots = UIViews.Instance.DrawOrder().Select(static v => v.Root);
+        foreach (Widget root in overlay is null ? roots : roots.Append(overlay))
         {
-            foreach (ModelViewWidget w in v.Root.Descendants().OfType<ModelViewWidget>())
+            foreach (ModelViewWidget w in root.Descendants().OfType<ModelViewWidget>())
             {
                 if (w.Model is { IsDestroyed: false } && w.ActiveInHierarchy && w.Width > 0f && w.Height > 0f)
                 {

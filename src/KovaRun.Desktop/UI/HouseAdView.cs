@@ -1,6 +1,8 @@
 using System.Numerics;
 using KovaRun.Desktop.Input;
+using KovaRun.Engine;
 using KovaRun.Platform;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 using Raylib_cs;
@@ -20,12 +22,15 @@ public sealed class HouseAdView
     private static readonly UIColor Pink = new(255, 92, 122);
     private static readonly UIColor Green = new(92, 201, 142);
 
-    /// <summary>Per card: the picture, its backdrop colour, the title and the line under it.</summary>
-    private static readonly (string sprite, UIColor colour, string title, string text)[] Cards =
+    /// <summary>
+    /// Per card: the character model turning in the picture (none for a flat picture), the flat picture, its
+    /// backdrop colour, the title and the line under it.
+    /// </summary>
+    private static readonly (string? model, string sprite, UIColor colour, string title, string text)[] Cards =
     [
-        ("PNG/Kova", new UIColor(255, 176, 46), "HouseAd_Skin_Title", "HouseAd_Skin_Text"),
-        ("PNG/Garden", new UIColor(92, 201, 142), "HouseAd_Garden_Title", "HouseAd_Garden_Text"),
-        ("PNG/Grum", new UIColor(138, 108, 255), "HouseAd_Stage_Title", "HouseAd_Stage_Text"),
+        ("Prefab/Kova_1003", "PNG/Kova", new UIColor(255, 176, 46), "HouseAd_Skin_Title", "HouseAd_Skin_Text"),
+        (null, "PNG/Garden", new UIColor(92, 201, 142), "HouseAd_Garden_Title", "HouseAd_Garden_Text"),
+        ("Prefab/Grum_2001", "PNG/Grum", new UIColor(138, 108, 255), "HouseAd_Stage_Title", "HouseAd_Stage_Text"),
     ];
 
     private readonly HouseAds ads;
@@ -34,6 +39,10 @@ public sealed class HouseAdView
     private readonly TextWidget brand;
     private readonly ImageWidget picture;
     private readonly ImageWidget art;
+    private readonly ModelViewWidget model;
+    private SceneObject? modelHolder;
+    private SceneObject? shownModel;
+    private int modelCard = -1;
     private readonly TextWidget title;
     private readonly TextWidget text;
     private readonly ProgressBarWidget progress;
@@ -69,6 +78,7 @@ public sealed class HouseAdView
             X = 230f, Y = 160f, Width = 440f, Height = 440f, Shape = WidgetShape.Circle, Border = Ink, BorderWidth = 8f,
         });
         art = Add(picture, new ImageWidget { X = 50f, Y = 50f, Width = 340f, Height = 340f, Shape = WidgetShape.None });
+        model = Add(card, new ModelViewWidget { X = 250f, Y = 180f, Width = 400f, Height = 400f, Pitch = 8f });
         title = Add(card, new TextWidget { X = 40f, Y = 650f, Width = 820f, Height = 140f, FontSize = 66f, Color = Ink });
         text = Add(card, new TextWidget { X = 70f, Y = 800f, Width = 760f, Height = 200f, FontSize = 46f, Color = Ink });
         progress = Add(card, new ProgressBarWidget { X = 80f, Y = 1060f, Width = 740f, Height = 44f, FillColor = Pink });
@@ -85,6 +95,9 @@ public sealed class HouseAdView
 
     public bool IsShowing => ads.IsShowing;
 
+    /// <summary>The ad's widgets, for the model renderer: they belong to no view.</summary>
+    public Widget Root => root;
+
     /// <summary>
     /// Reads the mouse, keys and pad for the ad while it is up; returns whether it was up, in which case the input of
     /// this frame is spent and nothing else may read it.
@@ -94,6 +107,7 @@ public sealed class HouseAdView
         if (ads.Showing is not { } show)
         {
             pressedClose = false;
+            DropModel();
             return false;
         }
 
@@ -142,7 +156,9 @@ public sealed class HouseAdView
         }
 
         Refresh(show);
-        (_, UIColor colour, _, _) = Cards[show.Card % Cards.Length];
+        (string? prefab, _, UIColor colour, _, _) = Cards[show.Card % Cards.Length];
+        // The flat picture stands in where no model can be drawn (or the card has none).
+        art.SetActive(prefab is null || shownModel is null || renderer.ModelTextures is null);
         // The ad owns the window: its colour runs past the reference layout into the letterbox.
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
             new Color(colour.R, colour.G, colour.B, (byte)255), new Color((byte)58, (byte)46, (byte)110, (byte)255));
@@ -151,8 +167,14 @@ public sealed class HouseAdView
 
     private void Refresh(HouseAdShow show)
     {
-        (string sprite, UIColor colour, string titleKey, string textKey) = Cards[show.Card % Cards.Length];
+        (string? prefab, string sprite, UIColor colour, string titleKey, string textKey) = Cards[show.Card % Cards.Length];
         picture.Color = colour;
+        if (modelCard != show.Card)
+        {
+            ShowModel(prefab);
+            modelCard = show.Card;
+        }
+
         if (art.sprite?.Path != sprite)
         {
             art.sprite = new Sprite(sprite);
@@ -180,6 +202,38 @@ public sealed class HouseAdView
             hint.Color = Ink;
             warning.Text = Localization.Get("HouseAd_SkipWarning");
         }
+    }
+
+    private void ShowModel(string? prefab)
+    {
+        DropModel();
+        if (prefab is null)
+        {
+            return;
+        }
+
+        // Kept inactive so the world's renderer never draws it; the model view draws it on the card.
+        modelHolder ??= new SceneObject("HouseAdModel");
+        modelHolder.SetActive(false);
+        shownModel = PrefabTemplate.Load(prefab)?.Instantiate(modelHolder.transform);
+        if (shownModel is not null)
+        {
+            shownModel.transform.localPosition = Vector3.Zero;
+        }
+
+        modelHolder.SetActive(false);
+        model.Model = modelHolder;
+    }
+
+    private void DropModel()
+    {
+        if (shownModel is not null)
+        {
+            SceneObject.Destroy(shownModel);
+            shownModel = null;
+        }
+
+        modelCard = -1;
     }
 
     private static bool Hits(Widget w, Vector2 point) => w.IsInteractive && w.ActiveInHierarchy && w.Contains(point);
