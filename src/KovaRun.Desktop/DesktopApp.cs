@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
+using KovaRun.Desktop.Notifications;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
@@ -26,6 +27,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
         var houseAds = new HouseAds { Failure = options.HouseAdFailure };
         RewardedAds.Current = houseAds;
+        // Notifications are in place before the game boots: its start withdraws what the last session left.
+        using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        LocalNotifications.Current = notifications;
         GameHost host = GameHost.Boot(dataFolder, language: options.Language);
         FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
         bool adTookInput = false;
@@ -125,6 +129,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         host.Quit();
+        notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;

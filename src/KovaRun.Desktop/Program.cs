@@ -7,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 1 && args[0] == NotifyFlag)
+        {
+            return NotifyNow(args);
+        }
+
         LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
         if (options is null)
         {
@@ -40,5 +45,45 @@ public static class Program
         }
 
         return new DesktopApp(dataFolder, options).Run();
+    }
+
+    /// <summary>What a user timer runs at a notification's time: this program with the flag, then title and text.</summary>
+    public const string NotifyFlag = "--notify";
+
+    public static IReadOnlyList<string> NotifyCommand()
+    {
+        string exe = Environment.ProcessPath ?? "KovaRun.Desktop";
+        var command = new List<string> { exe };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+        {
+            command.Add(typeof(Program).Assembly.Location);
+        }
+
+        command.Add(NotifyFlag);
+        return command;
+    }
+
+    /// <summary>Shows one notification through the session's service and ends: "--notify TITLE TEXT".</summary>
+    private static int NotifyNow(string[] args)
+    {
+        if (args.Length != 3)
+        {
+            Console.Error.WriteLine("KovaRun: --notify needs a title and a text");
+            return 2;
+        }
+
+        try
+        {
+            using var service = new Notifications.FreedesktopNotifications();
+            service.ConnectAsync().GetAwaiter().GetResult();
+            service.NotifyAsync(args[1], args[2], 0).GetAwaiter().GetResult();
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or Tmds.DBus.Protocol.DBusExceptionBase or IOException or
+                                      System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine("KovaRun: no notification service: " + e.Message);
+            return 4;
+        }
     }
 }

@@ -239,12 +239,21 @@ def grum_clips():
                 'rot': keys([0, 0, 0, -5], [0.25, 0, 0, 5], [0.5, 0, 0, -5])},
         'handL': {'pos': keys([0, 0, 0, -0.3], [0.25, 0, 0.1, 0.3], [0.5, 0, 0, -0.3])},
         'handR': {'pos': keys([0, 0, 0.1, 0.3], [0.25, 0, 0, -0.3], [0.5, 0, 0.1, 0.3])}})
-    lunge = keys([0, 0, 0, 0], [0.35, 0, 0, -11], [0.85, 0, 0, -11], [1.3, 0, 0, 0])
-    def catch(l_from, l_to, r_from, r_to, low):
+    # A sweep: Grum lunges to just behind Kova with his hands held wide and back, brings them forward low at
+    # the edges of the path, sweeps them inwards across the lanes, and pulls them back. Nothing of him reaches
+    # the middle lane before the sweep itself, and the hands pass low enough for a jump to clear them.
+    lunge = keys([0, 0, 0, 0], [0.3, 0, 0, -10.5], [0.85, 0, 0, -10.5], [1.3, 0, 0, 0])
+    def sweep_hand(sign, sweeping):
+        wide, low = 1.7 * sign, -1.0
+        if not sweeping:
+            return {'pos': keys([0, 0, 0, 0], [0.3, wide, 0.3, 0.5], [0.85, wide, 0.3, 0.5], [1.3, 0, 0, 0])}
+        inner = -1.75 * sign
+        return {'pos': keys([0, 0, 0, 0], [0.3, wide, low, 0.4], [0.45, wide, low, -1.2], [0.6, inner, low, -1.2],
+                            [0.66, inner, low, 0.4], [1.3, 0, 0, 0])}
+    def catch(left, right):
         return {'dummy': {'pos': lunge},
-                'hip': {'rot': keys([0, 0, 0, 0], [0.3, 25, 0, 0], [0.85, 25, 0, 0], [1.3, 0, 0, 0])},
-                'handL': {'pos': keys([0, 0, 0, 0], [0.35, l_from, low, -1.5], [0.75, l_to, low, -1.5], [1.3, 0, 0, 0])},
-                'handR': {'pos': keys([0, 0, 0, 0], [0.35, r_from, low, -1.5], [0.75, r_to, low, -1.5], [1.3, 0, 0, 0])},
+                'handL': sweep_hand(-1, left),
+                'handR': sweep_hand(1, right),
                 'head': {'rot': keys([0, 0, 0, 0], [0.3, -15, 0, 0], [1.3, 0, 0, 0])}}
     damage = {'hip': {'rot': keys([0, 0, 0, 0], [0.1, -25, 0, 0], [0.35, -10, 0, 0], [0.6, 0, 0, 0])},
               'head': {'rot': keys([0, 0, 0, 0], [0.1, 0, 0, 15], [0.3, 0, 0, -15], [0.6, 0, 0, 0])}}
@@ -262,8 +271,8 @@ def grum_clips():
              'handR': {'pos': keys([0, 0, 0, 0], [0.5, 0.2, 1.3, 0], [1.0, 0, 0.3, 0])},
              'mouth': {'scale': keys([0, 1, 1, 1], [0.5, 1.2, 2.4, 1], [1.0, 1, 1, 1])}}
     pop = {'dummy': {'scale': keys([0, 1], [0.1, 0], [1.4, 0])}}
-    return {'run': clip(0.5, run), 'catchAll': clip(1.3, catch(-2.0, 2.6, 2.0, -2.6, -0.85)),
-            'catchLeft': clip(1.3, catch(-1.6, 2.35, -1.6, 0.0, -0.35)), 'catchRight': clip(1.3, catch(1.6, 0.0, 1.6, -2.35, -0.35)),
+    return {'run': clip(0.5, run), 'catchAll': clip(1.3, catch(True, True)),
+            'catchLeft': clip(1.3, catch(True, False)), 'catchRight': clip(1.3, catch(False, True)),
             'damage': clip(0.6, damage, flash), 'prepare': clip(2.0, prepare),
             'Logo': clip(1.8, logo), 'Start': clip(1.0, start), 'Prepare': clip(1.4, pop)}
 
@@ -279,7 +288,7 @@ def grum_template(skin_id):
         children=[
             node('skeleton', components=[{'type': 'SkeletalAnimation', 'animations': grum_clips()}], children=[grum_rig(skin)]),
             blob('shadow', 2.4),
-            node('wallDetect', components=[{'type': 'GrumDamageEntity', 'size': [1.8, 2.0, 1.2], 'center': [0, 1.0, 0]}], tag='GrumDetect'),
+            node('wallDetect', components=[{'type': 'GrumDamageEntity', 'size': [6.8, 2.0, 1.2], 'center': [0, 1.0, 0]}], tag='GrumDetect'),
         ])
 
 # ---------------------------------------------------------------- walls
@@ -637,7 +646,9 @@ def run_scene():
         # Rides on Kova's centre; its mark and ring flash while Grum's attack is announced.
         node('KovaPanel', components=[{'type': 'Panel_Kova', 'warning': '@KovaPanel/warning'}, {'type': 'BoneFollower', 'boneName': 'dummy'}],
              children=[node('warning', active=False, children=[
-                 node('mark', (0, 3.5, 0), components=[{'type': 'TextLabel', 'text': '!', 'color': P['red'], 'fontSize': 150}]),
+                 node('mark', (0, 2.95, 0), children=[
+                     node('bar', (0, 0.2, 0), shape('Cube', P['red'], (0.24, 0.62, 0.24), lit=False)),
+                     node('dot', (0, -0.32, 0), shape('Sphere', P['red'], (0.28, 0.28, 0.28), lit=False))]),
                  node('ring', (0, 0.08, 0), shape('Torus', '#ff4d5ea0', (2.4, 2.4, 2.4), lit=False), rot=(90, 0, 0))])]),
     ])
 

@@ -53,10 +53,17 @@ public sealed class ScreenshotDirector
             w.isActiveAndEnabled && w.lastState == PathObjectState.Break &&
             w.skeletalAnimation?.GetCurrent(0) is { Animation.name: "break", TrackTime: > 0.05f and < 0.3f }));
         After("attack-warning", run.IsGaming && path.IsWarningAttack(), 0.45);
+        // The warning on Kova together with the lane icons of what is coming, from the camera's side.
+        After("attack-warning-lanes", run.IsGaming && path.IsWarningAttack() && LaneTipsShown() >= 1, 0.2);
         After("attack", run.grum is { isAttacking: true }, 0.45);
         After("game-over", run.CurrentState == RunGameState.Continue, 1.2);
         After("stage-won", run.CurrentState == RunGameState.KovaWin, 1.0);
     }
+
+    private static int LaneTipsShown() =>
+        UIViews.FindView(UIViews.RunProject, "G01_GameView") is { IsVisible: true } view
+            ? Enumerable.Range(0, 3).Count(i => view.Root.Find("tip" + i)?.Context is LineTipUI { ShowTip.Value: true })
+            : 0;
 
     /// <summary>
     /// Every hint of the tutorial once it has settled, and the balloon shown alone, named after the view and the

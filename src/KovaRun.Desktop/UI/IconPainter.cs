@@ -79,6 +79,15 @@ public static class IconPainter
             Raylib.DrawEllipse((int)(c.X + s * 0.12f), (int)(c.Y - s * 0.18f), s * 0.14f, s * 0.08f, A(new Color(90, 180, 80, 255)));
             Raylib.DrawRectangleV(c + new Vector2(-s * 0.02f, -s * 0.2f), new Vector2(s * 0.04f, s * 0.26f), A(new Color(80, 160, 70, 255)));
         }
+        else if (lower.StartsWith("cake", StringComparison.Ordinal))
+        {
+            // A slice of layered cake with its frosting tinted by the kind, and a cherry on top.
+            Color frosting = Tint(name, 0.45f);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.34f, c.Y - s * 0.08f, s * 0.68f, s * 0.36f), 0.25f, 6, A(new Color(255, 236, 200, 255)));
+            Raylib.DrawRectangleV(new Vector2(c.X - s * 0.34f, c.Y + s * 0.06f), new Vector2(s * 0.68f, s * 0.06f), A(new Color(242, 84, 91, 255)));
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.36f, c.Y - s * 0.2f, s * 0.72f, s * 0.16f), 0.6f, 6, A(frosting));
+            Raylib.DrawCircleV(c + new Vector2(0, -s * 0.27f), s * 0.09f, A(new Color(220, 40, 60, 255)));
+        }
         else if (lower.StartsWith("wall", StringComparison.Ordinal))
         {
             Color brick = Tint(name, 0.55f);

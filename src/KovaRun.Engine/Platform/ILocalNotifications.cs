@@ -12,4 +12,10 @@ public interface ILocalNotifications
     void CancelAll();
 
     void Schedule(LocalNotification notification);
+
+    /// <summary>
+    /// Notifications of an earlier session that could not be shown (neither a notification service nor a timer
+    /// of the system was there); they are handed over once, so the game can sum them up.
+    /// </summary>
+    IReadOnlyList<LocalNotification> TakeMissed();
 }

@@ -24,5 +24,7 @@ public static class LocalNotifications
         public void Schedule(LocalNotification notification)
         {
         }
+
+        public IReadOnlyList<LocalNotification> TakeMissed() => [];
     }
 }

@@ -10,8 +10,25 @@ public sealed class NotificationManager : SimpleSingleton<NotificationManager>
 
     public static readonly NotificationChannel Channel = new(ChannelId, "Default Channel", "Generic notifications", 2);
 
-    /// <summary>Registers the game's channel.</summary>
-    public override void Init() => LocalNotifications.Current.RegisterChannel(Channel);
+    private IReadOnlyList<LocalNotification> missed = [];
+
+    /// <summary>Registers the game's channel and takes over what an earlier session could not show.</summary>
+    public override void Init()
+    {
+        LocalNotifications.Current.RegisterChannel(Channel);
+        missed = LocalNotifications.Current.TakeMissed();
+    }
+
+    /// <summary>
+    /// The titles of the notifications an earlier session could not show, in order and each once, then forgotten:
+    /// for a summary on the title screen.
+    /// </summary>
+    public IReadOnlyList<string> TakeMissedTitles()
+    {
+        string[] titles = missed.Select(n => n.Title).Distinct(StringComparer.Ordinal).ToArray();
+        missed = [];
+        return titles;
+    }
 
     /// <summary>Withdraws every notification of the game, scheduled or shown.</summary>
     public void ClearNotification() => LocalNotifications.Current.CancelAll();

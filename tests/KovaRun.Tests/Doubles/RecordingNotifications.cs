@@ -21,4 +21,14 @@ public sealed class RecordingNotifications : ILocalNotifications
     }
 
     public void Schedule(LocalNotification notification) => Pending.Add(notification);
+
+    /// <summary>What the next <see cref="TakeMissed"/> hands over.</summary>
+    public readonly List<LocalNotification> Missed = [];
+
+    public IReadOnlyList<LocalNotification> TakeMissed()
+    {
+        LocalNotification[] missed = [.. Missed];
+        Missed.Clear();
+        return missed;
+    }
 }

@@ -129,6 +129,7 @@ public sealed class RunFlowTests
         LevelStageTable.Instance.onLoaded(RunTables.Keyed(
             "Level,MaxDistanceSetting,Scene,GrumHP\n1,300,Room,150\n2,400,Room,30\n3,400,Kitchen,30\n"));
         GameConfig.GrumChargeBar = 1_000_000;
+        RunTables.WallsDownTheMiddle();
         PlayerProfile.Instance.CurrentStage = 2;
         g.Start(endless: false);
         Assert.Equal(30, g.Gm.grum!.MaxHP);

@@ -21,6 +21,13 @@ internal static class RunTables
         ChargeIncreaseTable.Instance.onLoaded(Keyed(
             "MileUnder,Value,AttackSpeedRandom,MoveSpeedX\n100000000," + value + ",0," + speedX + "\n"));
 
+    /// <summary>
+    /// Every pool lays one wall in the middle lane every 10 units, so a run won by a player who never moves is
+    /// possible (the shipped patterns keep their walls in the side lanes).
+    /// </summary>
+    public static void WallsDownTheMiddle() => KovaRun.Tests.Level.LevelTables.Patterns(
+        "ID,Pos,L,M,R\n1,0,,W,\n,10,END,,\n", "PoolID,pattern ID\n1,1\n10,1\n20,1\n30,1\n40,1\n50,1\n");
+
     /// <summary>Replaces the challenge rows by <paramref name="rows"/> (CSV lines after the header).</summary>
     public static void Challenges(params string[] rows) =>
         Assert.True(InGameChallengeTable.Instance.onLoaded(Keyed(

@@ -1,3 +1,4 @@
+using KovaRun.Balance;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
@@ -53,8 +54,16 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         TutorialSubStep? usedSkillFor = null;
         int lastCombo = 0;
         int lastLine = 1;
+        // Once the lessons are over the player plays on as a skilled one does: the walls that hurt Grum stand in
+        // the side lanes.
+        var player = new BotPlayer(BotProfile.Skilled, 1);
         game.RunUntil(() =>
         {
+            if (answered.Count == 4 && !Gm.tutorialBlockInput)
+            {
+                player.Step(Gm, HeadlessRunner.FrameSeconds);
+            }
+
             TutorialSubStep? now = Current;
             if (!ReferenceEquals(now, last) && now is not null)
             {

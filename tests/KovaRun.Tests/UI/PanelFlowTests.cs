@@ -105,6 +105,7 @@ public sealed class PanelFlowTests : IDisposable
         LevelStageTable.Instance.onLoaded(RunTables.Keyed(
             "Level,MaxDistanceSetting,Scene,GrumHP\n1,300,Room,150\n2,400,Room,30\n3,400,Kitchen,30\n"));
         GameConfig.GrumChargeBar = 1_000_000;
+        RunTables.WallsDownTheMiddle();
         Start(endless: false);
         game.Frames(2);
         Assert.True(PanelOf<Panel_GameView>("G01_GameView").ShowGrumHP.Value, "a stage run shows Grum's hit points");

@@ -81,6 +81,7 @@ public sealed class ShopFlowTests : IDisposable
 
         using var referee = new RunReferee();
         var hits = new List<int>();
+        RunTables.WallsDownTheMiddle();
         StartStage();
         Grum grum = RunGameManager.Instance!.grum!;
         int hp = grum.HP;

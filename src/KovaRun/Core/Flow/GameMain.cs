@@ -81,6 +81,9 @@ public sealed class GameMain : Singleton<GameMain>
             return;
         }
 
+        // Back in front: what the suspend scheduled is withdrawn, as a start does, so the next suspend never stacks
+        // a second set on top of it.
+        NotificationManager.Instance.ClearNotification();
         if (GetCurrState() != GameFlow.Main)
         {
             return;

@@ -45,6 +45,7 @@ public sealed class MainState : FSMState<GameFlow>
         UIManager.Instance!.OnEndRunning();
         PlantManager.Instance.UpdateAll();
         GameMain.ShowKovaEatIfPending();
+        ShowMissedNotifications();
         PlantManagerUpdater.Start();
     }
 
@@ -54,6 +55,17 @@ public sealed class MainState : FSMState<GameFlow>
     {
         GameEvents.Send("LeaveState/Main");
         PlantManagerUpdater.Stop();
+    }
+
+    /// <summary>What the garden announced while the game was closed on a machine that could not show it.</summary>
+    private static void ShowMissedNotifications()
+    {
+        IReadOnlyList<string> missed = NotificationManager.Instance.TakeMissedTitles();
+        if (missed.Count > 0)
+        {
+            UIManager.Instance!.MessageCheckBox(Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
+                UIMessageBoxType.OK);
+        }
     }
 
     /// <summary>A new endless best, or a won stage that lands on a multiple of five.</summary>

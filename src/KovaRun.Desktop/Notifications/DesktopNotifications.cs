@@ -1,0 +1,286 @@
+using System.Globalization;
+using System.Text.Json;
+using KovaRun.Engine;
+using KovaRun.Platform;
+
+namespace KovaRun.Desktop.Notifications;
+
+/// <summary>
+/// Local notifications on the desktop. While the game runs (also minimised or in the background) a notification
+/// is shown at its time through the session's notification service over D-Bus. Those still ahead when the game
+/// closes are handed to a user timer of the system, which starts the game's own notifier at that time. Where
+/// neither exists they are kept in the data folder and handed back as missed on the next start. Cancelling
+/// withdraws everything: pending times, shown notifications and the handed-over timers.
+/// </summary>
+public sealed class DesktopNotifications : ILocalNotifications, IDisposable
+{
+    public const string FileName = "notifications.json";
+
+    private readonly object gate = new();
+    private readonly string file;
+    private readonly Func<DateTime> localNow;
+    private readonly IUserTimer? userTimer;
+    private readonly IReadOnlyList<string> notifyCommand;
+    private readonly string? busAddress;
+    private readonly List<Live> live = [];
+    private readonly List<uint> shown = [];
+    private List<Kept> kept;
+    private FreedesktopNotifications? bus;
+    private bool busFailed;
+    private byte urgency;
+
+    /// <param name="dataFolder">Where notifications handed over at closing are remembered.</param>
+    /// <param name="notifyCommand">The command a user timer runs, followed by the title and the text.</param>
+    /// <param name="busAddress">A D-Bus address; none for the session bus of the environment.</param>
+    public DesktopNotifications(string dataFolder, IUserTimer? userTimer, IReadOnlyList<string> notifyCommand,
+        string? busAddress = null, Func<DateTime>? localNow = null)
+    {
+        file = Path.Combine(dataFolder, FileName);
+        this.userTimer = userTimer;
+        this.notifyCommand = notifyCommand;
+        this.busAddress = busAddress;
+#pragma warning disable RS0030 // fire times are local date-times, the device's own clock decides when they come
+        this.localNow = localNow ?? (() => DateTime.Now);
+#pragma warning restore RS0030
+        kept = Read(file);
+    }
+
+    /// <summary>Notifications this process has put on screen and not yet withdrawn.</summary>
+    public int ShownCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return shown.Count;
+            }
+        }
+    }
+
+    public void RegisterChannel(NotificationChannel channel) =>
+        urgency = channel.Importance switch { <= 2 => 0, 3 => 1, _ => 2 };
+
+    public IReadOnlyList<LocalNotification> TakeMissed()
+    {
+        lock (gate)
+        {
+            DateTime now = localNow();
+            List<Kept> missed = kept.Where(k => k.Timer is null && k.FireTime <= now).ToList();
+            kept.RemoveAll(missed.Contains);
+            Write();
+            return missed.Select(k => new LocalNotification(k.Channel, k.Title, k.Text, k.FireTime)).ToList();
+        }
+    }
+
+    public void Schedule(LocalNotification notification)
+    {
+        lock (gate)
+        {
+            var entry = new Live(notification);
+            TimeSpan due = notification.FireTime - localNow();
+            live.Add(entry);
+            entry.Timer = new Timer(_ => Fire(entry), null, due < TimeSpan.Zero ? TimeSpan.Zero : due, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    public void CancelAll()
+    {
+        List<uint> close;
+        lock (gate)
+        {
+            foreach (Live l in live)
+            {
+                l.Timer?.Dispose();
+            }
+
+            live.Clear();
+            foreach (Kept k in kept)
+            {
+                if (k.Timer is { } unit)
+                {
+                    userTimer?.Cancel(unit);
+                }
+            }
+
+            kept.Clear();
+            Write();
+            close = [.. shown];
+            shown.Clear();
+        }
+
+        foreach (uint id in close)
+        {
+            try
+            {
+                Bus()?.CloseAsync(id).Wait(TimeSpan.FromSeconds(2));
+            }
+            catch (Exception e) when (e is AggregateException or Tmds.DBus.Protocol.DBusExceptionBase)
+            {
+                // Already closed by the player, or the service went away: nothing is left to withdraw.
+            }
+        }
+    }
+
+    /// <summary>
+    /// The game is closing: what is still ahead goes to the user timer, or is kept for the next start where the
+    /// system has none.
+    /// </summary>
+    public void HandOver()
+    {
+        lock (gate)
+        {
+            foreach (Live l in live)
+            {
+                l.Timer?.Dispose();
+                LocalNotification n = l.Notification;
+                string? unit = userTimer?.Schedule(n.FireTime, [.. notifyCommand, n.Title, n.Text]);
+                kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, unit));
+            }
+
+            live.Clear();
+            Write();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            foreach (Live l in live)
+            {
+                l.Timer?.Dispose();
+            }
+
+            live.Clear();
+            bus?.Dispose();
+            bus = null;
+        }
+    }
+
+    private void Fire(Live entry)
+    {
+        lock (gate)
+        {
+            if (!live.Remove(entry))
+            {
+                return; // cancelled meanwhile
+            }
+
+            entry.Timer?.Dispose();
+        }
+
+        LocalNotification n = entry.Notification;
+        try
+        {
+            uint id = Bus()?.NotifyAsync(n.Title, n.Text, urgency).GetAwaiter().GetResult() ??
+                      throw new InvalidOperationException("no notification service");
+            lock (gate)
+            {
+                shown.Add(id);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or Tmds.DBus.Protocol.DBusExceptionBase or IOException)
+        {
+            Log.Warning("A notification could not be shown (" + e.Message + "); it is kept for the next start");
+            lock (gate)
+            {
+                kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, null));
+                Write();
+            }
+        }
+    }
+
+    private FreedesktopNotifications? Bus()
+    {
+        lock (gate)
+        {
+            if (bus is not null || busFailed)
+            {
+                return bus;
+            }
+
+            try
+            {
+                var made = new FreedesktopNotifications(busAddress);
+                made.ConnectAsync().GetAwaiter().GetResult();
+                bus = made;
+            }
+            catch (Exception e) when (e is InvalidOperationException or Tmds.DBus.Protocol.DBusExceptionBase or IOException or
+                                          System.Net.Sockets.SocketException)
+            {
+                Log.Warning("No desktop notification service: " + e.Message);
+                busFailed = true;
+            }
+
+            return bus;
+        }
+    }
+
+    private void Write()
+    {
+        try
+        {
+            if (kept.Count == 0)
+            {
+                File.Delete(file);
+                return;
+            }
+
+            var rows = kept.Select(k => new Dictionary<string, string?>
+            {
+                ["channel"] = k.Channel,
+                ["title"] = k.Title,
+                ["text"] = k.Text,
+                ["fireTime"] = k.FireTime.ToString("o", CultureInfo.InvariantCulture),
+                ["timer"] = k.Timer,
+            });
+            string temp = file + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(rows));
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Pending notifications could not be written: " + e.Message);
+        }
+    }
+
+    private static List<Kept> Read(string file)
+    {
+        try
+        {
+            if (!File.Exists(file))
+            {
+                return [];
+            }
+
+            var rows = JsonSerializer.Deserialize<List<Dictionary<string, string?>>>(File.ReadAllText(file)) ?? [];
+            var read = new List<Kept>();
+            foreach (Dictionary<string, string?> r in rows)
+            {
+                if (r.GetValueOrDefault("title") is { } title && r.GetValueOrDefault("text") is { } text &&
+                    DateTime.TryParse(r.GetValueOrDefault("fireTime"), CultureInfo.InvariantCulture,
+                        DateTimeStyles.RoundtripKind, out DateTime fire))
+                {
+                    read.Add(new Kept(r.GetValueOrDefault("channel") ?? "", title, text, fire.ToLocalTime(),
+                        r.GetValueOrDefault("timer")));
+                }
+            }
+
+            return read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning("Pending notifications could not be read: " + e.Message);
+            return [];
+        }
+    }
+
+    private sealed class Live(LocalNotification notification)
+    {
+        public LocalNotification Notification { get; } = notification;
+
+        public Timer? Timer;
+    }
+
+    private sealed record Kept(string Channel, string Title, string Text, DateTime FireTime, string? Timer);
+}
