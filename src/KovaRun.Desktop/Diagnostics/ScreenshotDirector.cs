@@ -36,6 +36,7 @@ public sealed class ScreenshotDirector
         GameFlow flow = GameMain.GetCurrState();
         RunGameManager? run = RunGameManager.HasInstance ? RunGameManager.Instance : null;
         After("title", flow == GameFlow.Main && run?.stageData is null, 2.0);
+        MenuShots();
         After("start-film", flow == GameFlow.PrepareGame, 0.55);
         After("start-prepare", flow == GameFlow.PrepareGame, 1.9);
         if (run?.kova is not { } kova || run.pathManager is not { } path)
@@ -86,6 +87,18 @@ public sealed class ScreenshotDirector
         }
 
         After("tutorial-T00_Message-" + lang, !anyHint && UIViews.IsVisible(UIViews.RunProject, GameTutorialRunner.MessageView), 1.5);
+    }
+
+    /// <summary>The outfit and upgrade screens, twice each, so the pictures show the preview turning ("shop-en", "shop-turned-en").</summary>
+    private void MenuShots()
+    {
+        string lang = Localization.Instance.CurrentLanguage.ToLowerInvariant();
+        foreach ((string view, string name) in new[] { ("M02_Shop", "shop"), ("M03_Upgrade", "upgrade") })
+        {
+            bool shown = UIViews.IsVisible(UIViews.RunProject, view);
+            After(name + "-" + lang, shown, 1.0);
+            After(name + "-turned-" + lang, shown, 3.5);
+        }
     }
 
     /// <summary>Shoots once, <paramref name="delay"/> seconds after the condition first holds.</summary>

@@ -199,12 +199,13 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (UIFocus.Instance.Visible && UIFocus.Instance.Focused == w)
         {
-            // A pulsing ring, drawn after the widget so nothing of it covers the ring.
-            float pulse = 0.6f + 0.4f * MathF.Sin((float)Raylib.GetTime() * 6f);
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 14f * scale), Roundness(r, 40f * scale), 16, 8f * scale,
-                new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), 16, 6f * scale,
-                new Color((byte)255, (byte)92, (byte)122, (byte)(255 * alpha * pulse)));
+            // A pulsing golden ring, drawn after the widget so nothing of it covers the ring; unlike the pink of a
+            // selected card it says "the keys are here".
+            float pulse = 0.65f + 0.35f * MathF.Sin((float)Raylib.GetTime() * 6f);
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 12f * scale), Roundness(r, 38f * scale), 16, 12f * scale,
+                new Color((byte)255, (byte)255, (byte)255, (byte)(230 * alpha)));
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), 16, 10f * scale,
+                new Color((byte)255, (byte)190, (byte)40, (byte)(255 * alpha * pulse)));
         }
     }
 
