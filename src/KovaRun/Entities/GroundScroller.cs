@@ -95,11 +95,15 @@ public sealed class GroundScroller : Behaviour
     protected internal override void LateUpdate() => Place();
 
     /// <summary>The scene whose floor is shown: the run's current scene, else the first palette.</summary>
-    public string SceneName => RunGameManager.Instance?.stageData is { } s && !string.IsNullOrEmpty(CurrentScene(s)) ? CurrentScene(s) : "Room";
+    public string SceneName => Run?.stageData is { } s && !string.IsNullOrEmpty(CurrentScene(s)) ? CurrentScene(s) : "Room";
+
+    /// <summary>The run on the path, from its preparation until it is left; none on the title, whatever ran last.</summary>
+    private static RunGameManager? Run =>
+        RunGameManager.HasInstance && RunGameManager.Instance!.gameObject.activeSelf ? RunGameManager.Instance : null;
 
     private void Place()
     {
-        float distance = RunGameManager.Instance?.pathManager?.currentDistance ?? idleDistance;
+        float distance = Run?.pathManager?.currentDistance ?? idleDistance;
         Vector4[] colours = palettes.GetValueOrDefault(SceneName) ?? palettes["Room"];
         float span = stripLength * stripCount;
         // Strip k covers path distances [kL, (k+1)L); at depth distance − position it lies between front and front + span.
