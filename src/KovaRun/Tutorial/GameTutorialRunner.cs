@@ -44,7 +44,7 @@ public sealed partial class GameTutorialRunner : Singleton<GameTutorialRunner>
     {
         base.Awake();
         // The balloon reads the message in the shared model's next frame step, after the command has stored it.
-        UICommonModelGetters.TutorialMessage = () => LastMessage;
+        UICommonModelGetters.TutorialMessage = static () => HasInstance ? Instance!.LastMessage : "";
         OnMessageBox += static () => UICommonModel.Instance.OnUpdateModel(UIModelKey.TutorialMessage);
     }
 

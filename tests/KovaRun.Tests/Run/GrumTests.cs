@@ -20,13 +20,16 @@ public sealed class GrumTests
     {
         using RunFixture f = Charging();
         f.Stage.doFart = fart;
+        float charged = 0f;
         for (int i = 0; i < 10000 && !f.Grum.waitAttack; i++)
         {
             f.Grum.Update(0.01f);
+            charged += 0.01f;
         }
 
         Assert.True(f.Grum.waitAttack);
-        Assert.Equal(seconds, f.Grum.Energe / (fart ? 5f : 10f), 1);
+        // The fart cloud halves the rate (FartPercent 50): the bar of 100 at 10 per second fills in twice the time.
+        Assert.Equal(seconds, charged, 1);
         Assert.True(f.gm.pathManager!.IsWarningAttack());
         float before = f.Grum.Energe;
         f.Grum.Update(1f);

@@ -119,15 +119,24 @@ public sealed class RuleTests
     }
 
     [Theory]
-    [InlineData(PathObjectState.Normal, false, 0)]
-    [InlineData(PathObjectState.Break, true, 0)]
-    [InlineData(PathObjectState.Break, false, 1)]
-    public void GrumIsHurtOnlyByBrokenWallsOutsideAWarnedAttack(PathObjectState state, bool warned, int hits)
+    [InlineData(PathObjectState.Normal, false, false, 0)]
+    [InlineData(PathObjectState.Break, true, false, 0)]
+    [InlineData(PathObjectState.Break, false, true, 0)] // mid-sweep: the attack is running, no warning left
+    [InlineData(PathObjectState.Break, false, false, 1)]
+    public void GrumIsHurtOnlyByBrokenWallsOutsideAWarnedOrRunningAttack(PathObjectState state, bool warned,
+        bool sweeping, int hits)
     {
         using var f = new RunFixture(endless: false, stage: 3);
         if (warned)
         {
             f.gm.pathManager!.GrumAttack(GrumCatchType.CatchR);
+        }
+
+        if (sweeping)
+        {
+            f.grumEntity.CatchAll();
+            Assert.True(f.grumEntity.IsAttacking());
+            Assert.False(f.gm.pathManager!.IsWarningAttack());
         }
 
         PathObject wall = Wall(f);

@@ -1,3 +1,5 @@
+using KovaRun.Engine;
+using KovaRun.Entities;
 using KovaRun.Run;
 using KovaRun.Tables;
 
@@ -92,8 +94,16 @@ public sealed class SkillTests
     public void FartSetsUpOnceButTellsTheEntityEveryTime()
     {
         using var f = new RunFixture();
+        var cloud = new SceneObject("Fart").AddComponent<KovaFartEffect>();
+        RunGameEntityManager entities = RunGameEntityManager.HasInstance
+            ? RunGameEntityManager.Instance!
+            : new SceneObject("Entities").AddComponent<RunGameEntityManager>();
+        entities.kovaFart = cloud;
         Start(f, WallCrashEffectType.fart, 3);
+        // The cloud drifts on; a second fart while it is up must not set it up (and move it) again.
+        (cloud.state, cloud.startPosition) = (1, -42f);
         Start(f, WallCrashEffectType.fart, 3);
+        Assert.Equal((1, -42f), (cloud.state, cloud.startPosition));
         Assert.True(f.Stage.doFart);
         Assert.Equal(2, f.kovaEntity.Count("OnStartFart"));
         Skills(f, 6.01f);

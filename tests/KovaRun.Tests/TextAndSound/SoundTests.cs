@@ -36,12 +36,14 @@ public sealed class SoundTests
         (TestGame game, RecordingAudioToolkit audio) = BootToTitle();
         using (game)
         {
-            foreach ((string id, SoundType type, float volume) in SoundLoader.MainSounds)
+            // Every clip plays at 0.8 but the four combo wall breaks, which stand out at full volume.
+            string[] loud = [SoundList.SFX_1015, SoundList.SFX_1016, SoundList.SFX_1017, SoundList.SFX_1018];
+            foreach ((string id, SoundType type, _) in SoundLoader.MainSounds)
             {
                 AudioItem? item = audio.GetItem(id);
                 Assert.True(item is not null, id + " was not loaded");
                 Assert.Equal(type.ToString(), item.Category.Name);
-                Assert.Equal(volume, item.Volume);
+                Assert.True((loud.Contains(id) ? 1f : 0.8f) == item.Volume, id + " has the volume " + item.Volume);
                 Assert.Equal(type == SoundType.BGM ? AudioLoopMode.LoopSequence : AudioLoopMode.DoNotLoop, item.LoopMode);
             }
 
