@@ -18,7 +18,7 @@ public sealed class ModelViewWidget : Widget, IDragTarget
     public SceneObject? Model;
 
     /// <summary>Turn about the vertical axis, degrees; grows by <see cref="TurnSpeed"/> each second.</summary>
-    public float Yaw = 200f;
+    public float Yaw = 90f;
 
     /// <summary>Degrees per second; 0 to hold still.</summary>
     public float TurnSpeed = 36f;
