@@ -25,6 +25,19 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
     /// <summary>Gives the player the pots every player has.</summary>
     public void Setup()
     {
+        // A pot counted without its entry (an earlier build only counted bought pots) is given back empty, so no
+        // pot the player paid for goes missing.
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.PlantData.Count < profile.PlantPotCount)
+        {
+            while (profile.PlantData.Count < profile.PlantPotCount)
+            {
+                profile.PlantData.Add(new PlantUnitData { PlantPot = profile.PlantData.Count + 1 });
+            }
+
+            PlayerProfile.Save();
+        }
+
         while (PlayerProfile.Instance.PlantPotCount < GameConfig.DefaultPlantPotCount)
         {
             if (!AddPlantPot())

@@ -9,6 +9,11 @@ namespace KovaRun.Desktop.Tests.Audio;
 /// The run music through the real sound back end into ALSA's file plugin: the capture must hold
 /// the intro and then the loop, sample for sample, at the item's volume, with no silence at the join.
 /// </summary>
+/// <remarks>
+/// It listens to the process-wide log, so it runs with the tests that boot the game or show notifications, never
+/// beside them.
+/// </remarks>
+[Collection(GameWorldCollection.Name)]
 public sealed class RunMusicCaptureTests
 {
     private const float ItemVolume = 0.8f;

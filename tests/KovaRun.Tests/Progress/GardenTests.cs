@@ -201,6 +201,14 @@ public sealed class GardenTests : IDisposable
         GameConfig.DefaultPlantPotCount = 9;
         Garden.Setup();
         Assert.Equal(4, Profile.PlantPotCount);
+
+        // Pots counted without their entries come back empty, numbered after the ones there are.
+        PlayerProfile.ResetAll();
+        Profile.PlantPotCount = 3;
+        Profile.PlantData = [new PlantUnitData { PlantPot = 1, SeedId = Tulip.ID, startTime = S }];
+        Garden.Setup();
+        Assert.Equal([1, 2, 3, 4], Profile.PlantData.Select(p => p.PlantPot));
+        Assert.Equal(Tulip.ID, Pot(0).SeedId);
     }
 
     [Fact]

@@ -132,6 +132,23 @@ public sealed class GardenFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheTitleBringsTheGardenUpToDateEveryTenSecondsUntilARunStarts()
+    {
+        PlantManager.Instance.AddSeed(1, 1);
+        Assert.True(PlantManager.Instance.Sow(1));
+        now += PlantTable.Instance.GetData(1)!.HavestTime + 1;
+        game.Frames(300);
+        Assert.Equal(0, PlayerProfile.Instance.PlantData[0].donutsCount);
+        game.Frames(320); // past ten seconds of real time
+        Assert.True(PlayerProfile.Instance.PlantData[0].donutsCount > 0);
+        Assert.True(View("M01_Title").gameObject.GetComponent<Panel_Title>()!.ShowPlantNotification.Value);
+
+        GameEvents.Send("M01/Start");
+        game.RunUntil(() => game.Flow != GameFlow.Main, what: "the run");
+        Assert.False(PlantManagerUpdater.IsRunning);
+    }
+
+    [Fact]
     public void APotIsBoughtWithExactlyItsPriceAndTheAddCardGoesAwayAtTheCap()
     {
         int price = PlantManager.NextPotPrice();

@@ -78,6 +78,10 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal("最佳：" + (int)PlayerProfile.Instance.HighestScore + " 米", root.Find<TextWidget>("best")!.Text);
         Assert.True(panel.NewRecord.Value);
         Assert.True(panel.IsEndlessStage.Value);
+        int beaten = (int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f);
+        Assert.Equal(Localization.GetRankingText(beaten), panel.Rank.Value);
+        Assert.Contains(beaten + "%", root.Find<TextWidget>("rank")!.Text, StringComparison.Ordinal);
+        Assert.True(root.Find("rank")!.ActiveSelf);
         Assert.False(root.Find("stageText")!.ActiveSelf);
         Assert.Equal("+" + won, root.Find<TextWidget>("addCoin")!.Text);
         Assert.Equal(10 + won, panel.OwnCoin.Value);

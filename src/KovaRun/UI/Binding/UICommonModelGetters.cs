@@ -29,6 +29,9 @@ internal static class UICommonModelGetters
         return key.Length == 0 ? "" : Localization.Get(key);
     }
 
-    internal static void Subscribe(UICommonModel model) =>
+    internal static void Subscribe(UICommonModel model)
+    {
         ShopManager.Instance.OnCoinChange += () => model.OnUpdateModel(UIModelKey.Coin);
+        AchievementManager.Instance.OnNewAchievement += () => model.OnUpdateModel(UIModelKey.NewAchievement);
+    }
 }

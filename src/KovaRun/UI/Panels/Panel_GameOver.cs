@@ -34,12 +34,6 @@ public sealed class Panel_GameOver : Behaviour
     public bool isApplicationQuitting;
     private bool subscribed;
 
-    /// <summary>
-    /// The ranking table's percentile (0 to 1) of a distance; none until the ranking table provides it, in which
-    /// case the ranking line stays empty.
-    /// </summary>
-    public static Func<float, float>? RankingPercentile;
-
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
@@ -67,7 +61,7 @@ public sealed class Panel_GameOver : Behaviour
         AdManager.Instance.PrepareAd(AdType.GetMoreCoin);
         StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
         bool endless = stage is null || stage.IsEndless;
-        int ranking = endless && RankingPercentile is { } percentile ? (int)(percentile(cache.LastScore) * 100f) : -1;
+        int ranking = endless ? (int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f) : -1;
         LocalizedText.Set(Rank, () => ranking >= 0 ? Localization.GetRankingText(ranking) : "");
         if (!endless)
         {
