@@ -21,9 +21,10 @@ namespace KovaRun.Desktop.Rendering;
 /// the tutorial and gives no input, so Grum's first attack ends it; "keys" starts the same run, gives no input of its
 /// own and keeps Kova alive, and logs every lane change the player's keys cause with the wall-clock time of the frame
 /// that first shows it (key-to-screen latency); "runs" plays short endless runs to their result and back to the title,
-/// KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory after the 1st, every 10th and the last,
-/// and then asks the window to close; "tutorial" presses start on a new player's title and plays the tutorial as a
-/// player reading it would: each hint that waits is answered with the input it asks for a moment after it appears.
+/// KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory (resident set, GC heap, and the live
+/// heap after a full collection) after the 1st, every 10th and the last, and then asks the window to close;
+/// "tutorial" presses start on a new player's title and plays the tutorial as a player reading it would: each hint
+/// that waits is answered with the input it asks for a moment after it appears.
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
@@ -276,8 +277,11 @@ public sealed class FrameTimeRecorder : IDisposable
         using var self = Process.GetCurrentProcess();
         double rss = self.WorkingSet64 / 1048576.0;
         double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
+        int full = GC.CollectionCount(2);
+        // The live heap needs a full collection; the bench pays for one at each of these few points.
+        double live = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: after run {runsDone}: RSS {rss:F1} MiB, GC heap {heap:F1} MiB, {GC.CollectionCount(2)} full collections"));
+            $"Bench: after run {runsDone}: RSS {rss:F1} MiB, GC heap {heap:F1} MiB ({live:F1} MiB live), {full} full collections before"));
     }
 
     /// <summary>Answers the hint the tutorial waits on, 1.5 seconds after it began waiting.</summary>
