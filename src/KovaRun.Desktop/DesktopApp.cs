@@ -3,6 +3,7 @@ using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
 using KovaRun.Desktop.Notifications;
 using KovaRun.Desktop.Rendering;
+using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using KovaRun.Platform;
@@ -30,6 +31,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // Notifications are in place before the game boots: its start withdraws what the last session left.
         using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
         LocalNotifications.Current = notifications;
+        var opener = new DesktopOpener();
+        var capture = new DesktopScreenCapture();
+        SystemOpener.Current = opener;
+        ScreenCapture.Current = capture;
+        ShareSheet.Current = new DesktopShareSheet(opener);
         GameHost host = GameHost.Boot(dataFolder, language: options.Language);
         FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
         bool adTookInput = false;
@@ -120,6 +126,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.Draw(layout);
                 adView.Draw(ui, layout);
                 shots.BeforePresent();
+                capture.FrameDrawn();
                 frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
                 frameTimes.Lap(FramePhase.Present);

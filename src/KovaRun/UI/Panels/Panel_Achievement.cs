@@ -1,7 +1,10 @@
 using System.Collections;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Share;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
@@ -41,6 +44,11 @@ public sealed class Panel_Achievement : Behaviour
     public List<AchievementData> pages = [];
 
     private Coroutine? reveal;
+    private Coroutine? sharing;
+    private Action? restoreAfterShot;
+
+    /// <summary>How long the note about the shared picture stays, in seconds: long enough to read a path.</summary>
+    public float shareToastSeconds = 4f;
 
     /// <summary>True while the reveal slides the strip (the controls are locked).</summary>
     public bool IsRevealing => reveal is not null;
@@ -55,8 +63,11 @@ public sealed class Panel_Achievement : Behaviour
         itemTemplate = root.Find("item") ?? itemTemplate;
         arrowBtns.AddRange(new[] { root.Find<ButtonWidget>("btnPrev"), root.Find<ButtonWidget>("btnNext") }.OfType<ButtonWidget>());
         hideOnScreenshot.AddRange(root.Descendants().Where(w => w.Name.StartsWith("hideOnShot", StringComparison.Ordinal)));
+        // The picture shows the page, not the controls around it.
+        hideOnScreenshot.AddRange(new Widget?[] { shareBtn, tabBar }.OfType<Widget>().Concat(arrowBtns));
         showOnScreenshot.AddRange(root.Descendants().Where(w => w.Name.StartsWith("showOnShot", StringComparison.Ordinal)));
         tabBar.onSelectChange += OnTab;
+        shareBtn?.AddListener(OnShare);
         itemTemplate.SetActive(false);
     }
 
@@ -90,6 +101,14 @@ public sealed class Panel_Achievement : Behaviour
 
     protected internal override void OnDisable()
     {
+        if (sharing is not null)
+        {
+            // Leaving mid-share: the screen goes back to how it was (restoring twice changes nothing).
+            StopCoroutine(sharing);
+            sharing = null;
+            restoreAfterShot?.Invoke();
+        }
+
         if (reveal is not null)
         {
             StopCoroutine(reveal);
@@ -109,6 +128,42 @@ public sealed class Panel_Achievement : Behaviour
         {
             item.Destroy();
         }
+    }
+
+    /// <summary>Shares a picture of the page in view with its text; a second press while one is under way waits for it.</summary>
+    public void OnShare()
+    {
+        if (sharing is not null)
+        {
+            return;
+        }
+
+        List<Widget> hidden = hideOnScreenshot.Where(w => w.ActiveSelf).ToList();
+        List<Widget> shown = showOnScreenshot.Where(w => !w.ActiveSelf).ToList();
+        restoreAfterShot = () =>
+        {
+            hidden.ForEach(w => w.SetActive(true));
+            shown.ForEach(w => w.SetActive(false));
+        };
+        sharing = StartCoroutine(ScreenshotShare.Run(
+            () =>
+            {
+                hidden.ForEach(w => w.SetActive(false));
+                shown.ForEach(w => w.SetActive(true));
+            },
+            restoreAfterShot, message.Value, ScreenshotName, OnShared));
+    }
+
+    private void OnShared(ShareOutcome? outcome, string path)
+    {
+        sharing = null;
+        string text = outcome switch
+        {
+            ShareOutcome.Copied => Localization.Get("Share_Copied", "@PATH", path),
+            ShareOutcome.Saved => Localization.Get("Share_Saved", "@PATH", path),
+            _ => Localization.Get("Share_Failed"),
+        };
+        UIManager.Instance!.ShowToast(text, shareToastSeconds);
     }
 
     /// <summary>Shows the kind of <paramref name="tab"/>: 0 the donut pages, 1 the distance pages.</summary>
