@@ -51,9 +51,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacer = new FramePacer(settings.FrameRateLimit);
-        if (options.Fullscreen || settings.Fullscreen)
+        WindowMode.Restore(settings);
+        if (options.Fullscreen)
         {
-            WindowMode.Toggle();
+            // The flag is for this start only; the settings keep the player's own choice.
+            settings.Fullscreen = true;
         }
 
         var shots = new ScreenshotDirector();
@@ -66,7 +68,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures };
-            var input = new UiInput();
+            var input = new UiInput(dataFolder);
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
@@ -125,6 +127,10 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 models.Render(layout, adView.IsShowing ? adView.Root : null);
                 ui.Draw(layout);
                 adView.Draw(ui, layout);
+                if (settings.ShowFrameRate)
+                {
+                    Raylib.DrawFPS(12, 12);
+                }
                 shots.BeforePresent();
                 capture.FrameDrawn();
                 frameTimes.Lap(FramePhase.Interface);
@@ -135,6 +141,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             }
         }
 
+        WindowMode.Remember(dataFolder);
         host.Quit();
         notifications.HandOver();
         audio.Dispose();

@@ -40,6 +40,7 @@ public sealed class FrameTimeRecorder : IDisposable
     private double nextCommand;
     private int command;
     private int laneShown = -1;
+    private bool jumpShown;
     private int runsDone;
     private double resultSince = -1;
     private double gamingSince = -1;
@@ -198,7 +199,10 @@ public sealed class FrameTimeRecorder : IDisposable
         RunGameManager.Instance.OnInput(cycle[command++ % cycle.Length]);
     }
 
-    /// <summary>Logs a lane change in the first frame that shows it, with the wall-clock time of that frame.</summary>
+    /// <summary>
+    /// Logs a lane change in the first frame that shows it, with the wall-clock time of that frame, and the start of
+    /// each jump.
+    /// </summary>
     private void ReportLane()
     {
         if (RunGameManager.Instance!.kova is not { } kova)
@@ -218,6 +222,12 @@ public sealed class FrameTimeRecorder : IDisposable
         }
 
         laneShown = lane;
+        if (kova.IsInJump && !jumpShown)
+        {
+            Log.Info("Bench: Kova jumps in lane " + lane);
+        }
+
+        jumpShown = kova.IsInJump;
     }
 
     /// <summary>Short endless runs, each ended by a catch after two seconds of play, each result closed after one.</summary>

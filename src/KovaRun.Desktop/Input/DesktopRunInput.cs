@@ -1,4 +1,5 @@
 using System.Numerics;
+using KovaRun.Core;
 using KovaRun.Run;
 using Raylib_cs;
 
@@ -51,19 +52,19 @@ public sealed class DesktopRunInput
     }
 
     /// <summary>
-    /// The run commands of keys, one per key in the order pressed: arrows and WASD move and jump, space jumps. Keys
-    /// come from the window's queue (<see cref="KeyQueue"/>), so a tap between two frames still counts.
+    /// The run commands of keys, one per key in the order pressed, by the player's keys (<see cref="KeyBindings"/>:
+    /// arrows, WASD and space unless changed). Keys come from the window's queue (<see cref="KeyQueue"/>), so a tap
+    /// between two frames still counts.
     /// </summary>
     public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed)
     {
         foreach (KeyboardKey key in pressed)
         {
-            KovaCommand command = key switch
+            KovaCommand command = KeyBindings.Current.ActionOf(key.ToString()) switch
             {
-                KeyboardKey.Left or KeyboardKey.A => KovaCommand.Left,
-                KeyboardKey.Right or KeyboardKey.D => KovaCommand.Right,
-                KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => KovaCommand.Up,
-                KeyboardKey.Down or KeyboardKey.S => KovaCommand.Down,
+                RunAction.Left => KovaCommand.Left,
+                RunAction.Right => KovaCommand.Right,
+                RunAction.Jump => KovaCommand.Up,
                 _ => KovaCommand.None,
             };
             if (command != KovaCommand.None)

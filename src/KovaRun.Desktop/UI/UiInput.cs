@@ -12,7 +12,7 @@ namespace KovaRun.Desktop.UI;
 /// Escape pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first
 /// stage, the tutorial, until it is complete) and S starts a stage run.
 /// </summary>
-public sealed class UiInput
+public sealed class UiInput(string dataFolder)
 {
     /// <summary>Reference units the pointer may wander before a press becomes a drag of the view under it.</summary>
     private const float DragThreshold = 14f;
@@ -128,12 +128,25 @@ public sealed class UiInput
         return taken;
     }
 
-    private static void Keys()
+    private void Keys()
     {
-        var pressed = new HashSet<KeyboardKey>(KovaRun.Desktop.Input.KeyQueue.Pressed);
-        if (pressed.Contains(KeyboardKey.F11))
+        IReadOnlyList<KeyboardKey> queue = KovaRun.Desktop.Input.KeyQueue.Pressed;
+        // A key being chosen for a run action goes to the options and nowhere else.
+        if (Panel_Setting.ListeningPanel is { } options)
         {
-            WindowMode.Toggle();
+            if (queue.Count > 0)
+            {
+                options.TakeKey(queue[0].ToString());
+            }
+
+            return;
+        }
+
+        var pressed = new HashSet<KeyboardKey>(queue);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (pressed.Contains(KeyboardKey.F11) || (alt && (pressed.Remove(KeyboardKey.Enter) | pressed.Remove(KeyboardKey.KpEnter))))
+        {
+            WindowMode.Toggle(dataFolder);
         }
 
         if (Navigate(pressed))
@@ -143,7 +156,9 @@ public sealed class UiInput
 
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
         GameFlow flow = GameMain.GetCurrState();
-        if (pressed.Contains(KeyboardKey.Escape) && !popup && flow == GameFlow.Game &&
+        bool pause = pressed.Contains(KeyboardKey.Escape) ||
+                     pressed.Any(k => KeyBindings.Current.ActionOf(k.ToString()) == RunAction.Pause);
+        if (pause && !popup && flow == GameFlow.Game &&
             (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
         {
             GameEvents.Send("G03/Pause");

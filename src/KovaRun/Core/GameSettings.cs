@@ -6,8 +6,9 @@ using KovaRun.Engine;
 namespace KovaRun.Core;
 
 /// <summary>
-/// Deployment settings from "settings.json" in the data folder. A missing file or a missing key keeps the default;
-/// the file is only ever read, so defaults never end up written out.
+/// Deployment and player settings from "settings.json" in the data folder. A missing file or a missing key keeps the
+/// default. The player's options are written back one key at a time (<see cref="SettingsFile"/>), so defaults never
+/// end up written out.
 /// </summary>
 public sealed class GameSettings
 {
@@ -50,7 +51,33 @@ public sealed class GameSettings
 
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>Where the window was last left, in screen pixels; none places it where the desktop chooses.</summary>
+    public int? WindowX { get; set; }
+
+    public int? WindowY { get; set; }
+
     public bool Fullscreen { get; set; }
+
+    /// <summary>Music level from 0 to 1, under the music switch (the switch stays the mute).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Effects level from 0 to 1, for game and interface sounds, under the sound switch.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>No camera shake, flashes or screen-wide tints.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Warnings on the path are told apart by shape as well as by colour.</summary>
+    public bool ColourSafeWarnings { get; set; }
+
+    /// <summary>A frame-rate counter in the corner of the window.</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>
+    /// The player's keys for the run, by action name ("Left", "Right", "Jump", "Pause"), as key names; an action
+    /// left out keeps its default keys (see <see cref="KeyBindings"/>).
+    /// </summary>
+    public Dictionary<string, string[]> KeyBindings { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Drawing quality of the window: "Auto" chooses from the graphics renderer (a software rasteriser gets the light

@@ -34,8 +34,8 @@ public sealed class UiWindowTests : IDisposable
         // The gear (reference 920..1040 x 30..150) opens the settings: a button message in the log.
         Click(display, window, 490, 45);
         Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
-        // Its close button (reference 290..790 x 1300..1430).
-        Click(display, window, 270, 682);
+        // Its close button (reference 330..750 x 1580..1720).
+        Click(display, window, 270, 825);
         Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(20)), string.Join('\n', game.Lines));
 
         // The start button (reference 190..890 x 1230..1410) starts the chosen run.

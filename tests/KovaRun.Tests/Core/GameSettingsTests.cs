@@ -25,6 +25,9 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("\"RewardedAdUnits\": null")]
     [InlineData("\"RewardedAdUnits\": [1, 2]")]
     [InlineData("\"TableServerBaseAddress\": {}")]
+    [InlineData("\"MusicVolume\": \"loud\"")]
+    [InlineData("\"KeyBindings\": [\"J\"]")]
+    [InlineData("\"WindowX\": null")]
     public void AWrongOrNullValueKeepsItsDefaultAloneAndTheOtherKeysApply(string bad)
     {
         var defaults = new GameSettings();

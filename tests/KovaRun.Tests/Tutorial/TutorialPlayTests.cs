@@ -38,6 +38,9 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
     {
         using TestGame game = BootToTitle();
         Assert.False(Title.TutorialDone.Value);
+        Widget titleRoot = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root;
+        Assert.Equal(0, PlayerProfile.Instance.Coin);
+        Assert.False(titleRoot.Find("upgradeBubble")!.ActiveInHierarchy, "with no donuts no upgrade is ready");
         Title.NextMode();
         Assert.True(Title.stageBtn.ActiveSelf, "a new player is offered only the first stage");
         Assert.False(Title.endlessBtn.ActiveSelf);
@@ -54,6 +57,8 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         TutorialSubStep? usedSkillFor = null;
         int lastCombo = 0;
         int lastLine = 1;
+        int challengeFrames = 0;
+        Widget gameView = UIViews.FindView(UIViews.RunProject, "G01_GameView")!.Root;
         // Once the lessons are over the player plays on as a skilled one does: the walls that hurt Grum stand in
         // the side lanes.
         var player = new BotPlayer(BotProfile.Skilled, 1);
@@ -62,6 +67,12 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
             if (answered.Count == 4 && !Gm.tutorialBlockInput)
             {
                 player.Step(Gm, HeadlessRunner.FrameSeconds);
+            }
+
+            if (Gm.stageData!.activeChallenge is not null)
+            {
+                challengeFrames++;
+                Assert.False(gameView.Find("btnCancelChallenge")!.ActiveInHierarchy, "a challenge cannot be skipped in the tutorial");
             }
 
             TutorialSubStep? now = Current;
@@ -101,6 +112,7 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         }
 
         Assert.True(won, "stage 1 is won through the tutorial");
+        Assert.True(challengeFrames > 0, "the tutorial shows a challenge");
         Assert.Equal(["skill", "Up", "Up", "Right"], answered);
         Assert.Equal(2, PlayerProfile.Instance.CurrentStage);
 

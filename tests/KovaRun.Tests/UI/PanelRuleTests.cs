@@ -38,6 +38,21 @@ public sealed class PanelRuleTests : IDisposable
     }
 
 
+    [Fact]
+    public void TheUpgradeBubbleShowsOnlyWhileAnUpgradeIsAffordable()
+    {
+        Widget bubble = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find("upgradeBubble")!;
+        PlayerProfile.Instance.Coin = 0;
+        ShopManager.Instance.AddCoin(0);
+        Assert.False(bubble.ActiveInHierarchy, "no upgrade is ready with no donuts");
+
+        ShopManager.Instance.AddCoin(1_000_000);
+        Assert.True(bubble.ActiveInHierarchy, "a rich player is told an upgrade is ready");
+
+        ShopManager.Instance.CostCoin(1_000_000);
+        Assert.False(bubble.ActiveInHierarchy);
+    }
+
     private static T PanelOf<T>(string view) where T : Behaviour =>
         UIViews.FindView(UIViews.RunProject, view)!.gameObject.GetComponent<T>()!;
 

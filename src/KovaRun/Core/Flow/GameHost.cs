@@ -22,6 +22,7 @@ public sealed class GameHost
         }
 
         GameSettings.Current = GameSettings.LoadFrom(dataFolder);
+        KeyBindings.Current = KeyBindings.From(GameSettings.Current.KeyBindings);
         if (TextAndSound.Localization.ParseLanguage(language) is { } chosen)
         {
             TextAndSound.LanguageSettingStore.Store(dataFolder, chosen);

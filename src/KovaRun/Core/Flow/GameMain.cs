@@ -61,14 +61,16 @@ public sealed class GameMain : Singleton<GameMain>
     public static GameFlow GetCurrState() =>
         HasInstance && Instance!.mainFSM.GetCurrState() is { } s ? s.State : GameFlow.Launch;
 
-    /// <summary>Music volume from the profile's switch.</summary>
-    public static void UpdateBGMVolumn() => GameSound.SetCategoryVolume("BGM", PlayerProfile.Instance.BGMVolume ? 1f : 0f);
+    /// <summary>Music volume: the settings' level, silenced by the profile's switch.</summary>
+    public static void UpdateBGMVolumn() => GameSound.SetCategoryVolume("BGM",
+        PlayerProfile.Instance.BGMVolume ? Math.Clamp(GameSettings.Current.MusicVolume, 0f, 1f) : 0f);
 
-    /// <summary>Effects volume from the profile's switch, for game sounds and interface sounds alike.</summary>
+    /// <summary>Effects volume: the settings' level, silenced by the profile's switch, for game sounds and interface sounds alike.</summary>
     public static void UpdateSFXVolumn()
     {
-        bool on = PlayerProfile.Instance.SfxVolumne;
-        GameSound.SetCategoryVolume("SFX", on ? 1f : 0f);
+        float level = PlayerProfile.Instance.SfxVolumne ? Math.Clamp(GameSettings.Current.EffectsVolume, 0f, 1f) : 0f;
+        bool on = level > 0f;
+        GameSound.SetCategoryVolume("SFX", level);
         UIManager.Instance!.MuteInterfaceSounds(!on);
     }
 

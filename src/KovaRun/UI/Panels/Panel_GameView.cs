@@ -245,7 +245,8 @@ public sealed class Panel_GameView : Behaviour
 
             challengeDesc.Value = current.Desc;
             challengeRemain.Value = current.source.TimeLeft > 0f ? current.timeRemain / current.source.TimeLeft : 0f;
-            btnCancelChallenge.SetActive(true);
+            // Skipping does nothing until the tutorial is complete, so the button is not offered before then.
+            btnCancelChallenge.SetActive(GameTutorialManager.Instance.IsTutorialComplete());
         }
         else if (lastChallenge is not null)
         {

@@ -29,6 +29,9 @@ public sealed class SliderWidget : Widget
         }
     }
 
+    /// <summary>Shows <paramref name="v"/> without telling the listeners (the panel shows a stored value).</summary>
+    public void SetValueWithoutNotify(float v) => value = Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f);
+
     public void AddListener(Action<float> handler) => onValueChanged.Add(handler);
 
     /// <summary>A drag at reference x: the value follows the pointer along the widget.</summary>

@@ -1,0 +1,137 @@
+using System.Text.Json.Nodes;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// Which keys give which run action. Keys are named as the desktop names them ("Left", "A", "Space"); the game only
+/// compares the names. One key serves at most one action, so a rebinding that would share a key is refused.
+/// Escape always pauses and cancels a rebinding, and is never bound.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const string ReservedKey = "Escape";
+
+    private static readonly Dictionary<RunAction, string[]> defaults = new()
+    {
+        [RunAction.Left] = ["Left", "A"],
+        [RunAction.Right] = ["Right", "D"],
+        [RunAction.Jump] = ["Up", "W", "Space"],
+        [RunAction.Pause] = ["P"],
+    };
+
+    private readonly Dictionary<RunAction, string[]> keys = [];
+
+    public KeyBindings() => Reset();
+
+    /// <summary>The keys in use; from the settings when they were read.</summary>
+    public static KeyBindings Current { get; set; } = new();
+
+    /// <summary>Raised after any change of the keys.</summary>
+    public event Action? Changed;
+
+    public IReadOnlyList<string> KeysOf(RunAction action) => keys[action];
+
+    /// <summary>The action <paramref name="key"/> gives, if any.</summary>
+    public RunAction? ActionOf(string key)
+    {
+        foreach ((RunAction action, string[] bound) in keys)
+        {
+            if (bound.Contains(key, StringComparer.Ordinal))
+            {
+                return action;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="action"/> on <paramref name="key"/> alone. Refused (false, nothing changed) when the key
+    /// is reserved, empty, or gives another action, which is then in <paramref name="conflict"/>.
+    /// </summary>
+    public bool Rebind(RunAction action, string key, out RunAction? conflict)
+    {
+        conflict = null;
+        if (string.IsNullOrWhiteSpace(key) || key == ReservedKey)
+        {
+            return false;
+        }
+
+        if (ActionOf(key) is { } other && other != action)
+        {
+            conflict = other;
+            return false;
+        }
+
+        keys[action] = [key];
+        Changed?.Invoke();
+        return true;
+    }
+
+    public void Reset()
+    {
+        foreach ((RunAction action, string[] bound) in defaults)
+        {
+            keys[action] = [.. bound];
+        }
+
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Keys from the settings. An unknown action, an empty list, the reserved key, or a list that shares a key with an
+    /// action read before it is dropped, and that action keeps its defaults; a default key that a stored action took
+    /// is taken from the defaults.
+    /// </summary>
+    public static KeyBindings From(IReadOnlyDictionary<string, string[]> stored)
+    {
+        var b = new KeyBindings();
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var chosen = new HashSet<RunAction>();
+        foreach (RunAction action in Enum.GetValues<RunAction>())
+        {
+            if (!stored.TryGetValue(action.ToString(), out string[]? list) || list is null)
+            {
+                continue;
+            }
+
+            string[] valid = [.. list.Where(k => !string.IsNullOrWhiteSpace(k) && k != ReservedKey).Distinct()];
+            if (valid.Length == 0 || valid.Any(taken.Contains))
+            {
+                continue;
+            }
+
+            b.keys[action] = valid;
+            taken.UnionWith(valid);
+            chosen.Add(action);
+        }
+
+        foreach (RunAction action in Enum.GetValues<RunAction>())
+        {
+            if (!chosen.Contains(action))
+            {
+                b.keys[action] = [.. defaults[action].Where(k => !taken.Contains(k))];
+            }
+        }
+
+        return b;
+    }
+
+    /// <summary>The actions whose keys differ from the defaults, as the settings hold them.</summary>
+    public Dictionary<string, string[]> Changes() => keys
+        .Where(k => !k.Value.SequenceEqual(defaults[k.Key], StringComparer.Ordinal))
+        .OrderBy(k => k.Key)
+        .ToDictionary(k => k.Key.ToString(), k => k.Value.ToArray(), StringComparer.Ordinal);
+
+    /// <summary>The settings value of <see cref="Changes"/>; null (the key is removed) when there are none.</summary>
+    public JsonNode? ToSettings()
+    {
+        var o = new JsonObject();
+        foreach ((string action, string[] bound) in Changes())
+        {
+            o[action] = new JsonArray([.. bound.Select(k => (JsonNode)k)]);
+        }
+
+        return o.Count == 0 ? null : o;
+    }
+}
