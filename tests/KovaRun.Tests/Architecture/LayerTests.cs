@@ -38,8 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // An ad that finished loading is not shown over a run.
-        "Ads.AdManager -> Run.RunGameManager",
         // Config values read from a table, the plant price from the profile, the language flag parsed by its reader.
         "Core.GameConfig -> Progress.PlayerProfile",
         "Core.GameConfig -> Tables.TableAccessor",

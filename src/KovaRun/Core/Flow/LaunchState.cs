@@ -144,7 +144,9 @@ public sealed class LaunchState : FSMState<GameFlow>
 
         // The flow never returns to launch, so the move to the title happens once.
         mainRequested = true;
-        AdManager.Instance!.Initialize();
+        AdManager ads = AdManager.Instance!;
+        ads.IsRunInPlay = static () => RunGameManager.HasInstance && RunGameManager.Instance is { } run && (run.IsGaming || run.IsEntering);
+        ads.Initialize();
         GameMain.ChangeState(GameFlow.Main);
     }
 
