@@ -89,6 +89,13 @@ public sealed class LayerTests
         "UI.Panel_Loading -> Flow.LaunchState",
     ];
 
+    /// <summary>The flow's own types in Core/Flow besides its states: the game root, the hosts and the host contract.</summary>
+    private static readonly HashSet<string> FlowTypes =
+    [
+        nameof(GameMain), nameof(GameFlow), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
+        nameof(IInputSource), nameof(PlayerCommands),
+    ];
+
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
         new ArchLoader().LoadAssemblies(typeof(GameMain).Assembly, typeof(Scene).Assembly).Build());
 
@@ -153,7 +160,7 @@ public sealed class LayerTests
     }
 
     private static bool IsFlow(IType t) =>
-        TypeName(t) is nameof(GameMain) or nameof(GameFlow) or nameof(GameHost) or nameof(HeadlessRunner) ||
+        FlowTypes.Contains(TypeName(t)) ||
         t is Class { BaseClass: { } b } && b.FullName.StartsWith(typeof(FSMState<>).FullName!, StringComparison.Ordinal);
 
     /// <summary>The name of a type, or of the type a nested type sits in, without its namespace and generic arity.</summary>

@@ -124,7 +124,7 @@ public sealed class LaunchState : FSMState<GameFlow>
     {
         GameMain.UpdateBGMVolumn();
         GameMain.UpdateSFXVolumn();
-        GameSound.PlayMusic("BGM_9001");
+        GameSound.PlayMusic(SoundList.BGM_9001);
         SoundReady = true;
         CheckReady();
     }
