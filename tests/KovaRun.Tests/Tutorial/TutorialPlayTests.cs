@@ -69,7 +69,8 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
                 player.Step(Gm, HeadlessRunner.FrameSeconds);
             }
 
-            if (Gm.stageData!.activeChallenge is not null)
+            // Until stage 1 is won; a challenge still running in the victory scene may be skipped again.
+            if (Gm.stageData!.activeChallenge is not null && !GameTutorialManager.Instance.IsTutorialComplete())
             {
                 challengeFrames++;
                 Assert.False(gameView.Find("btnCancelChallenge")!.ActiveInHierarchy, "a challenge cannot be skipped in the tutorial");
