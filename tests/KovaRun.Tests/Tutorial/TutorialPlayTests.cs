@@ -69,7 +69,8 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
                 player.Step(Gm, HeadlessRunner.FrameSeconds);
             }
 
-            if (Gm.stageData!.activeChallenge is not null)
+            // Once stage 1 is won the tutorial is complete, and skipping works again.
+            if (Gm.stageData!.activeChallenge is not null && PlayerProfile.Instance.CurrentStage == 1)
             {
                 challengeFrames++;
                 Assert.False(gameView.Find("btnCancelChallenge")!.ActiveInHierarchy, "a challenge cannot be skipped in the tutorial");
