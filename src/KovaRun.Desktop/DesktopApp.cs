@@ -5,9 +5,8 @@ using KovaRun.Desktop.Notifications;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.Platform;
-using KovaRun.TextAndSound;
 using Raylib_cs;
+using KovaRun.Platform;
 
 namespace KovaRun.Desktop;
 
@@ -21,20 +20,24 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     public int Run()
     {
-        // The toolkit is in place before the game boots: launch preloads the sounds into it.
+        // The sound device is handed over at boot, before launch preloads the sounds into it.
         using var audio = new RaylibAudioToolkit();
-        GameSound.Toolkit = audio;
         // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
         var houseAds = new HouseAds { Failure = options.HouseAdFailure };
-        RewardedAds.Current = houseAds;
-        // Notifications are in place before the game boots: its start withdraws what the last session left.
+        // Notifications are handed over at boot too: its start withdraws what the last session left.
         using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
-        LocalNotifications.Current = notifications;
-        GameHost host = GameHost.Boot(dataFolder, language: options.Language);
-        FileAnalyticsLogger.InstallIn(GamePaths.PersistentDataPath);
         bool adTookInput = false;
-        var runInput = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing };
-        EngineLoop.InputPhase += runInput.Poll;
+        string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
+        GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
+        {
+            Audio = audio,
+            Ads = houseAds,
+            Notifications = notifications,
+            Analytics = new FileAnalyticsLogger(analytics, "standard"),
+            AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
+            Screen = new WindowSize(),
+            Input = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing },
+        });
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
 
@@ -94,8 +97,6 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 frameTimes.Lap(FramePhase.Input);
-                KovaRun.Engine.Screen.width = Raylib.GetScreenWidth();
-                KovaRun.Engine.Screen.height = Raylib.GetScreenHeight();
                 host.Frame(Raylib.GetFrameTime());
 
                 GameFlow flow = GameMain.GetCurrState();

@@ -12,6 +12,7 @@ namespace KovaRun.Desktop.Tests;
 public sealed class PointerGesturesTests : IDisposable
 {
     private readonly PointerGestures gestures = new();
+    private readonly PlayerCommands commands = new();
 
     public PointerGesturesTests()
     {
@@ -33,16 +34,16 @@ public sealed class PointerGesturesTests : IDisposable
     private List<KovaCommand> Drag(params (float x, float y)[] points)
     {
         var seen = new List<KovaCommand>();
-        gestures.Update(true, true, false, new Vector2(points[0].x, points[0].y));
+        gestures.Update(commands, true, true, false, new Vector2(points[0].x, points[0].y));
         foreach ((float x, float y) in points.Skip(1))
         {
             EngineLoop.Frame(0.1f);
-            gestures.Update(false, true, false, new Vector2(x, y));
+            gestures.Update(commands, false, true, false, new Vector2(x, y));
             seen.Add(Take());
         }
 
         (float lx, float ly) = points[^1];
-        gestures.Update(false, false, true, new Vector2(lx, ly));
+        gestures.Update(commands, false, false, true, new Vector2(lx, ly));
         seen.Add(Take());
         return seen.Where(c => c != KovaCommand.None).ToList();
     }
@@ -77,10 +78,10 @@ public sealed class PointerGesturesTests : IDisposable
     [Fact]
     public void KeysGiveCommandsOnlyWhileTheRunTakesInput()
     {
-        KeyCommands.Give(KovaCommand.Left);
+        commands.Give(KovaCommand.Left);
         Assert.Equal(KovaCommand.Left, Take());
         RunGameInput.Instance!.gameObject.SetActive(false);
-        KeyCommands.Give(KovaCommand.Right);
+        commands.Give(KovaCommand.Right);
         Assert.Equal(KovaCommand.None, Take());
     }
 }

@@ -7,10 +7,11 @@ namespace KovaRun.Desktop.Input;
 
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
-/// them to the run: the left button as touches, keys and buttons as commands. The engine's input phase runs before
-/// the run's update, so a command is acted on in the frame it is polled.
+/// them to the run: the left button as touches, keys and buttons as commands. Arrows and WASD move and jump, space
+/// jumps, keys 1 to 3 fire the queued skills. The engine's input phase runs before the run's update, so a command is
+/// acted on in the frame it is polled.
 /// </summary>
-public sealed class DesktopRunInput
+public sealed class DesktopRunInput : IInputSource
 {
     /// <summary>How far the left stick must be pushed to count as a press.</summary>
     public const float StickPress = 0.6f;
@@ -21,7 +22,7 @@ public sealed class DesktopRunInput
     /// <summary>While this holds (an ad is on screen), nothing reaches the run.</summary>
     public Func<bool> Blocked { get; init; } = static () => false;
 
-    public void Poll()
+    public void Poll(PlayerCommands commands)
     {
         if (Blocked())
         {
@@ -30,18 +31,18 @@ public sealed class DesktopRunInput
 
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+        pointer.Update(commands, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left), point);
 
         foreach (KovaCommand command in FromKeys(KeyQueue.Pressed))
         {
-            KeyCommands.Give(command);
+            commands.Give(command);
         }
 
-        KeyCommands.Give(FromGamepad());
+        commands.Give(FromGamepad());
         foreach (KeyboardKey key in KeyQueue.Pressed)
         {
-            KeyCommands.FireQueuedSkill(key switch
+            commands.FireQueuedSkill(key switch
             {
                 KeyboardKey.One => 0,
                 KeyboardKey.Two => 1,

@@ -1,6 +1,5 @@
 using System.Numerics;
-using KovaRun.Engine;
-using KovaRun.Run;
+using KovaRun.Core;
 
 namespace KovaRun.Desktop.Input;
 
@@ -22,25 +21,23 @@ public sealed class PointerGestures
     private Vector2 lastPoint;
 
     /// <summary>Feeds one frame of pointer state.</summary>
-    public void Update(bool pressedThisFrame, bool held, bool releasedThisFrame, Vector2 point)
+    public void Update(PlayerCommands input, bool pressedThisFrame, bool held, bool releasedThisFrame, Vector2 point)
     {
-        if (!RunGameInput.HasInstance)
+        if (!input.HasSurface)
         {
             return;
         }
 
-        RunGameInput input = RunGameInput.Instance!;
-        input.screenWidth = ReferenceLayout.Width;
-        input.screenHeight = ReferenceLayout.Height;
+        input.SurfaceSize(ReferenceLayout.Width, ReferenceLayout.Height);
         Vector2 surface = ToSurface(point);
         if (pressedThisFrame)
         {
-            tracking = !PointerRouting.IsOverInterface(point);
+            tracking = !input.IsOverInterface(point);
             dragging = false;
             pressPoint = lastPoint = point;
             if (tracking)
             {
-                input.OnPointerDown(surface);
+                input.PointerDown(surface);
             }
         }
 
@@ -54,12 +51,12 @@ public sealed class PointerGestures
             if (!dragging && Vector2.Distance(point, pressPoint) >= DragThreshold)
             {
                 dragging = true;
-                input.OnBeginDrag(ToSurface(pressPoint));
+                input.BeginDrag(ToSurface(pressPoint));
             }
 
             if (dragging && point != lastPoint)
             {
-                input.OnDrag(surface);
+                input.Drag(surface);
             }
 
             lastPoint = point;
@@ -73,15 +70,15 @@ public sealed class PointerGestures
             {
                 if (point != lastPoint)
                 {
-                    input.OnDrag(surface);
+                    input.Drag(surface);
                 }
 
                 dragging = false;
-                input.OnEndDrag(surface);
+                input.EndDrag(surface);
             }
             else
             {
-                input.OnPointerClick(surface);
+                input.Click(surface);
             }
         }
     }

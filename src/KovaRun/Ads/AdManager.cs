@@ -1,7 +1,6 @@
 using System.Collections;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Run;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Ads;
@@ -26,6 +25,12 @@ public sealed class AdManager : Singleton<AdManager>
 
     /// <summary>The ad object of every ad type; none before <see cref="Initialize"/>.</summary>
     public Dictionary<AdType, AdWrapper>? AdPool;
+
+    /// <summary>
+    /// Whether a run is being played or entering play, when an ad that finishes loading must not cover it; the game
+    /// root wires it to the run, which sits above the ads.
+    /// </summary>
+    public Func<bool> IsRunInPlay = static () => false;
 
     /// <summary>Whether an ad put the music on hold, so that only its own close or failure resumes it.</summary>
     private bool musicHeld;
@@ -106,8 +111,7 @@ public sealed class AdManager : Singleton<AdManager>
         }
 
         waitingList.Remove(ad);
-        RunGameManager? run = RunGameManager.HasInstance ? RunGameManager.Instance : null;
-        if (run is not null && (run.IsGaming || run.IsEntering))
+        if (IsRunInPlay())
         {
             Log.Info("Ad loaded during play; not shown");
             yield break;

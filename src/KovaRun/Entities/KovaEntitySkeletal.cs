@@ -82,7 +82,7 @@ public sealed class KovaEntitySkeletal : KovaEntity
 
         skeletalAnimation?.SetAnimation(0, catchAnimationName, false);
         Tween.MoveLocalX(transform, 0f, 0.2f);
-        GameSound.Play("SFX_1010");
+        GameSound.Play(SoundList.SFX_1010);
     }
 
     public override void OnStartShockWave()

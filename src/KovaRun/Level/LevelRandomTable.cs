@@ -1,11 +1,9 @@
-using KovaRun.Core;
-using KovaRun.Engine;
 using KovaRun.Tables;
 
 namespace KovaRun.Level;
 
 /// <summary>The distance bands in file order (ascending), with the tutorial band marked -999.</summary>
-public sealed class LevelRandomTable : SimpleSingleton<LevelRandomTable>
+public sealed class LevelRandomTable : LoadedTable<LevelRandomTable>
 {
     public const string TablePath = "Table/LevelRandom";
 
@@ -14,30 +12,22 @@ public sealed class LevelRandomTable : SimpleSingleton<LevelRandomTable>
 
     private List<LevelRandom> bands = [];
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the bands; malformed numbers fail the load (logged) and the previous bands stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
-        try
+        var rows = new List<LevelRandom>();
+        foreach (string key in table.Keys)
         {
-            var rows = new List<LevelRandom>();
-            foreach (string key in table.Keys)
+            rows.Add(new LevelRandom
             {
-                rows.Add(new LevelRandom
-                {
-                    MileUnder = table.getFloat(key, "MileUnder"),
-                    PoolID = table.getIntArray(key, "PoolID") ?? [],
-                });
-            }
+                MileUnder = table.getFloat(key, "MileUnder"),
+                PoolID = table.getIntArray(key, "PoolID") ?? [],
+            });
+        }
 
-            bands = rows;
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-        }
+        bands = rows;
     }
 
     /// <summary>The first band whose upper end lies beyond <paramref name="current"/>, or none.</summary>

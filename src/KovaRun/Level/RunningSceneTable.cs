@@ -1,56 +1,47 @@
 using System.Globalization;
-using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Tables;
 
 namespace KovaRun.Level;
 
 /// <summary>The running scenes in file order, and their weights for the draw of endless runs.</summary>
-public sealed class RunningSceneTable : SimpleSingleton<RunningSceneTable>
+public sealed class RunningSceneTable : LoadedTable<RunningSceneTable>
 {
     public const string TablePath = "Table/Scene";
 
     private List<RunningScene> scenes = [];
     private float[] weights = [];
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the scenes. A "ShowCount" cell without two integers fails the load (logged); the previous
     /// scenes stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
-        try
+        var rows = new List<RunningScene>();
+        foreach (string key in table.Keys)
         {
-            var rows = new List<RunningScene>();
-            foreach (string key in table.Keys)
+            string[] counts = SplitList(table.getString(key, "ShowCount"));
+            if (counts.Length < 2)
             {
-                string[] counts = SplitList(table.getString(key, "ShowCount"));
-                if (counts.Length < 2)
-                {
-                    throw new FormatException("scene " + key + ": \"ShowCount\" needs a minimum and a maximum");
-                }
-
-                rows.Add(new RunningScene
-                {
-                    Name = table.getString(key, "Name") ?? "",
-                    Length = table.getInt(key, "Length"),
-                    Weight = table.getInt(key, "Weight"),
-                    BG = table.getString(key, "BG") ?? "",
-                    PrefabsL = SplitList(table.getString(key, "PrefabsL")),
-                    PrefabsR = SplitList(table.getString(key, "PrefabsR")),
-                    ShowCountMin = int.Parse(counts[0], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                    ShowCountMax = int.Parse(counts[1], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                });
+                throw new FormatException("scene " + key + ": \"ShowCount\" needs a minimum and a maximum");
             }
 
-            scenes = rows;
-            weights = [.. rows.Select(s => s.Weight)];
+            rows.Add(new RunningScene
+            {
+                Name = table.getString(key, "Name") ?? "",
+                Length = table.getInt(key, "Length"),
+                Weight = table.getInt(key, "Weight"),
+                BG = table.getString(key, "BG") ?? "",
+                PrefabsL = SplitList(table.getString(key, "PrefabsL")),
+                PrefabsR = SplitList(table.getString(key, "PrefabsR")),
+                ShowCountMin = int.Parse(counts[0], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                ShowCountMax = int.Parse(counts[1], NumberStyles.Integer, CultureInfo.InvariantCulture),
+            });
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-        }
+
+        scenes = rows;
+        weights = [.. rows.Select(s => s.Weight)];
     }
 
     /// <summary>Every scene in file order.</summary>

@@ -1,45 +1,35 @@
 using System.Numerics;
-using KovaRun.Core;
-using KovaRun.Engine;
 using KovaRun.Tables;
 
 namespace KovaRun.Level;
 
 /// <summary>The background colour curve of a run, by score distance.</summary>
-public sealed class SceneColorTable : SimpleSingleton<SceneColorTable>
+public sealed class SceneColorTable : LoadedTable<SceneColorTable>
 {
     public const string TablePath = "Table/SceneColor";
 
     private List<SceneColorData> points = [];
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the points; malformed numbers fail the load (logged) and the previous points stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
-        try
+        var rows = new List<SceneColorData>();
+        foreach (string key in table.Keys)
         {
-            var rows = new List<SceneColorData>();
-            foreach (string key in table.Keys)
+            rows.Add(new SceneColorData
             {
-                rows.Add(new SceneColorData
-                {
-                    Distance = table.getFloat(key, "Distance"),
-                    color = new Vector4(
-                        table.getFloat(key, "R") / 255f,
-                        table.getFloat(key, "G") / 255f,
-                        table.getFloat(key, "B") / 255f,
-                        1f),
-                });
-            }
+                Distance = table.getFloat(key, "Distance"),
+                color = new Vector4(
+                    table.getFloat(key, "R") / 255f,
+                    table.getFloat(key, "G") / 255f,
+                    table.getFloat(key, "B") / 255f,
+                    1f),
+            });
+        }
 
-            points = rows;
-        }
-        catch (FormatException e)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-        }
+        points = rows;
     }
 
     /// <summary>Every point in file order.</summary>

@@ -45,7 +45,7 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         PlayerProfile.Save();
 
         GameEvents.Send("Game/GameOver");
-        GameSound.PlayMusic("BGM_9001");
+        GameSound.PlayMusic(SoundList.BGM_9001);
 
         int seed = PlantWeightTable.Instance.RansSeedFromDistance(score);
         if (seed > 0)

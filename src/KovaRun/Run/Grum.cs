@@ -42,17 +42,17 @@ public sealed class Grum
         switch (type)
         {
             case GrumCatchType.CatchL:
-                GameSound.Play("SFX_1007");
+                GameSound.Play(SoundList.SFX_1007);
                 target?.CatchLeft();
                 isAttacking = true;
                 break;
             case GrumCatchType.CatchR:
-                GameSound.Play("SFX_1007");
+                GameSound.Play(SoundList.SFX_1007);
                 target?.CatchRight();
                 isAttacking = true;
                 break;
             case GrumCatchType.CatchAll:
-                GameSound.Play("SFX_1007");
+                GameSound.Play(SoundList.SFX_1007);
                 target?.CatchAll();
                 isAttacking = true;
                 break;

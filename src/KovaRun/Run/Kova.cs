@@ -54,7 +54,7 @@ public sealed class Kova
 
         jumpRemainTime = GameConfig.JumpTime;
         entity?.JumpStart(GameConfig.JumpTime);
-        GameSound.Play("SFX_1003");
+        GameSound.Play(SoundList.SFX_1003);
         return true;
     }
 
@@ -106,7 +106,7 @@ public sealed class Kova
         entity?.ChangeLine(targetLine, ChangeLineTime);
         if (targetLine != MiddleLine)
         {
-            GameSound.Play("SFX_1002");
+            GameSound.Play(SoundList.SFX_1002);
         }
 
         return true;

@@ -74,7 +74,7 @@ public static partial class RunGameRule
             path.moveSpeedScaleForKova = 1f;
         }
 
-        GameSound.Play("SFX_1005");
+        GameSound.Play(SoundList.SFX_1005);
         cake.state = PathObjectState.Eat;
         AddDountFromPathObject(cake, (food?.Coin ?? 0) + stage.donutPlus);
     }
@@ -131,7 +131,7 @@ public static partial class RunGameRule
 
         Wall? row = ItemWallTable.Instance.GetWallData(wall.itemID);
         grum.OnDamaged(row?.GetDamage() ?? 0f);
-        GameSound.Play("SFX_1011");
+        GameSound.Play(SoundList.SFX_1011);
     }
 
     /// <summary>Grum's hit points ran out: a stage run is won; endless runs are never won.</summary>
@@ -154,7 +154,7 @@ public static partial class RunGameRule
             challenge.paramCount += 1;
         }
 
-        GameSound.Play("SFX_1019");
+        GameSound.Play(SoundList.SFX_1019);
     }
 
     /// <summary>A sweep met Kova. During revive time, and during the tutorial, it costs nothing.</summary>

@@ -1,41 +1,30 @@
-using KovaRun.Core;
-using KovaRun.Engine;
-
 namespace KovaRun.Tables;
 
 /// <summary>Distance bands of running speed and Grum's charge, in file order (ascending upper ends).</summary>
-public sealed class ChargeIncreaseTable : SimpleSingleton<ChargeIncreaseTable>
+public sealed class ChargeIncreaseTable : LoadedTable<ChargeIncreaseTable>
 {
     public const string TablePath = "Table/ChargeIncrease";
 
     private List<ChargeIncreaseData> bands = [];
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the bands; malformed numbers fail the load (logged) and the previous bands stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
-        try
+        var rows = new List<ChargeIncreaseData>();
+        foreach (string key in table.Keys)
         {
-            var rows = new List<ChargeIncreaseData>();
-            foreach (string key in table.Keys)
+            rows.Add(new ChargeIncreaseData
             {
-                rows.Add(new ChargeIncreaseData
-                {
-                    MileUnder = table.getFloat(key, "MileUnder"),
-                    Value = table.getFloat(key, "Value"),
-                    AttackSpeedRandom = 1f + 0.01f * table.getFloat(key, "AttackSpeedRandom"),
-                    MoveSpeedX = table.getFloat(key, "MoveSpeedX"),
-                });
-            }
+                MileUnder = table.getFloat(key, "MileUnder"),
+                Value = table.getFloat(key, "Value"),
+                AttackSpeedRandom = 1f + 0.01f * table.getFloat(key, "AttackSpeedRandom"),
+                MoveSpeedX = table.getFloat(key, "MoveSpeedX"),
+            });
+        }
 
-            bands = rows;
-        }
-        catch (FormatException e)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-        }
+        bands = rows;
     }
 
     /// <summary>The first band whose upper end lies beyond <paramref name="mile"/>; the last band past them all;

@@ -36,8 +36,8 @@ public static class GameSound
     public static void SetCategoryVolume(string category, float volume) => toolkit.SetCategoryVolume(category, volume);
 
     /// <summary>
-    /// The run music: "BGM_9002" once as the intro, then "BGM_9003" looping. The first run
-    /// joins the loop's clip onto the intro item; later runs find the join already made.
+    /// The run music: <see cref="SoundList.BGM_9002"/> once as the intro, then <see cref="SoundList.BGM_9003"/>
+    /// looping. The first run joins the loop's clip onto the intro item; later runs find the join already made.
     /// Returns false when the intro could not be started (its clip is missing).
     /// </summary>
     public static bool PlayRunMusic()

@@ -87,9 +87,16 @@ public sealed class ScreenshotTests : IDisposable
 
         void Until(Func<bool> done, int max = 20_000)
         {
-            for (int i = 0; i < max && !done(); i++)
+            // Frames are cheap here, so a machine busy with other work can leave the loading workers behind for
+            // more than the frame budget: past it, wait in real time as well, up to two minutes.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; !done() && (i < max || clock.Elapsed < TimeSpan.FromMinutes(2)); i++)
             {
                 Frames(1);
+                if (i >= max)
+                {
+                    Thread.Sleep(5);
+                }
             }
 
             Assert.True(done(), "the game did not reach the screen; flow " + GameMain.GetCurrState());

@@ -38,8 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // An ad that finished loading is not shown over a run.
-        "Ads.AdManager -> Run.RunGameManager",
         // Config values read from a table, the plant price from the profile, the language flag parsed by its reader.
         "Core.GameConfig -> Progress.PlayerProfile",
         "Core.GameConfig -> Tables.TableAccessor",
@@ -89,6 +87,13 @@ public sealed class LayerTests
         "UI.* -> Flow.GameMain",
         "Entities.RunGameAnimation -> Flow.GameMain",
         "UI.Panel_Loading -> Flow.LaunchState",
+    ];
+
+    /// <summary>The flow's own types in Core/Flow besides its states: the game root, the hosts and the host contract.</summary>
+    private static readonly HashSet<string> FlowTypes =
+    [
+        nameof(GameMain), nameof(GameFlow), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
+        nameof(IInputSource), nameof(PlayerCommands),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
@@ -155,7 +160,7 @@ public sealed class LayerTests
     }
 
     private static bool IsFlow(IType t) =>
-        TypeName(t) is nameof(GameMain) or nameof(GameFlow) or nameof(GameHost) or nameof(HeadlessRunner) ||
+        FlowTypes.Contains(TypeName(t)) ||
         t is Class { BaseClass: { } b } && b.FullName.StartsWith(typeof(FSMState<>).FullName!, StringComparison.Ordinal);
 
     /// <summary>The name of a type, or of the type a nested type sits in, without its namespace and generic arity.</summary>

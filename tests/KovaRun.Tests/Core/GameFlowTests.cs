@@ -127,10 +127,18 @@ public sealed class GameFlowTests
     [InlineData(new[] { "--headless", "--frames" }, false, "--frames needs a positive whole number")]
     [InlineData(new[] { "--data-dir" }, false, "--data-dir needs a folder")]
     [InlineData(new[] { "--fly" }, false, "unknown option: --fly")]
+    [InlineData(new[] { "--house-ads", "expire" }, true, null)]
+    [InlineData(new[] { "--house-ads", "never" }, false, "--house-ads needs fill, fail-load, expire or fail-play")]
+    [InlineData(new[] { "--house-ads" }, false, "--house-ads needs fill, fail-load, expire or fail-play")]
     public void CommandLine(string[] args, bool ok, string? error)
     {
         LaunchOptions? o = LaunchOptions.Parse(args, out string? message);
         Assert.Equal(ok, o is not null);
         Assert.Equal(error, message);
     }
+
+    [Fact]
+    public void TheHouseAdModeNamesItsFailure() =>
+        Assert.Equal(Platform.HouseAdFailure.FailsToPlay,
+            LaunchOptions.Parse(["--house-ads", "fail-play"], out _)!.HouseAdFailure);
 }

@@ -1,4 +1,5 @@
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.UI;
 
 namespace KovaRun.Core;
@@ -11,8 +12,9 @@ public sealed class GameHost
 {
     /// <summary>Prepares the data folder, the log file and the settings, then creates the game root.</summary>
     /// <param name="language">A language chosen on the command line; it is kept in the settings file.</param>
+    /// <param name="services">The back end's services; each one given is in place before the first game object wakes.</param>
     /// <exception cref="DataFolderUnusableException">The data folder cannot be created, written or read.</exception>
-    public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null)
+    public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null, HostServices? services = null)
     {
         DataFolderCheck.Ensure(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
@@ -29,7 +31,8 @@ public sealed class GameHost
         }
         Log.Info("Kova Run starting; data folder " + GamePaths.PersistentDataPath);
 
-        var host = new GameHost();
+        var host = new GameHost(services ?? new HostServices());
+        host.Install();
         // The interface listens for the flow's first events, so it exists before the game root enters launch.
         new SceneObject("UIRoot").AddComponent<UIManager>();
         new SceneObject("GameMain").AddComponent<GameMain>();
@@ -37,8 +40,24 @@ public sealed class GameHost
         return host;
     }
 
+    private GameHost(HostServices services) => Services = services;
+
+    public HostServices Services { get; }
+
+    /// <summary>The road every input device's commands take into the run.</summary>
+    public PlayerCommands Commands { get; } = new();
+
     /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time.</summary>
-    public void Frame(float seconds) => EngineLoop.Frame(seconds);
+    public void Frame(float seconds)
+    {
+        if (Services.Screen is { } screen)
+        {
+            Screen.width = screen.Width;
+            Screen.height = screen.Height;
+        }
+
+        EngineLoop.Frame(seconds);
+    }
 
     public void Suspend() => EngineLoop.Suspend();
 
@@ -50,6 +69,45 @@ public sealed class GameHost
         EngineLoop.Quit();
         Log.Info("Kova Run closed");
         Log.CloseFile();
+    }
+
+    private void Install()
+    {
+        HostServices s = Services;
+        if (s.Audio is { } audio)
+        {
+            TextAndSound.GameSound.Toolkit = audio;
+        }
+
+        if (s.Analytics is { } analytics)
+        {
+            AnalyticsService.Standard = analytics;
+        }
+
+        if (s.AppAnalytics is { } appAnalytics)
+        {
+            AnalyticsService.App = appAnalytics;
+        }
+
+        if (s.Ads is { } ads)
+        {
+            RewardedAds.Current = ads;
+        }
+
+        if (s.Notifications is { } notifications)
+        {
+            LocalNotifications.Current = notifications;
+        }
+
+        if (s.Preferences is { } preferences)
+        {
+            PreferenceStore.Current = preferences;
+        }
+
+        if (s.Input is { } input)
+        {
+            EngineLoop.InputPhase += () => input.Poll(Commands);
+        }
     }
 
     /// <summary>Forgets every object, singleton, routine, event and timer, so a test can boot a fresh game.</summary>

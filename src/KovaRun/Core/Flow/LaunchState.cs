@@ -124,7 +124,7 @@ public sealed class LaunchState : FSMState<GameFlow>
     {
         GameMain.UpdateBGMVolumn();
         GameMain.UpdateSFXVolumn();
-        GameSound.PlayMusic("BGM_9001");
+        GameSound.PlayMusic(SoundList.BGM_9001);
         SoundReady = true;
         CheckReady();
     }
@@ -144,7 +144,9 @@ public sealed class LaunchState : FSMState<GameFlow>
 
         // The flow never returns to launch, so the move to the title happens once.
         mainRequested = true;
-        AdManager.Instance!.Initialize();
+        AdManager ads = AdManager.Instance!;
+        ads.IsRunInPlay = static () => RunGameManager.HasInstance && RunGameManager.Instance is { } run && (run.IsGaming || run.IsEntering);
+        ads.Initialize();
         GameMain.ChangeState(GameFlow.Main);
     }
 

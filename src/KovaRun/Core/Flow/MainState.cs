@@ -30,9 +30,9 @@ public sealed class MainState : FSMState<GameFlow>
 
         RunGameAnimation.Instance!.PlayTitle();
         EngineTime.timeScale = 1f;
-        if (GameSound.CurrentMusic != "BGM_9001")
+        if (GameSound.CurrentMusic != SoundList.BGM_9001)
         {
-            GameSound.PlayMusic("BGM_9001");
+            GameSound.PlayMusic(SoundList.BGM_9001);
         }
 
         if (ShouldAskForRating())

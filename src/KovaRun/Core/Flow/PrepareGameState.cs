@@ -16,7 +16,7 @@ public sealed class PrepareGameState : FSMState<GameFlow>
         RunGameManager.Instance!.gameObject.SetActive(true);
         RunGameManager.Instance.PrepareStartGame();
         RunGameAnimation.Instance!.PlayGameStart();
-        GameSound.Play("SFX_1009");
+        GameSound.Play(SoundList.SFX_1009);
     }
 
     public override void LeaveState(GameFlow nextState) => GameEvents.Send("LeaveState/PrepareGame");

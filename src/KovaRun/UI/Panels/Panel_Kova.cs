@@ -62,7 +62,7 @@ public sealed class Panel_Kova : Behaviour
                 ScreenWarning.Value = on;
                 if (on)
                 {
-                    GameSound.Play("SFX_1008");
+                    GameSound.Play(SoundList.SFX_1008);
                     blink = 0f;
                 }
             }

@@ -1,0 +1,29 @@
+using KovaRun.Platform;
+
+namespace KovaRun.Core;
+
+/// <summary>
+/// What a back end hands the game at boot: its sound device, analytics, rewarded ads, notifications, preference
+/// store, screen and input devices. A service left out keeps the game's own stand-in (silent sound logic, no ads,
+/// no notifications, analytics nowhere, preferences in the data folder, a portrait reference screen, no input).
+/// </summary>
+public sealed class HostServices
+{
+    public IAudioToolkit? Audio { get; init; }
+
+    /// <summary>The standard analytics logger.</summary>
+    public IAnalyticsLogger? Analytics { get; init; }
+
+    /// <summary>The analytics application's own logger.</summary>
+    public IAnalyticsLogger? AppAnalytics { get; init; }
+
+    public IRewardedAds? Ads { get; init; }
+
+    public ILocalNotifications? Notifications { get; init; }
+
+    public IPreferenceStore? Preferences { get; init; }
+
+    public IScreenSize? Screen { get; init; }
+
+    public IInputSource? Input { get; init; }
+}
