@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs what Kova Run needs on a fresh Debian or Ubuntu machine: the .NET SDK is assumed; this adds the
+# Installs what Kova Run needs on a fresh Debian or Ubuntu machine: the .NET 10 SDK when apt offers it, the
 # OpenGL and sound libraries, the fonts the texts are drawn with, and the virtual display the window tests use.
 set -eu
 packages=(
@@ -8,6 +8,14 @@ packages=(
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
 )
+if ! command -v dotnet >/dev/null 2>&1; then
+  # The SDK itself, where the machine's apt sources carry it (Ubuntu 24.04 and later, or the vendor's feed added).
+  if apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; then
+    packages+=(dotnet-sdk-10.0)
+  else
+    echo "install-deps: dotnet is missing and no dotnet-sdk-10.0 package is offered; see 'Install the .NET 10 SDK' in README.md" >&2
+  fi
+fi
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

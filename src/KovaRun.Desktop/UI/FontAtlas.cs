@@ -67,8 +67,14 @@ public sealed unsafe class FontAtlas : IDisposable
         int[] latin = wanted.Where(c => c < CjkStart).ToArray();
         int[] chinese = wanted.Where(c => c >= CjkStart).ToArray();
         var parts = new List<(nint glyphs, int count)>();
-        atlas.LoadPart(atlas.LatinFile is null ? null : File.ReadAllBytes(atlas.LatinFile), latin, parts);
-        atlas.LoadPart(cjk is null ? null : FaceOf(File.ReadAllBytes(cjk.Value.file), cjk.Value.index), chinese, parts);
+        byte[]? latinData = atlas.LatinFile is null ? null : File.ReadAllBytes(atlas.LatinFile);
+        byte[]? cjkData = cjk is null ? null : FaceOf(File.ReadAllBytes(cjk.Value.file), cjk.Value.index);
+        atlas.LoadPart(latinData, latin, parts, BaseSize, 0);
+        // Rendered at one pixel height, two fonts with different ascents and descents get different em sizes: the
+        // Chinese font's taller line box shrinks its characters next to the Latin ones ("按 Esc 继续"). The Chinese
+        // part is rendered at the size that gives it the Latin font's em, and moved to share its baseline.
+        (int size, int shift) = MatchedSize(latinData, cjkData);
+        atlas.LoadPart(cjkData, chinese, parts, size, shift);
 
         int total = parts.Sum(p => p.count);
         atlas.glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * Math.Max(1, total)));
@@ -138,10 +144,71 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
+    /// Pixel height at which the Chinese font's em equals the Latin font's at <see cref="BaseSize"/>, and how far its
+    /// glyphs move up so both baselines meet; the base size and no shift when either font cannot be read.
+    /// </summary>
+    internal static (int size, int shift) MatchedSize(byte[]? latin, byte[]? cjk)
+    {
+        if (Metrics(latin) is not var (latinEm, latinAscent, latinDescent) ||
+            Metrics(cjk) is not var (cjkEm, cjkAscent, cjkDescent))
+        {
+            return (BaseSize, 0);
+        }
+
+        float latinScale = BaseSize / (float)(latinAscent - latinDescent);
+        float emPixels = latinEm * latinScale;
+        float cjkScale = emPixels / cjkEm;
+        int size = (int)MathF.Round(cjkScale * (cjkAscent - cjkDescent));
+        if (size < BaseSize / 2 || size > BaseSize * 2)
+        {
+            return (BaseSize, 0);
+        }
+
+        int shift = (int)MathF.Round(cjkAscent * cjkScale - latinAscent * latinScale);
+        return (size, shift);
+    }
+
+    /// <summary>Units per em, ascender and descender (negative) of a font file's head and hhea tables, or none.</summary>
+    internal static (int em, int ascent, int descent)? Metrics(byte[]? font)
+    {
+        if (font is null || font.Length < 12)
+        {
+            return null;
+        }
+
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int head = -1, hhea = -1;
+        for (int i = 0; i < tables && 12 + 16 * i + 16 <= font.Length; i++)
+        {
+            int record = 12 + 16 * i;
+            string tag = Encoding.ASCII.GetString(font, record, 4);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+            if (tag == "head")
+            {
+                head = offset;
+            }
+            else if (tag == "hhea")
+            {
+                hhea = offset;
+            }
+        }
+
+        if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 8 > font.Length)
+        {
+            return null;
+        }
+
+        int em = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(head + 18));
+        int ascent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 4));
+        int descent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 6));
+        return em > 0 && ascent > descent ? (em, ascent, descent) : null;
+    }
+
+    /// <summary>
     /// Renders <paramref name="wanted"/> from one font file. A character the font lacks comes out as the font's
     /// "missing" box; those are told apart by comparing with the box drawn for a character no font maps.
     /// </summary>
-    private void LoadPart(byte[]? data, int[] wanted, List<(nint, int)> parts)
+    private void LoadPart(byte[]? data, int[] wanted, List<(nint, int)> parts, int size, int shift)
     {
         if (data is null || wanted.Length == 0)
         {
@@ -154,7 +221,7 @@ public sealed unsafe class FontAtlas : IDisposable
         fixed (byte* d = data)
         fixed (int* cps = ask)
         {
-            g = Raylib.LoadFontData(d, data.Length, BaseSize, cps, ask.Length, FontType.Default);
+            g = Raylib.LoadFontData(d, data.Length, size, cps, ask.Length, FontType.Default);
         }
 
         if (g is null)
@@ -173,7 +240,9 @@ public sealed unsafe class FontAtlas : IDisposable
                 continue;
             }
 
-            kept[n++] = g[i];
+            kept[n] = g[i];
+            kept[n].OffsetY -= shift;
+            n++;
         }
 
         Raylib.UnloadImage(box.Image);
@@ -217,6 +286,20 @@ public sealed unsafe class FontAtlas : IDisposable
         byte[] copy = (byte[])file.Clone();
         Array.Copy(file, offset, copy, 0, length);
         return copy;
+    }
+
+    /// <summary>Top offset and height, in atlas pixels, of a character's glyph image; none when it has no glyph.</summary>
+    internal (int top, int height)? GlyphBox(int codepoint)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (glyphs[i].Value == codepoint)
+            {
+                return (glyphs[i].OffsetY, glyphs[i].Image.Height);
+            }
+        }
+
+        return null;
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

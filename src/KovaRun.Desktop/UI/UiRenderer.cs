@@ -376,31 +376,56 @@ public sealed class UiRenderer(FontAtlas atlas)
     private static float Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
 
     /// <summary>Breaks text into lines no wider than <paramref name="width"/>; explicit line breaks are kept.</summary>
-    internal static List<string> Wrap(Font font, string text, float size, float width)
+    internal static List<string> Wrap(Font font, string text, float size, float width) =>
+        Wrap(line => Measure(font, line, size), text, width);
+
+    /// <summary>
+    /// Breaks text at word boundaries (between characters for Chinese) into lines that <paramref name="measure"/>
+    /// finds no wider than <paramref name="width"/>. A line never ends up holding only the last word of its
+    /// paragraph, or only a number or a mark: the word before it moves down with it ("stage 1!" stays together).
+    /// </summary>
+    internal static List<string> Wrap(Func<string, float> measure, string text, float width)
     {
         var lines = new List<string>();
         foreach (string paragraph in text.Split('\n'))
         {
-            var line = new StringBuilder();
-            foreach (string token in Tokens(paragraph))
+            List<string> tokens = Tokens(paragraph).ToList();
+            var line = new List<string>();
+            for (int i = 0; i < tokens.Count; i++)
             {
-                string trial = line.ToString() + token;
-                if (line.Length > 0 && Measure(font, trial.TrimEnd(), size) > width)
+                string token = tokens[i];
+                if (line.Count > 0 && measure((string.Concat(line) + token).TrimEnd()) > width)
                 {
-                    lines.Add(line.ToString().TrimEnd());
-                    line.Clear();
-                    line.Append(token.TrimStart());
+                    var carried = new List<string>();
+                    bool lone = i == tokens.Count - 1 || IsTail(token);
+                    if (lone && line.Count > 1 && measure((line[^1] + token).Trim()) <= width)
+                    {
+                        carried.Add(line[^1]);
+                        line.RemoveAt(line.Count - 1);
+                    }
+
+                    lines.Add(string.Concat(line).TrimEnd());
+                    line = carried;
+                    if (line.Count == 0)
+                    {
+                        token = token.TrimStart();
+                    }
                 }
-                else
-                {
-                    line.Append(token);
-                }
+
+                line.Add(token);
             }
 
-            lines.Add(line.ToString().TrimEnd());
+            lines.Add(string.Concat(line).Trim());
         }
 
         return lines;
+    }
+
+    /// <summary>A number or marks, which must not stand alone at the start of a line.</summary>
+    private static bool IsTail(string token)
+    {
+        string t = token.Trim();
+        return t.Length > 0 && t.All(c => char.IsDigit(c) || char.IsPunctuation(c) || char.IsSymbol(c));
     }
 
     /// <summary>Words with their trailing space; every Chinese character (with trailing punctuation) on its own.</summary>

@@ -22,6 +22,12 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>Extra opacity set by the game (fading views).</summary>
     public float opacity = 1f;
 
+    /// <summary>
+    /// Opacity the scene sets on a shape that stands between the camera and the character it follows, so she stays
+    /// in sight; kept apart from <see cref="opacity"/>, which the shape's own view animates.
+    /// </summary>
+    public float seeThrough = 1f;
+
     /// <summary>Lit shading; off draws the flat colour (glows, shadows).</summary>
     public bool lit = true;
 
@@ -59,7 +65,7 @@ public sealed class ShapeRenderer : Behaviour
                 c *= s.EffectiveColor;
             }
 
-            c.W *= Math.Clamp(opacity, 0f, 1f);
+            c.W *= Math.Clamp(opacity, 0f, 1f) * Math.Clamp(seeThrough, 0f, 1f);
             return c;
         }
     }

@@ -24,6 +24,9 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     public List<SceneObject> PlayEndFlim = [];
     public float endLength = 2f;
 
+    /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
+    public SceneObject? titleStage;
+
     /// <summary>The title loop sound while it plays.</summary>
     public AudioPlayback? titleSound;
 
@@ -47,6 +50,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         prepareLength = s.prepareLength;
         PlayEndFlim = s.PlayEndFlim;
         endLength = s.endLength;
+        titleStage = s.titleStage;
         if (flimCamera is not null)
         {
             filmTitlePosition = flimCamera.transform.position;
@@ -86,6 +90,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
             flimCamera.lookTarget = filmTitleTarget;
         }
 
+        titleStage?.SetActive(true);
         foreach (TitleAnimation title in PlayStartFlim)
         {
             title.gameObject.SetActive(true);
@@ -151,6 +156,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         }
 
         entities.map?.SetActive(true);
+        titleStage?.SetActive(false);
         (entities.kovaEntity as KovaEntitySkeletal)?.Run();
         (entities.grumEntity as GrumEntitySkeletal)?.Run();
         GameMain.ChangeState(GameFlow.Game);

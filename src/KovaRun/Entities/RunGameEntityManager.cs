@@ -35,12 +35,16 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
     public LineEntity? bglineR;
     public SceneObject? goalEffect;
 
+    /// <summary>Turns what stands between the camera and Kova see-through.</summary>
+    public KovaSightFade? sightFade;
+
     /// <summary>Raised when a run's Kova entity is bound, for the panel that rides on her.</summary>
     public static event Action<KovaEntity>? KovaEntityBound;
 
     protected internal override void Awake()
     {
         base.Awake();
+        sightFade = gameObject.AddComponent<KovaSightFade>();
         if (RunScene.Ensure() is not { } s)
         {
             return;

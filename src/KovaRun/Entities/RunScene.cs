@@ -29,6 +29,9 @@ public sealed class RunScene : Behaviour
     public LineEntity? bglineR;
     public SceneObject? goalEffect;
 
+    /// <summary>The title's own set pieces beside the path; shown on the title only.</summary>
+    public SceneObject? titleStage;
+
     public CameraView? flimCamera;
     public CameraView? gameCamera;
     public List<TitleAnimation> PlayStartFlim = [];

@@ -254,4 +254,49 @@ public sealed class EntityTests : IDisposable
         Assert.Equal(PathObjectState.Normal, line.pathObjects[0].state);
         Assert.False(Views.kovaEntity.gameObject.GetComponentInChildren<KovaShadowEntity>(true)!.render!.enabled);
     }
+
+    [Fact]
+    public void AWallBetweenTheCameraAndKovaTurnsSeeThroughAndComesBackOnceItIsPast()
+    {
+        // The same wall in Kova's lane and in the left lane, both three units ahead of her, towards the camera.
+        (_, LineEntity leftView) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
+        var middle = new PathLine(() => Path.currentDistance);
+        middle.CreateObject(100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0);
+        LineEntity middleView = Views.lines[1];
+        middleView.Setup(middle);
+        KovaSightFade fade = Views.sightFade!;
+        void Show(float distance)
+        {
+            At(distance);
+            middleView.UpdateEntity();
+            game.Frames(30);
+        }
+
+        Show(97f);
+        PathEntityBase inFront = Assert.Single(middleView.pathEntities);
+        PathEntityBase beside = Assert.Single(leftView.pathEntities);
+        Assert.Equal(fade.hiddenOpacity, fade.OpacityOf(inFront), 3);
+        Assert.All(inFront.renderers, r => Assert.True(r.DrawColor.W < 0.5f, r.gameObject.name + " still hides her"));
+        Assert.Equal(1f, fade.OpacityOf(beside));
+        Assert.All(beside.renderers, r => Assert.Equal(1f, r.seeThrough));
+
+        // Behind her it hides nothing from a camera in front of her.
+        Show(104f);
+        Assert.Equal(1f, fade.OpacityOf(inFront));
+        Assert.All(inFront.renderers, r => Assert.Equal(1f, r.seeThrough));
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, -9f, 0f, 1f, 0f, true)]
+    [InlineData(3f, 5f, -9f, 3f, 1f, 0f, false)]
+    [InlineData(0f, 5f, -9f, 0f, 1f, -4f, false)]
+    [InlineData(0f, 9f, -9f, 0f, 1f, 0f, false)]
+    public void ASightLineMeetsABoxOnlyWhereItPassesThroughIt(float ex, float ey, float ez, float tx, float ty, float tz, bool hits)
+    {
+        // A wall one unit wide and two high, two units in front of the target at the origin: seen past it from the
+        // side, stopping short of it, or looking down steeply over it, the line misses.
+        var min = new Vector3(-0.5f, 0f, -2.5f);
+        var max = new Vector3(0.5f, 2f, -1.5f);
+        Assert.Equal(hits, KovaSightFade.SegmentHitsBox(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), min, max));
+    }
 }

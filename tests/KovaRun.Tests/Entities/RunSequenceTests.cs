@@ -1,3 +1,4 @@
+using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
@@ -18,6 +19,7 @@ public sealed class RunSequenceTests : IDisposable
         game.RunUntil(() => game.Flow == GameFlow.Main);
         RunGameAnimation film = RunGameAnimation.Instance!;
         Assert.Same(film.flimCamera, CameraView.Current);
+        Assert.True(film.titleStage!.activeSelf);
         Assert.All(film.PlayStartFlim, t => Assert.Equal("Logo", t.skeletalAnimation!.GetCurrent(0)!.Animation.name));
 
         PlayerProfile.Instance.Stamina = 1000;
@@ -39,9 +41,50 @@ public sealed class RunSequenceTests : IDisposable
         Assert.InRange(shownAt - preparedAt, start - 0.05, start + 0.1);
         Assert.Equal("run", ((KovaEntitySkeletal)views.kovaEntity).skeletalAnimation!.GetCurrent(0)!.Animation.name);
         Assert.All(film.PlayStartFlim, t => Assert.False(t.gameObject.activeSelf));
+        // The title's still set pieces (with the floor they stood on) would cover the run's scrolling ground.
+        Assert.False(film.titleStage!.activeSelf);
         Assert.True(views.map!.activeSelf);
         game.RunUntil(() => RunGameManager.Instance!.IsGaming, what: "play");
         game.Frames(1);
         Assert.True(views.kovaEntity.gameObject.GetComponentInChildren<KovaShadowEntity>(true)!.render!.enabled);
+    }
+
+    [Theory]
+    [InlineData("Room")]
+    [InlineData("Kitchen")]
+    [InlineData("Garden")]
+    [InlineData("Candy")]
+    public void TheLaneMarkingsShowBetweenTheLanesOnEveryOtherStripInAColourOfTheirOwn(string scene)
+    {
+        game.RunUntil(() => game.Flow == GameFlow.Main);
+        GroundScroller ground = Scene.FindObjectsOfType<GroundScroller>().Single();
+        Vector4[] palette = ground.palettes[scene];
+        Assert.DoesNotContain(palette[3], palette.Take(3));
+        ShapeRenderer[] markings = ground.gameObject.GetComponentsInChildren<ShapeRenderer>().Where(s => s.gameObject.name.StartsWith("marking", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, markings.Length);
+        (Vector3 min, Vector3 max)[] marks = markings.Select(m => KovaSightFade.Bounds([m])!.Value).ToArray();
+        float floorTop = float.MinValue;
+        int dashed = 0, whole = 0;
+        foreach (Transform strip in ground.transform.Children.Where(c => c.sceneObject.name.StartsWith("strip", StringComparison.Ordinal)))
+        {
+            List<ShapeRenderer> pieces = strip.sceneObject.GetComponentsInChildren<ShapeRenderer>().Where(p => p.isActiveAndEnabled).ToList();
+            (Vector3 min, Vector3 max)[] boxes = pieces.Select(p => KovaSightFade.Bounds([p])!.Value).ToArray();
+            floorTop = MathF.Max(floorTop, boxes.Max(b => b.max.Y));
+            // A piece over a marking would fight it for the same pixels: on a dashed strip none lies over either.
+            bool covers = boxes.Any(b => marks.Any(m => b.min.X < m.max.X - 0.001f && b.max.X > m.min.X + 0.001f));
+            if (covers)
+            {
+                whole++;
+                Assert.Single(pieces);
+            }
+            else
+            {
+                dashed++;
+                Assert.Equal(3, pieces.Count);
+            }
+        }
+
+        Assert.Equal(dashed, whole);
+        Assert.All(marks, m => Assert.True(m.max.Y < floorTop, "a marking lies under the floor's top"));
     }
 }

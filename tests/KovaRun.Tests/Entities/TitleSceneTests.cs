@@ -97,6 +97,7 @@ public sealed class TitleSceneTests : IDisposable
                 game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "play");
                 // Long enough for walls, cakes and decorations to come into view and for cakes to pop.
                 game.Frames(420);
+                Gm.stageData!.currentScene = "Candy";
                 Assert.Contains(Scene.FindObjectsOfType<PathEntityBase>(), v => v.gameObject.activeInHierarchy);
                 switch (ending)
                 {
@@ -123,6 +124,8 @@ public sealed class TitleSceneTests : IDisposable
                 }
 
                 game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title after " + ending);
+                // The floor is the title's own again, not the last scene the run reached.
+                Assert.Equal("Room", Scene.FindObjectsOfType<GroundScroller>().Single().SceneName);
                 CloseCongratulations();
                 game.Frames(60);
                 List<string> now = Snapshot();

@@ -69,8 +69,8 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
                 player.Step(Gm, HeadlessRunner.FrameSeconds);
             }
 
-            // Once stage 1 is won the tutorial is complete, and skipping works again.
-            if (Gm.stageData!.activeChallenge is not null && PlayerProfile.Instance.CurrentStage == 1)
+            // Until stage 1 is won; a challenge still running in the victory scene may be skipped again.
+            if (Gm.stageData!.activeChallenge is not null && !GameTutorialManager.Instance.IsTutorialComplete())
             {
                 challengeFrames++;
                 Assert.False(gameView.Find("btnCancelChallenge")!.ActiveInHierarchy, "a challenge cannot be skipped in the tutorial");

@@ -203,6 +203,37 @@ public sealed class UIFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void TextsThePanelsComposedFollowALiveLanguageSwitch()
+    {
+        using TestGame g = TestGame.Boot();
+        g.RunUntil(() => g.Flow == GameFlow.Main);
+        KovaRun.Progress.PlayerProfile.Instance.CurrentStage = 3;
+        var title = UIViews.FindView(UIViews.RunProject, "M01_Title")!.gameObject.GetComponent<Panel_Title>()!;
+        title.gameObject.SetActive(false);
+        title.gameObject.SetActive(true);
+        Assert.Equal("第 3 关", title.StageLevel.Value);
+
+        Localization.Instance.ChangeLanguage(LocaleLanguage.En);
+        Assert.Equal("Stage 3", title.StageLevel.Value);
+
+        // The running challenge's name in the heads-up display, switched back during a run.
+        KovaRun.Progress.PlayerProfile.Instance.Stamina = 100;
+        GameEvents.Send("M01/Start");
+        g.RunUntil(() => KovaRun.Run.RunGameManager.Instance!.IsGaming, 2000);
+        KovaRun.Run.RunGameManager run = KovaRun.Run.RunGameManager.Instance!;
+        KovaRun.Run.InGameChallenge challenge = KovaRun.Run.InGameChallengeTable.Instance.datas[0];
+        run.kovaChallenge!.StartChallenge(challenge);
+        g.Frames(2);
+        var hud = UIViews.FindView(UIViews.RunProject, "G01_GameView")!.gameObject.GetComponent<Panel_GameView>()!;
+        string english = hud.challengeEvent.Value;
+        Assert.Equal(Localization.Get("InGameChallenge_" + challenge.ID), english);
+
+        Localization.Instance.ChangeLanguage(LocaleLanguage.Zh);
+        Assert.NotEqual(english, hud.challengeEvent.Value);
+        Assert.Equal(Localization.Get("InGameChallenge_" + challenge.ID), hud.challengeEvent.Value);
+    }
+
+    [Fact]
     public void TheSettingsPanelSwitchesMusicAndEffectsAndKnowsWhereItIsShown()
     {
         using TestGame g = TestGame.Boot();

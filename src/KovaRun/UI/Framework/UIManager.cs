@@ -103,7 +103,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Redraws every bound text (the language changed).</summary>
     public void OnChange()
     {
-        // Shared values that are texts of the language table follow it before the texts bound to them redraw.
+        // Texts the panels composed follow the new table, and so do shared values that are texts of the table, before
+        // the texts bound to them redraw.
+        LocalizedText.Refresh();
         if (UICommonModel.Instance.GetBindingProperty(nameof(UIModelKey.TutorialMessage)) is BindingPropertyModel message)
         {
             message.UpdateValue();

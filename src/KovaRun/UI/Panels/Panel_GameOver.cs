@@ -50,8 +50,10 @@ public sealed class Panel_GameOver : Behaviour
 
         PlayerCache cache = PlayerCache.Instance;
         PlayerProfile profile = PlayerProfile.Instance;
-        TotalScore.Value = Localization.Get("GameOver_Distance", "@NUM", (int)MathF.Floor(cache.LastScore));
-        HighestScore.Value = Localization.Get("GameOver_Distance", "@NUM", (int)MathF.Floor(profile.HighestScore));
+        int score = (int)MathF.Floor(cache.LastScore);
+        int best = (int)MathF.Floor(profile.HighestScore);
+        LocalizedText.Set(TotalScore, () => Localization.Get("GameOver_Distance", "@NUM", score));
+        LocalizedText.Set(HighestScore, () => Localization.Get("GameOver_Distance", "@NUM", best));
         AdManager.Instance!.onNewAdStateChange += UpdateAd;
         GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
         subscribed = true;
@@ -59,20 +61,20 @@ public sealed class Panel_GameOver : Behaviour
         AdManager.Instance.PrepareAd(AdType.GetMoreCoin);
         StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
         bool endless = stage is null || stage.IsEndless;
-        Rank.Value = endless
-            ? Localization.GetRankingText((int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f))
-            : "";
+        int ranking = endless ? (int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f) : -1;
+        LocalizedText.Set(Rank, () => ranking >= 0 ? Localization.GetRankingText(ranking) : "");
         if (!endless)
         {
             int level = stage!.levelStage!.Level;
-            Title.Value = Localization.Get(stage.IsKovaWin ? "GameOver_Title_LevelWin" : "GameOver_Title_LevelLost", "@NUM", level);
-            StageText.Value = Localization.Get(stage.IsKovaWin ? "GameOver_StageResult_Win" : "GameOver_StageResult_Lost", "@NUM", level);
+            bool won = stage.IsKovaWin;
+            LocalizedText.Set(Title, () => Localization.Get(won ? "GameOver_Title_LevelWin" : "GameOver_Title_LevelLost", "@NUM", level));
+            LocalizedText.Set(StageText, () => Localization.Get(won ? "GameOver_StageResult_Win" : "GameOver_StageResult_Lost", "@NUM", level));
             IsEndlessStage.Value = false;
             IsLevelPass.Value = stage.IsKovaWin;
         }
         else
         {
-            Title.Value = Localization.Get("GameOver_Title_Endless");
+            LocalizedText.Set(Title, static () => Localization.Get("GameOver_Title_Endless"));
             IsEndlessStage.Value = true;
             IsLevelPass.Value = false;
         }

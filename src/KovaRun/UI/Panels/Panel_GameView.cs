@@ -95,6 +95,12 @@ public sealed class Panel_GameView : Behaviour
         challengeEvent.Value = "";
         lastChallenge = null;
         lastDistance = 0;
+        // A new run starts from nothing: the last run's figures must not show while the view fades in.
+        Distance.Value = 0;
+        AddCoin.Value = 0;
+        GrumAttackProgress.Value = 0f;
+        GrumHPProgress.Value = 1f;
+        challengeRemain.Value = 0f;
         distanceAnimator.SetTrigger("Normal");
         ShowGrumHP.Value = RunGameManager.HasInstance && RunGameManager.Instance!.stageData is { IsEndless: false };
         foreach (SkillIcon s in skillQueuePool)
@@ -239,7 +245,7 @@ public sealed class Panel_GameView : Behaviour
             if (lastChallenge is null)
             {
                 challengeAnimator.SetTrigger("New");
-                challengeEvent.Value = current.Name;
+                LocalizedText.Set(challengeEvent, () => current.Name);
                 UIHelper.LoadIconAsync(challengeIcon, "PNG/" + current.source.Icon);
             }
 
@@ -253,12 +259,12 @@ public sealed class Panel_GameView : Behaviour
             if (lastChallenge.active)
             {
                 challengeAnimator.SetTrigger("Active");
-                challengeDesc.Value = TextAndSound.Localization.Get("Challenge_Pass");
+                LocalizedText.Set(challengeDesc, static () => TextAndSound.Localization.Get("Challenge_Pass"));
             }
             else
             {
                 challengeDesc.Value = "";
-                challengeDesc.Value = TextAndSound.Localization.Get("Challenge_Fail");
+                LocalizedText.Set(challengeDesc, static () => TextAndSound.Localization.Get("Challenge_Fail"));
                 challengeAnimator.SetTrigger("Done");
             }
 

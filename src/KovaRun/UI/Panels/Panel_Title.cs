@@ -61,7 +61,8 @@ public sealed class Panel_Title : Behaviour
         TutorialDone.Value = GameTutorialManager.Instance.IsTutorialComplete();
         UpdateAd();
         SetMode(PlayerProfile.Instance.LastPlayButton);
-        StageLevel.Value = Localization.Get("StageBtnTitle", "@NUM", PlayerProfile.Instance.CurrentStage);
+        int stage = PlayerProfile.Instance.CurrentStage;
+        LocalizedText.Set(StageLevel, () => Localization.Get("StageBtnTitle", "@NUM", stage));
         UpdateUpgradeBadge();
         bool bubble = ShowUpgradeBubble.Value;
         ShowUpgradeBubble.Value = false;

@@ -1,0 +1,22 @@
+using KovaRun.Desktop.UI;
+
+namespace KovaRun.Desktop.Tests.UI;
+
+/// <summary>Line breaking of interface texts, measured here one unit per character.</summary>
+public sealed class TextWrapTests
+{
+    private static float Width(string s) => s.Length;
+
+    [Theory]
+    [InlineData("You beat Grum and cleared stage 1!", 33, new[] { "You beat Grum and cleared", "stage 1!" })]
+    [InlineData("Grum caught you. Try stage 12 again!", 27, new[] { "Grum caught you. Try", "stage 12 again!" })]
+    [InlineData("Break walls. Eat cakes.", 40, new[] { "Break walls. Eat cakes." })]
+    [InlineData("a b c", 3, new[] { "a", "b c" })]
+    [InlineData("你打败了格鲁姆，第 1 关完成！", 14, new[] { "你打败了格鲁姆，第 1 关", "完成！" })]
+    [InlineData("再挑战一次吧！", 6, new[] { "再挑战一", "次吧！" })]
+    public void LinesBreakAtWordsAndNeverLeaveTheLastWordOrANumberAlone(string text, int width, string[] expected)
+    {
+        List<string> lines = UiRenderer.Wrap(Width, text, width);
+        Assert.Equal(expected, lines);
+    }
+}
