@@ -39,6 +39,7 @@ public sealed class ProfileFlowTests
 
         // A folder where the temporary file should go makes every write fail, as a full disk would.
         Directory.CreateDirectory(store + ".tmp");
+        Assert.False(PlayerProfile.Save(), "a save that did not reach the disk is not reported as done");
         ShopManager.Instance.AddCoin(40);
         g.Host.Suspend();
         g.Host.Resume();

@@ -82,4 +82,18 @@ public sealed class SaveBackupTests : IDisposable
         Assert.True(PlayerProfile.Load());
         Assert.Equal(binary, File.ReadAllBytes(Assert.Single(folder.Backups("preferences"))));
     }
+
+    [Fact]
+    public void ASaveWithNullListsLoadsThemEmpty()
+    {
+        const string json = "{\"Coin\": 12, \"UnlockSkin\": null, \"ItemLevel\": null, \"SeedData\": null}";
+        folder.Store(Convert.ToBase64String(MyUtility.Encrypt(System.Text.Encoding.UTF8.GetBytes(json),
+            KovaRun.Core.GameSettings.Current.SavePassPhrase)));
+
+        Assert.True(PlayerProfile.Load());
+        Assert.Equal(12, PlayerProfile.Instance.Coin);
+        Assert.Empty(PlayerProfile.Instance.UnlockSkin);
+        Assert.Empty(PlayerProfile.Instance.ItemLevel);
+        Assert.Empty(PlayerProfile.Instance.SeedData);
+    }
 }

@@ -147,6 +147,27 @@ public sealed class StaminaTests : IDisposable
     }
 
     [Fact]
+    public void RegainedStaminaIsFlaggedForTheTitlesCounter()
+    {
+        Profile.Stamina = 1;
+        Profile.LastStaminaTimestamp = now - 300_001;
+        UICommonModel.Instance.updateList.Clear();
+        StaminaManager.Instance.Update();
+        Assert.Equal(2, Profile.Stamina);
+        Assert.Contains(UIModelKey.Stamina, UICommonModel.Instance.updateList);
+    }
+
+    [Fact]
+    public void AnIntervalOfZeroInTheTableRegainsNothingAndDoesNotFail()
+    {
+        GameConfig.StaminaAddInterval = 0;
+        Profile.Stamina = 1;
+        Profile.LastStaminaTimestamp = now - 3_000_000;
+        StaminaManager.Instance.Update();
+        Assert.Equal(1, Profile.Stamina);
+    }
+
+    [Fact]
     public void TheCapIsFlaggedForTheInterfaceWhenANewConfigurationChangesIt()
     {
         Profile.Stamina = 5;
