@@ -7,6 +7,7 @@ packages=(
   fontconfig fonts-dejavu-core fonts-noto-cjk fonts-droid-fallback  # Latin and Chinese texts
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
+  xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard
 )
 if ! command -v dotnet >/dev/null 2>&1; then
   # The SDK itself, where the machine's apt sources carry it (Ubuntu 24.04 and later, or the vendor's feed added).

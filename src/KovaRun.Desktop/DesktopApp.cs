@@ -3,6 +3,7 @@ using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
 using KovaRun.Desktop.Notifications;
 using KovaRun.Desktop.Rendering;
+using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using Raylib_cs;
@@ -26,6 +27,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         var houseAds = new HouseAds { Failure = options.HouseAdFailure };
         // Notifications are handed over at boot too: its start withdraws what the last session left.
         using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        var opener = new DesktopOpener();
+        var capture = new DesktopScreenCapture();
         bool adTookInput = false;
         string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
         GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
@@ -37,6 +40,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
             Screen = new WindowSize(),
             Input = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing },
+            Opener = opener,
+            Capture = capture,
+            Share = new DesktopShareSheet(opener),
         });
         audio.ReportDevice();
         GameSettings settings = GameSettings.Current;
@@ -127,6 +133,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                     Raylib.DrawFPS(12, 12);
                 }
                 shots.BeforePresent();
+                capture.FrameDrawn();
                 frameTimes.Lap(FramePhase.Interface);
                 Raylib.EndDrawing();
                 frameTimes.Lap(FramePhase.Present);

@@ -6,15 +6,16 @@ namespace KovaRun.SaveProbe;
 /// <summary>
 /// A separate process for the save tests: "dump FOLDER" loads the profile of a data folder and prints its JSON;
 /// "saveloop FOLDER" loads it, then saves it again and again with the donut count one higher each time, printing
-/// "saved N" after each save returned, until it is killed.
+/// "saved N" after each save returned, until it is killed; "totals FOLDER DONUTS METRES" sets the lifetime totals (to
+/// look at the achievement screen with something reached) and saves once.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2)
+        if (args.Length != 2 && !(args.Length == 4 && args[0] == "totals"))
         {
-            Console.Error.WriteLine("usage: dump|saveloop FOLDER");
+            Console.Error.WriteLine("usage: dump|saveloop FOLDER | totals FOLDER DONUTS METRES");
             return 2;
         }
 
@@ -34,6 +35,11 @@ public static class Program
                 return 0;
             case "saveloop":
                 SaveLoop();
+                return 0;
+            case "totals":
+                PlayerProfile.Instance.CoinCollect = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+                PlayerProfile.Instance.TotalDistance = float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture);
+                PlayerProfile.Save();
                 return 0;
             default:
                 Console.Error.WriteLine("unknown command " + args[0]);

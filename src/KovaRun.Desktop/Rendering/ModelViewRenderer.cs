@@ -88,6 +88,10 @@ public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
         if (shapes.Count > 0)
         {
             (Vector3 centre, float radius) = Bounds();
+            if (w.KeepRootScale && w.Model!.transform.localScale.X > 1e-3f)
+            {
+                radius /= w.Model.transform.localScale.X;
+            }
             // Brought to a unit sphere at the origin: templates scaled by hundreds would reach past the far plane.
             Matrix4x4 turn = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1f / radius) *
                              Matrix4x4.CreateRotationY(w.Yaw * MathF.PI / 180f);

@@ -23,6 +23,12 @@ public sealed class GameSettings
     /// </summary>
     public string TableServerBaseAddress { get; set; } = "";
 
+    /// <summary>
+    /// The page the rating prompt's "rate" answer opens (an absolute http or https address); empty (the default) means
+    /// this build has no page to rate on, and the prompt is never shown.
+    /// </summary>
+    public string RatePageAddress { get; set; } = "";
+
     /// <summary>Largest downloaded table set accepted, in bytes; a larger answer is dropped unread.</summary>
     public long TableBundleMaxBytes { get; set; } = 8L * 1024 * 1024;
 

@@ -1,9 +1,86 @@
+using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.Share;
 
-/// <summary>The rating prompt. Until the rating dialog exists the request is only logged.</summary>
+/// <summary>
+/// The rating prompt. The dialog decides whether to show: never again once the player chose to rate, and never
+/// when the build has no page to rate on; "later" only closes it, so the next good moment asks again. The dialog
+/// itself is drawn by the interface, which registers itself as <see cref="Presenter"/>.
+/// </summary>
 public static class RequestRatingApp
 {
-    public static void ShowRequestRating() => Log.Info("Rating prompt requested");
+    /// <summary>
+    /// Shows the dialog with its texts and reports the answer (true: rate, false: later); set by the interface. With
+    /// none the request is logged and dropped.
+    /// </summary>
+    public static Action<RatingDialogTexts, Action<bool>>? Presenter;
+
+    static RequestRatingApp() => SingletonRegistry.Add(() => Presenter = null);
+
+    public static void ShowRequestRating()
+    {
+        var texts = new RatingDialogTexts(Localization.Get("RatingApp_Title"), Localization.Get("RatingApp_Desc"),
+            Localization.Get("RatingApp_OK"), Localization.Get("RatingApp_Later"));
+        string folder = GamePaths.PersistentDataPath;
+        if (RatingMemory.Load(folder).Rated)
+        {
+            Log.Info("Rating prompt skipped: the player has rated");
+            return;
+        }
+
+        if (PageAddress() is not { } page)
+        {
+            Log.Info("Rating prompt skipped: no page to rate on is set");
+            return;
+        }
+
+        if (Presenter is not { } present)
+        {
+            Log.Info("Rating prompt requested with no dialog to show it");
+            return;
+        }
+
+        present(texts, rate => Answer(folder, page, rate));
+    }
+
+    /// <summary>Remembers the answer; "rate" opens the page.</summary>
+    private static void Answer(string folder, Uri page, bool rate)
+    {
+        RatingMemory memory = RatingMemory.Load(folder);
+        if (rate)
+        {
+            memory.Rated = true;
+            memory.Save(folder);
+            if (!SystemOpener.Current.Open(page.AbsoluteUri))
+            {
+                Log.Warning("The rating page could not be opened: " + page.AbsoluteUri);
+            }
+        }
+        else
+        {
+            memory.Postponed++;
+            memory.Save(folder);
+        }
+    }
+
+    /// <summary>The configured page when it is an absolute http or https address; anything else is refused.</summary>
+    internal static Uri? PageAddress()
+    {
+        string text = GameSettings.Current.RatePageAddress;
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+        {
+            return uri;
+        }
+
+        Log.Warning("RatePageAddress is not an http or https address; the rating prompt stays off");
+        return null;
+    }
 }

@@ -129,6 +129,68 @@ public sealed class PanelFlowTests : IDisposable
     }
 
     [Fact]
+    public void ARunThatCrossesADistanceUnlocksItAndTheBadgeLightsUntilItsPageIsShown()
+    {
+        AchievementData first = AchievementTable.Instance.GetAchievementsByType(AchievementData.TypeDistance)[0];
+        PlayerProfile.Instance.TotalDistance = first.Value - 1f;
+        Start(endless: true);
+        PlayToResultPanel();
+
+        Assert.Equal([first.ID], PlayerProfile.Instance.UnlockAchievement);
+        Assert.True(PlayerProfile.Instance.UnlockAchievementDistance);
+        Assert.Equal(true, UICommonModel.Instance.GetBindingProperty(nameof(UIModelKey.NewAchievement))!.BoxedValue);
+        // Nothing else waits in the congratulation queue, so the title goes straight to the achievements.
+        PlayerProfile.Instance.SeedData.Clear();
+        PlayerProfile.Instance.NewUnlockWall.Clear();
+        Root("G04_GameOver").Find<ButtonWidget>("btnClose")!.Click();
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "M04_Achievement"), what: "the achievement screen");
+        var panel = PanelOf<Panel_Achievement>("M04_Achievement");
+        Assert.Equal(Panel_Achievement.TabDistance, panel.selectPage);
+        Assert.True(panel.IsRevealing);
+        Assert.False(PlayerProfile.Instance.UnlockAchievementDistance);
+        game.RunUntil(() => !panel.IsRevealing, what: "the reveal");
+        game.Frames(2);
+
+        Assert.False(Root("M01_Title").Find("btnAchievementBadge")!.ActiveSelf);
+        Assert.Equal(2, panel.pageCount); // the one reached and the next
+        Assert.Equal(0, panel.scrollSnap.CurrentScreen);
+        Assert.Equal(first.Desc, panel.message.Value);
+        Assert.Equal(first.Desc, Root("M04_Achievement").Find<TextWidget>("messageText")!.Text);
+        Assert.DoesNotContain("Lock", first.Desc, StringComparison.Ordinal);
+        Assert.Equal(Localization.Get("Achievement_Lock_" + panel.pages[1].ID, "@NUM", (int)panel.pages[1].Value,
+            "@CUR", (int)PlayerProfile.Instance.TotalDistance), panel.pages[1].Desc);
+    }
+
+    [Fact]
+    public void TheDonutPageListsWhatIsReachedPlusTheNextOpensOnTheNewestAndSizesThePagesAroundTheOneInView()
+    {
+        PlayerProfile.Instance.CoinCollect = 300; // 100 and 300 reached
+        PlayerProfile.Instance.UnlockAchievement = [1001, 1002];
+        Root("M01_Title").Find<ButtonWidget>("btnAchievement")!.Click();
+        game.Frames(60);
+        var panel = PanelOf<Panel_Achievement>("M04_Achievement");
+
+        Assert.Equal(Panel_Achievement.TabHeight, panel.selectPage);
+        Assert.Equal([1001, 1002, 1003], panel.pages.Select(p => p.ID));
+        Assert.Equal(1, panel.scrollSnap.CurrentScreen);
+        Assert.Equal(panel.pages[1].Desc, panel.message.Value);
+        float inView = panel.itemList[1].basicScale;
+        Assert.Equal(1f, panel.itemList[1].parent.localScale.X, 2);
+        Assert.Equal(panel.itemList[0].basicScale / inView, panel.itemList[0].parent.localScale.X, 2);
+        Assert.Equal(panel.itemList[2].basicScale / inView, panel.itemList[2].parent.localScale.X, 2);
+        Assert.False(panel.itemList[2].reached.Value);
+        Assert.True(panel.itemList[0].reached.Value);
+        Assert.All(panel.itemList.Take(3), i => Assert.NotNull(i.achieveItem));
+
+        // The other tab: nothing run yet, so the first distance goal alone, locked.
+        Root("M04_Achievement").Find<ToggleWidget>("tabDistance")!.Click();
+        Assert.Equal(Panel_Achievement.TabDistance, panel.selectPage);
+        Assert.Equal(1, panel.pageCount);
+        Assert.StartsWith(Localization.Get("Achievement_Lock_2001", "@NUM", 500, "@CUR", 0)[..4], panel.message.Value, StringComparison.Ordinal);
+        Assert.False(Root("M04_Achievement").Find("item")!.ActiveSelf, "the template stays hidden");
+    }
+
+    [Fact]
     public void TheCongratulationQueueShowsAWallThenASeed()
     {
         PlayerProfile.Instance.NewUnlockWall = [102];

@@ -104,6 +104,21 @@ public sealed class GameHost
             PreferenceStore.Current = preferences;
         }
 
+        if (s.Opener is { } opener)
+        {
+            SystemOpener.Current = opener;
+        }
+
+        if (s.Capture is { } capture)
+        {
+            ScreenCapture.Current = capture;
+        }
+
+        if (s.Share is { } share)
+        {
+            ShareSheet.Current = share;
+        }
+
         if (s.Input is { } input)
         {
             EngineLoop.InputPhase += () => input.Poll(Commands);

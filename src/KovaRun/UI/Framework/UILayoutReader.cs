@@ -225,6 +225,7 @@ public static class UILayoutReader
                 model.TurnSpeed = Num(n, "turn", model.TurnSpeed);
                 model.Pitch = Num(n, "pitch", model.Pitch);
                 model.Zoom = Num(n, "zoom", model.Zoom);
+                model.KeepRootScale = n["keepRootScale"]?.GetValue<bool>() ?? false;
                 break;
             case ProgressBarWidget bar:
                 bar.FillColor = UIColor.Parse(Str(n, "fill"), bar.FillColor);

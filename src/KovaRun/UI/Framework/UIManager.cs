@@ -5,6 +5,7 @@ using KovaRun.Progress;
 using System.Numerics;
 using KovaRun.Level;
 using KovaRun.Run;
+using KovaRun.Share;
 
 namespace KovaRun.UI;
 
@@ -54,6 +55,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         PointerRouting.IsOverInterface = p => UIViews.Instance.IsOverInterface(p);
+        RequestRatingApp.Presenter = ShowRatingDialog;
         // The title jingle goes quiet while the title is covered by panels; the run animation asks this layer.
         RunGameAnimation.VisibleViewCount = static () => UIViews.Instance.VisibleViewCount;
     }
@@ -91,6 +93,34 @@ public sealed class UIManager : Singleton<UIManager>
         lastPopup = popup;
         popup.gameObject.GetComponent<Panel_MessageBox>()?.Setup(message, btnType, callback, price);
         popup.Show();
+    }
+
+    /// <summary>The rating prompt on the message box: its title over its question, "rate" and "later" as the answers.</summary>
+    public void ShowRatingDialog(RatingDialogTexts texts, Action<bool> answer)
+    {
+        MessageCheckBox(texts.Title + "\n" + texts.Message, UIMessageBoxType.OKCANCEL, b => answer(b != UIMessageBoxButton.CANCEL));
+        if (lastPopup?.gameObject.GetComponent<Panel_MessageBox>() is { } box)
+        {
+            box.BtnOKText.Value = texts.Rate;
+            box.BtnCancelText.Value = texts.Later;
+        }
+    }
+
+    /// <summary>A short note at the bottom of the screen for <paramref name="seconds"/> of real time.</summary>
+    public void ShowToast(string text, float seconds = Panel_Toast.DefaultSeconds)
+    {
+        if (UIViews.FindView(UIViews.RunProject, "C09_Toast") is not { } view)
+        {
+            return;
+        }
+
+        if (view.gameObject.GetComponent<Panel_Toast>() is { } toast)
+        {
+            toast.Message.Value = text;
+            toast.showSeconds = seconds;
+        }
+
+        view.Show();
     }
 
     /// <summary>Hides the message box shown last, if any (the only way out of a blocking box).</summary>

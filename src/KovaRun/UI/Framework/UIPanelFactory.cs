@@ -21,6 +21,7 @@ public static class UIPanelFactory
         ["Panel_UpgradeNew"] = static () => new Panel_UpgradeNew(),
         ["Panel_Plant"] = static () => new Panel_Plant(),
         ["Panel_PlantKovaEat"] = static () => new Panel_PlantKovaEat(),
+        ["Panel_Achievement"] = static () => new Panel_Achievement(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;

@@ -251,8 +251,9 @@ public sealed class Panel_GameView : Behaviour
 
             challengeDesc.Value = current.Desc;
             challengeRemain.Value = current.source.TimeLeft > 0f ? current.timeRemain / current.source.TimeLeft : 0f;
-            // Skipping does nothing until the tutorial is complete, so the button is not offered before then.
-            btnCancelChallenge.SetActive(GameTutorialManager.Instance.IsTutorialComplete());
+            // Skipping does nothing until the tutorial is complete, so the button is not offered before then, nor in
+            // the tutorial run's last frames (winning it completes the tutorial while a challenge may still be on).
+            btnCancelChallenge.SetActive(!stage.tutorialMode && GameTutorialManager.Instance.IsTutorialComplete());
         }
         else if (lastChallenge is not null)
         {

@@ -29,6 +29,12 @@ public sealed class ModelViewWidget : Widget, IDragTarget
     /// <summary>Above 1 the model fills more of the rectangle.</summary>
     public float Zoom = 1f;
 
+    /// <summary>
+    /// When set, the fit ignores the root's own scale, so scaling the root grows or shrinks the model in the
+    /// rectangle (models side by side drawn to one measure) instead of being fitted away.
+    /// </summary>
+    public bool KeepRootScale;
+
     public bool IsDragging { get; private set; }
 
     public override bool IsInteractive => true;
@@ -63,5 +69,5 @@ public sealed class ModelViewWidget : Widget, IDragTarget
     public void OnScroll(float notches) => Zoom = Math.Clamp(Zoom + notches * 0.1f, 0.6f, 2f);
 
     protected override Widget CloneSelf() =>
-        new ModelViewWidget { Model = Model, Yaw = Yaw, TurnSpeed = TurnSpeed, Pitch = Pitch, Zoom = Zoom };
+        new ModelViewWidget { Model = Model, Yaw = Yaw, TurnSpeed = TurnSpeed, Pitch = Pitch, Zoom = Zoom, KeepRootScale = KeepRootScale };
 }

@@ -229,7 +229,7 @@ public sealed class ScrollAutoSnap : ScrollViewWidget
 
     public override void OnBeginDrag(Vector2 pointer)
     {
-        if (L <= 0f)
+        if (L <= 0f || ScrollLocked)
         {
             return;
         }
@@ -291,7 +291,7 @@ public sealed class ScrollAutoSnap : ScrollViewWidget
     /// <summary>A notch of the wheel turns one screen, without wrapping.</summary>
     public override void OnScroll(float notches)
     {
-        if (L <= 0f || notches == 0f)
+        if (L <= 0f || notches == 0f || ScrollLocked)
         {
             return;
         }

@@ -27,6 +27,9 @@ public class ScrollViewWidget : Widget, IDragTarget
 
     public bool IsDragging { get; private set; }
 
+    /// <summary>While set, drags and the wheel leave the content where it is (code may still move it).</summary>
+    public bool ScrollLocked;
+
     public override bool ClipsChildren => true;
 
     /// <summary>Presses inside land here when no child takes them, so the view can be dragged from anywhere.</summary>
@@ -114,6 +117,11 @@ public class ScrollViewWidget : Widget, IDragTarget
     /// <inheritdoc/>
     public virtual void OnBeginDrag(Vector2 pointer)
     {
+        if (ScrollLocked)
+        {
+            return;
+        }
+
         IsDragging = true;
         dragStartPointer = pointer;
         dragStartContent = ContentPosition;
@@ -140,6 +148,11 @@ public class ScrollViewWidget : Widget, IDragTarget
     /// <inheritdoc/>
     public virtual void OnScroll(float notches)
     {
+        if (ScrollLocked)
+        {
+            return;
+        }
+
         Vector2 range = ScrollRange;
         if (vertical && range.Y > 0f)
         {
