@@ -190,6 +190,30 @@ public sealed class PanelFlowTests : IDisposable
         Assert.False(Root("M04_Achievement").Find("item")!.ActiveSelf, "the template stays hidden");
     }
 
+    [Theory]
+    [InlineData(4, true)] // the win moves the player on to stage 5
+    [InlineData(5, false)] // and on to 6: no prompt
+    public void AWonStageAsksForARatingWhenItLandsOnAMultipleOfFive(int stage, bool asks)
+    {
+        LevelStageTable.Instance.onLoaded(RunTables.Keyed("Level,MaxDistanceSetting,Scene,GrumHP\n" +
+            string.Concat(Enumerable.Range(1, 7).Select(l => l + ",300,Room,30\n"))));
+        GameConfig.GrumChargeBar = 1_000_000;
+        RunTables.WallsDownTheMiddle();
+        GameSettings.Current.RatePageAddress = "https://kovarun.invalid/rate";
+        PlayerProfile.Instance.CurrentStage = stage;
+        Start(endless: false);
+        PlayToResultPanel();
+        Assert.True(Gm.stageData!.IsKovaWin);
+        Assert.False(UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"));
+
+        Root("G04_GameOver").Find<ButtonWidget>("btnClose")!.Click();
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        game.Frames(3);
+
+        Assert.Equal(stage + 1, PlayerProfile.Instance.CurrentStage);
+        Assert.Equal(asks, UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"));
+    }
+
     [Fact]
     public void TheCongratulationQueueShowsAWallThenASeed()
     {
