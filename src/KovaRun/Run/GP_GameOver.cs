@@ -8,7 +8,7 @@ using KovaRun.TextAndSound;
 namespace KovaRun.Run;
 
 /// <summary>
-/// The run's result: best distances, unlocked walls, the donuts paid out, the total distance, achievements, the
+/// The run's result: best distances, the player's run records, unlocked walls, the donuts paid out, the total distance, achievements, the
 /// save, the result events, a seed for the garden and analytics. Nothing happens per frame; the machine stays here
 /// until the next run is prepared.
 /// </summary>
@@ -43,6 +43,20 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         profile.TotalDistance += score;
         AchievementManager.Instance.CheckUnlockAchievement();
         PlayerProfile.Save();
+        if (!stage.tutorialMode)
+        {
+            RunRecords.Current.Add(new RunRecord
+            {
+                Date = TimeStamp.UnixTimestampNow(),
+                Mode = stage.IsEndless ? "Endless" : "Stage",
+                Stage = stage.levelStage?.Level ?? 0,
+                Distance = score,
+                Donuts = stage.GetDountCounter,
+                Walls = stage.WallsBroken,
+                Seconds = stage.PlayTime,
+                Ending = stage.IsKovaWin ? "Won" : "Caught",
+            }, GamePaths.PersistentDataPath);
+        }
 
         GameEvents.Send("Game/GameOver");
         GameSound.PlayMusic(SoundList.BGM_9001);

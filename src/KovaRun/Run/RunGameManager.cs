@@ -237,6 +237,11 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     public void UpdateData()
     {
         float dt = EngineTime.deltaTime;
+        if (stageData is not null)
+        {
+            stageData.PlayTime += dt;
+        }
+
         pathSceneManager?.UpdateMove();
         pathManager?.UpdateMove(dt);
         kova?.Update(dt);

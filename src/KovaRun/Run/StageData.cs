@@ -66,5 +66,15 @@ public sealed class StageData
     /// <summary>The run has no stage.</summary>
     public bool IsEndless => levelStage is null;
 
-    public void OnWallCrash(int wallId) => Combo += 1;
+    /// <summary>Walls broken in this run, for the player's records.</summary>
+    public int WallsBroken;
+
+    /// <summary>Seconds of play in this run (the victory scene and pauses not counted), for the player's records.</summary>
+    public float PlayTime;
+
+    public void OnWallCrash(int wallId)
+    {
+        Combo += 1;
+        WallsBroken += 1;
+    }
 }

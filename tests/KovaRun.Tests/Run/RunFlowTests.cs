@@ -101,6 +101,10 @@ public sealed class RunFlowTests
         Assert.True(PlayerCache.Instance.CanWatchDoubleAd);
         Assert.False(PlayerCache.Instance.IsLastResultKovaWin);
         Assert.Contains(101, p.UnlockedWallItem);
+        // The run is in the player's records, in their own file beside the profile.
+        RunRecord kept = Assert.Single(RunRecords.Load(GamePaths.PersistentDataPath).Runs);
+        Assert.Equal(("Endless", score, donuts, "Caught"), (kept.Mode, kept.Distance, kept.Donuts, kept.Ending));
+        Assert.True(kept.Seconds > 1f && kept.Walls >= 0 && kept.Date > 0, "seconds " + kept.Seconds + ", date " + kept.Date);
         // The bus records an event after its listeners ran, so the result's event shows before the animation's end.
         Assert.Equal(["Game/PreGameOver", "Game/GameOver", "Game/PlayGameOverDone"],
             g.events.Where(e => e.StartsWith("Game/", StringComparison.Ordinal)));

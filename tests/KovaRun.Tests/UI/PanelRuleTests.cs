@@ -219,6 +219,25 @@ public sealed class PanelRuleTests : IDisposable
             (byte)MathF.Round((c.W <= 0f ? 1f : c.W) * 255f));
 
     [Fact]
+    public void AKeyThatAnotherActionHasIsRefusedWithAMessageAndNotStored()
+    {
+        UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find<ButtonWidget>("btnSetting")!.Click();
+        game.Frames(2);
+        var settings = PanelOf<Panel_Setting>("S01_Setting");
+        string file = Path.Combine(game.DataFolder, GameSettings.FileName);
+        string? before = File.Exists(file) ? File.ReadAllText(file) : null;
+
+        settings.Listen(RunAction.Jump);
+        settings.TakeKey("A");
+
+        Assert.Null(settings.Listening);
+        Assert.Equal(Localization.Get("UI_Key_Conflict", ("{0}", "A"), ("{1}", Localization.Get("UI_Key_Left"))),
+            settings.txtKeyMessage.Text);
+        Assert.Equal(RunAction.Left, KeyBindings.Current.ActionOf("A"));
+        Assert.Equal(before, File.Exists(file) ? File.ReadAllText(file) : null);
+    }
+
+    [Fact]
     public void SettingsFromThePauseViewAreInGameAndLeaveTheRun()
     {
         GameEvents.Send("M01/Start");

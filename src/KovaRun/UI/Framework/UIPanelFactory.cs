@@ -10,6 +10,7 @@ public static class UIPanelFactory
         ["Panel_MessageBox"] = static () => new Panel_MessageBox(),
         ["Panel_Loading"] = static () => new Panel_Loading(),
         ["Panel_Setting"] = static () => new Panel_Setting(),
+        ["Panel_Records"] = static () => new Panel_Records(),
         ["Panel_Toast"] = static () => new Panel_Toast(),
         ["Panel_Title"] = static () => new Panel_Title(),
         ["Panel_GameView"] = static () => new Panel_GameView(),

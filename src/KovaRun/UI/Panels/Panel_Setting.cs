@@ -189,7 +189,7 @@ public sealed class Panel_Setting : Behaviour
     {
         foreach ((RunAction action, TextWidget t) in keyTexts)
         {
-            t.Text = Listening == action ? "…" : string.Join(" / ", KeyBindings.Current.KeysOf(action));
+            t.Text = Listening == action ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
         }
     }
 

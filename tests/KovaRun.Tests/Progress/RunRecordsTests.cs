@@ -1,0 +1,71 @@
+using KovaRun.Progress;
+
+namespace KovaRun.Tests.Progress;
+
+public sealed class RunRecordsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kovarun-records-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static RunRecord Endless(float distance, long date = 0) =>
+        new() { Mode = "Endless", Distance = distance, Date = date, Donuts = 2, Walls = 3 };
+
+    private static RunRecord Stage(int stage, float seconds, string ending = "Won") =>
+        new() { Mode = "Stage", Stage = stage, Seconds = seconds, Distance = 500, Ending = ending };
+
+    [Fact]
+    public void RunsKeepTheirOrderAndSizeAcrossARestartAndTheTotalsCountEveryRun()
+    {
+        var records = new RunRecords();
+        for (int i = 0; i < RunRecords.MaxRuns + 5; i++)
+        {
+            records.Add(Endless(i, date: i), folder);
+        }
+
+        RunRecords again = RunRecords.Load(folder);
+
+        Assert.Equal(RunRecords.MaxRuns, again.Runs.Count);
+        Assert.Equal(Enumerable.Range(5, RunRecords.MaxRuns).Select(i => (long)i), again.Runs.Select(r => r.Date));
+        Assert.Equal(RunRecords.MaxRuns + 5, again.Totals.Runs);
+        Assert.Equal((RunRecords.MaxRuns + 5) * 3L, again.Totals.Walls);
+    }
+
+    [Fact]
+    public void TheBestTenAreTheLongestEndlessRunsAndEachStageKeepsItsFastestWin()
+    {
+        var records = new RunRecords();
+        float[] distances = [120, 900, 40, 900, 5000, 15, 70, 300, 310, 2, 800, 650];
+        for (int i = 0; i < distances.Length; i++)
+        {
+            records.Add(Endless(distances[i], date: i), folder);
+        }
+
+        records.Add(Stage(2, 80f), folder);
+        records.Add(Stage(2, 61f), folder);
+        records.Add(Stage(2, 30f, ending: "Caught"), folder);
+        records.Add(Stage(1, 45f), folder);
+
+        IReadOnlyList<RunRecord> best = records.BestEndless();
+        Assert.Equal([5000f, 900f, 900f, 800f, 650f, 310f, 300f, 120f, 70f, 40f], best.Select(r => r.Distance));
+        Assert.Equal(1, best[1].Date);
+        Assert.Equal(5000f, records.BestEndlessDistance);
+        Assert.Equal([(1, 45f), (2, 61f)], records.BestStageTimes().Select(r => (r.Stage, r.Seconds)));
+    }
+
+    [Theory]
+    [InlineData("{ \"Runs\": [")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"Runs\": null, \"Totals\": null }")]
+    public void ABrokenFileStartsTheRecordsAgainWithoutStoppingTheGame(string text)
+    {
+        string path = Path.Combine(folder, RunRecords.FileName);
+        File.WriteAllText(path, text);
+
+        RunRecords read = RunRecords.Load(folder);
+        read.Add(Endless(10), folder);
+
+        Assert.Single(RunRecords.Load(folder).Runs);
+        Assert.Equal(1, RunRecords.Load(folder).Totals.Runs);
+    }
+}
