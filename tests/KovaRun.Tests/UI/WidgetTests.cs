@@ -269,4 +269,30 @@ public sealed class WidgetTests : IDisposable
             }
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotionStillsTheShakeTheBlinkAndTheRainbow(bool reduced)
+    {
+        KovaRun.Core.GameSettings.Current = new KovaRun.Core.GameSettings { ReducedMotion = reduced };
+        var moved = new List<bool>();
+        try
+        {
+            foreach (string motion in new[] { "shake", "blink", "rainbow" })
+            {
+                var w = new ImageWidget();
+                var animator = new WidgetAnimator(w);
+                animator.Play(motion);
+                animator.Step(0.13f);
+                moved.Add(w.Offset != Vector2.Zero || w.Alpha < 1f || animator.Tint is not null);
+            }
+        }
+        finally
+        {
+            KovaRun.Core.GameSettings.Current = new KovaRun.Core.GameSettings();
+        }
+
+        Assert.Equal([!reduced, !reduced, !reduced], moved);
+    }
 }

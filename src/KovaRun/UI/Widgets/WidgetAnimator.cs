@@ -25,6 +25,9 @@ public sealed class WidgetAnimator(Widget owner)
     /// <summary>A colour the rainbow motion sets, for the run background.</summary>
     public UIColor? Tint { get; private set; }
 
+    /// <summary>The player asked for no shaking, flashing or screen-wide colour cycling.</summary>
+    private static bool ReducedMotion => Core.GameSettings.Current.ReducedMotion;
+
     public void MapTrigger(string trigger, string state) => triggers[trigger] = state;
 
     public void MapState(string state, string motionName) => states[state] = motionName;
@@ -117,14 +120,16 @@ public sealed class WidgetAnimator(Widget owner)
                 }
 
                 break;
+            // With reduced motion a blink stays lit, a shake stands still and the rainbow keeps its own colour.
             case "blink":
-                owner.Alpha = 0.55f + 0.45f * MathF.Cos(time * MathF.PI * 4f);
+                owner.Alpha = ReducedMotion ? 1f : 0.55f + 0.45f * MathF.Cos(time * MathF.PI * 4f);
                 break;
             case "shake":
-                owner.Offset = new System.Numerics.Vector2(k < 1f ? 14f * MathF.Sin(time * 60f) * (1f - k) : 0f, 0f);
+                owner.Offset = new System.Numerics.Vector2(
+                    k < 1f && !ReducedMotion ? 14f * MathF.Sin(time * 60f) * (1f - k) : 0f, 0f);
                 break;
             case "rainbow":
-                Tint = Hue(time * 0.35f % 1f);
+                Tint = ReducedMotion ? null : Hue(time * 0.35f % 1f);
                 break;
             case "nudgeleft":
             case "nudgeright":
