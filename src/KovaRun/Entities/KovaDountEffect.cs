@@ -16,7 +16,8 @@ public sealed class KovaDountEffect : Behaviour
     {
         if (lblCount is not null)
         {
-            lblCount.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Beside the pop-up's donut, so it reads as donuts won, not as a bare number.
+            lblCount.text = "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -32,8 +33,18 @@ public sealed class KovaDountEffect : Behaviour
         if (lblCount is not null)
         {
             TextLabel label = lblCount;
-            label.opacity = 1f;
-            Tween.Fade(() => label.opacity, v => label.opacity = v, 0f, lifetime * 0.4f, transform)
+            List<ShapeRenderer> donut = gameObject.GetComponentsInChildren<ShapeRenderer>(true);
+            void Fade(float v)
+            {
+                label.opacity = v;
+                foreach (ShapeRenderer shape in donut)
+                {
+                    shape.opacity = v;
+                }
+            }
+
+            Fade(1f);
+            Tween.Fade(() => label.opacity, Fade, 0f, lifetime * 0.4f, transform)
                 .SetDelay(lifetime * 0.6f).SetEase(Ease.Linear)
                 .OnComplete(() => gameObject.SetActive(false));
         }

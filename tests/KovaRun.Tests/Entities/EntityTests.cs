@@ -157,7 +157,7 @@ public sealed class EntityTests : IDisposable
         line.pathObjects[0].getCoinCache = 3;
         At(99.1f);
         KovaDountEffect popup = view.pathEntities[0].gameObject.GetComponentInChildren<KovaDountEffect>()!;
-        Assert.Equal("3", popup.lblCount!.text);
+        Assert.Equal("+3", popup.lblCount!.text);
         Assert.Equal(0, line.pathObjects[0].getCoinCache);
         At(99.2f);
         Assert.Single(view.pathEntities[0].gameObject.GetComponentsInChildren<KovaDountEffect>(true));
