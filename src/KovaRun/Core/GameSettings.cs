@@ -67,6 +67,9 @@ public sealed class GameSettings
     /// <summary>No camera shake, flashes or screen-wide tints.</summary>
     public bool ReducedMotion { get; set; }
 
+    /// <summary>Grum's attack lanes and the lane tips are told apart by shape as well as by colour.</summary>
+    public bool ColourSafeWarnings { get; set; }
+
     /// <summary>A frame-rate counter in the corner of the window.</summary>
     public bool ShowFrameRate { get; set; }
 

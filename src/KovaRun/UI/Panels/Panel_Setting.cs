@@ -6,8 +6,8 @@ using KovaRun.TextAndSound;
 namespace KovaRun.UI;
 
 /// <summary>
-/// The player's options: music and effects (switch and level), the language, full screen, reduced motion, the
-/// frame-rate counter and the run's keys, and (during a run) leaving the run. Used on the
+/// The player's options: music and effects (switch and level), the language, full screen, reduced motion,
+/// colour-safe warnings, the frame-rate counter and the run's keys, and (during a run) leaving the run. Used on the
 /// title and from the pause view, which <see cref="InGame"/> tells apart. The switches are the profile's flags, stored
 /// with the next profile save; every other option is applied at once and written to the settings file.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class Panel_Setting : Behaviour
     public SliderWidget sldSound = new();
     public ToggleWidget togFullscreen = new();
     public ToggleWidget togReducedMotion = new();
+    public ToggleWidget togColourSafe = new();
     public ToggleWidget togFrameRate = new();
     public ButtonWidget btnExitGame = new();
     public ButtonWidget btnLanguage = new();
@@ -44,6 +45,7 @@ public sealed class Panel_Setting : Behaviour
         sldSound = root.Find<SliderWidget>("sldSound") ?? sldSound;
         togFullscreen = root.Find<ToggleWidget>("togFullscreen") ?? togFullscreen;
         togReducedMotion = root.Find<ToggleWidget>("togReducedMotion") ?? togReducedMotion;
+        togColourSafe = root.Find<ToggleWidget>("togColourSafe") ?? togColourSafe;
         togFrameRate = root.Find<ToggleWidget>("togFrameRate") ?? togFrameRate;
         btnExitGame = root.Find<ButtonWidget>("btnExitGame") ?? btnExitGame;
         btnLanguage = root.Find<ButtonWidget>("btnLanguage") ?? btnLanguage;
@@ -75,6 +77,11 @@ public sealed class Panel_Setting : Behaviour
             GameSettings.Current.ReducedMotion = on;
             Store(("ReducedMotion", on));
         });
+        togColourSafe.AddListener(static on =>
+        {
+            GameSettings.Current.ColourSafeWarnings = on;
+            Store(("ColourSafeWarnings", on));
+        });
         togFrameRate.AddListener(static on =>
         {
             GameSettings.Current.ShowFrameRate = on;
@@ -102,6 +109,7 @@ public sealed class Panel_Setting : Behaviour
         sldMusic.SetValueWithoutNotify(s.MusicVolume);
         sldSound.SetValueWithoutNotify(s.EffectsVolume);
         togReducedMotion.SetIsOnWithoutNotify(s.ReducedMotion);
+        togColourSafe.SetIsOnWithoutNotify(s.ColourSafeWarnings);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
         InGame.Value = GameMain.GetCurrState() != GameFlow.Main;
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
