@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Desktop.Input;
 using KovaRun.Engine;
 using KovaRun.UI;
 using Raylib_cs;
@@ -10,7 +11,9 @@ namespace KovaRun.Desktop.UI;
 /// Mouse and keys for the interface. A press that lands on an interactive widget belongs to it (the run's input
 /// asks <see cref="PointerRouting"/> and leaves it alone); a button fires when the press is released over it.
 /// Escape pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first
-/// stage, the tutorial, until it is complete) and S starts a stage run.
+/// stage, the tutorial, until it is complete) and S starts a stage run. The gamepad does the same: the cross and the
+/// left stick move the focus, the lower face button presses and the right one goes back, the shoulder buttons step
+/// through the widgets in reading order, start pauses (and on the title starts).
 /// </summary>
 public sealed class UiInput(string dataFolder)
 {
@@ -128,15 +131,61 @@ public sealed class UiInput(string dataFolder)
         return taken;
     }
 
+    /// <summary>The gamepad's presses as navigation keys; true when one was taken.</summary>
+    private static bool NavigatePad(IReadOnlyList<GamepadButton> buttons, StickPush stick)
+    {
+        UIFocus focus = UIFocus.Instance;
+        bool taken = false;
+        foreach (GamepadButton b in buttons)
+        {
+            UIKey? key = b switch
+            {
+                GamepadButton.LeftFaceUp => UIKey.Up,
+                GamepadButton.LeftFaceDown => UIKey.Down,
+                GamepadButton.LeftFaceLeft => UIKey.Left,
+                GamepadButton.LeftFaceRight => UIKey.Right,
+                GamepadButton.LeftTrigger1 => UIKey.Previous,
+                GamepadButton.RightTrigger1 => UIKey.Next,
+                GamepadButton.RightFaceDown => UIKey.Activate,
+                GamepadButton.RightFaceRight => UIKey.Back,
+                _ => null,
+            };
+            if (key is { } uiKey && focus.HandleKey(uiKey))
+            {
+                taken = true;
+            }
+        }
+
+        UIKey? pushed = stick switch
+        {
+            StickPush.Up => UIKey.Up,
+            StickPush.Down => UIKey.Down,
+            StickPush.Left => UIKey.Left,
+            StickPush.Right => UIKey.Right,
+            _ => null,
+        };
+        return (pushed is { } p && focus.HandleKey(p)) | taken;
+    }
+
     private void Keys()
     {
-        IReadOnlyList<KeyboardKey> queue = KovaRun.Desktop.Input.KeyQueue.Pressed;
-        // A key being chosen for a run action goes to the options and nowhere else.
+        IReadOnlyList<KeyboardKey> queue = KeyQueue.Pressed;
+        IReadOnlyList<GamepadButton> pad = PadQueue.Pressed;
+        // A key or button being chosen for a run action goes to the options and nowhere else.
         if (Panel_Setting.ListeningPanel is { } options)
         {
-            if (queue.Count > 0)
+            if (options.ListeningPad && pad.Count > 0)
+            {
+                options.TakePadButton(pad[0].ToString());
+            }
+            else if (queue.Count > 0)
             {
                 options.TakeKey(queue[0].ToString());
+            }
+            else if (pad.Contains(GamepadButton.MiddleRight) || pad.Contains(GamepadButton.RightFaceRight))
+            {
+                // Waiting for a key, the gamepad can only cancel.
+                options.CancelListening();
             }
 
             return;
@@ -149,7 +198,7 @@ public sealed class UiInput(string dataFolder)
             WindowMode.Toggle(dataFolder);
         }
 
-        if (Navigate(pressed))
+        if (Navigate(pressed) | NavigatePad(pad, PadQueue.Stick))
         {
             return;
         }
@@ -157,7 +206,9 @@ public sealed class UiInput(string dataFolder)
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
         GameFlow flow = GameMain.GetCurrState();
         bool pause = pressed.Contains(KeyboardKey.Escape) ||
-                     pressed.Any(k => KeyBindings.Current.ActionOf(k.ToString()) == RunAction.Pause);
+                     pressed.Any(k => KeyBindings.Current.ActionOf(k.ToString()) == RunAction.Pause) ||
+                     pad.Contains(GamepadButton.MiddleRight) ||
+                     pad.Any(b => KeyBindings.Pad.ActionOf(b.ToString()) == RunAction.Pause);
         if (pause && !popup && flow == GameFlow.Game &&
             (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
         {
@@ -171,7 +222,8 @@ public sealed class UiInput(string dataFolder)
             return;
         }
 
-        if (pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.Space))
+        if (pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.Space) ||
+            pad.Contains(GamepadButton.RightFaceDown) || pad.Contains(GamepadButton.MiddleRight))
         {
             (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
         }

@@ -79,6 +79,9 @@ public sealed class GameSettings
     /// </summary>
     public Dictionary<string, string[]> KeyBindings { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>The player's gamepad buttons for the run, as <see cref="KeyBindings"/> holds keys.</summary>
+    public Dictionary<string, string[]> PadBindings { get; set; } = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Drawing quality of the window: "Auto" chooses from the graphics renderer (a software rasteriser gets the light
     /// tier), "Low" and "High" fix it.
