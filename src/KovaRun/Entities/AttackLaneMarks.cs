@@ -7,7 +7,7 @@ namespace KovaRun.Entities;
 
 /// <summary>
 /// With colour-safe warnings on, the lanes Grum is about to sweep are marked on the path while his attack is warned:
-/// a yellow band with dark chevrons pointing from Grum towards Kova on each lane the sweep reaches (a side sweep takes
+/// a yellow band with dark chevrons pointing from Grum towards the camera on each lane the sweep reaches (a side sweep takes
 /// its side and the middle, the full sweep all three), so the safe lane reads by shape and by light and dark, not
 /// by the red of the screen warning alone. The chevrons creep towards Kova unless motion is reduced.
 /// </summary>
@@ -16,12 +16,15 @@ public sealed class AttackLaneMarks : Behaviour
     /// <summary>The lanes' side offsets, as the lane views stand.</summary>
     public float[] laneX = [-2.2f, 0f, 2.2f];
 
-    /// <summary>The marked stretch, in depth behind the runner, from her feet towards Grum.</summary>
-    public float near = 0.6f;
+    /// <summary>
+    /// The marked stretch, in depth from the runner (negative ahead of her, towards the camera): the whole lane in
+    /// sight, from the bottom of the screen to Grum, since she may change lanes anywhere before the sweep.
+    /// </summary>
+    public float near = -7f;
 
     public float far = 10.6f;
 
-    public int chevrons = 4;
+    public int chevrons = 8;
 
     /// <summary>How fast the chevrons creep towards Kova, in units per second.</summary>
     public float creep = 3f;
@@ -49,8 +52,8 @@ public sealed class AttackLaneMarks : Behaviour
                 var chevron = new SceneObject("chevron" + i);
                 chevron.transform.SetParent(root.transform);
                 // Two arms meeting at the point nearest Kova: "it comes this way".
-                Part(chevron, "armL", new Vector3(-0.36f, 0f, 0.36f), new Vector3(0.26f, 0.03f, 1.15f), -45f, ink);
-                Part(chevron, "armR", new Vector3(0.36f, 0f, 0.36f), new Vector3(0.26f, 0.03f, 1.15f), 45f, ink);
+                Part(chevron, "armL", new Vector3(-0.36f, 0f, 0.36f), new Vector3(0.3f, 0.03f, 1.15f), -45f, ink);
+                Part(chevron, "armR", new Vector3(0.36f, 0f, 0.36f), new Vector3(0.3f, 0.03f, 1.15f), 45f, ink);
                 marks[lane].Add(chevron);
             }
 
