@@ -33,6 +33,8 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     /// <summary>How many interface views are visible; the panel framework supplies it.</summary>
     public static Func<int> VisibleViewCount { get; set; } = static () => 0;
 
+    private CameraFraming? filmFraming;
+    private CameraFraming? gameFraming;
     private Vector3 filmTitlePosition;
     private Vector3 filmTitleTarget;
 
@@ -51,6 +53,13 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         PlayEndFlim = s.PlayEndFlim;
         endLength = s.endLength;
         titleStage = s.titleStage;
+        filmFraming = flimCamera?.gameObject.GetComponent<CameraFraming>();
+        gameFraming = gameCamera?.gameObject.GetComponent<CameraFraming>();
+        if (gameFraming is not null)
+        {
+            gameFraming.subjects = RunSubjects;
+        }
+
         if (flimCamera is not null)
         {
             filmTitlePosition = flimCamera.transform.position;
@@ -88,6 +97,13 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
             Tween.Kill(flimCamera.transform);
             flimCamera.transform.position = filmTitlePosition;
             flimCamera.lookTarget = filmTitleTarget;
+        }
+
+        if (filmFraming is not null)
+        {
+            filmFraming.subjects = TitleSubjects;
+            filmFraming.fixedRoom = null;
+            filmFraming.Cut();
         }
 
         titleStage?.SetActive(true);
@@ -139,6 +155,12 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         yield return new WaitForSeconds(FirstAnimationTime());
 
         UseGameCamera();
+        if (filmFraming is not null)
+        {
+            filmFraming.fixedRoom = null;
+        }
+
+        gameFraming?.Cut();
         ShowCharacters(true);
         (entities.kovaEntity as KovaEntitySkeletal)?.PrepareRun();
         (entities.grumEntity as GrumEntitySkeletal)?.PrepareRun();
@@ -174,6 +196,13 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
             Vector3 kova = entities.kovaEntity?.transform.position ?? Vector3.Zero;
             Tween.Move(flimCamera.transform, kova + new Vector3(0f, 3.2f, -5.5f), endLength * 0.6f).SetEase(Ease.InOutSine);
             flimCamera.lookTarget = kova + new Vector3(0f, 1f, 0f);
+            if (filmFraming is not null)
+            {
+                // From the run's picture, closing in on both of them without cropping either.
+                filmFraming.subjects = CatchSubjects;
+                filmFraming.fixedRoom = null;
+                filmFraming.CutFrom(gameFraming?.Room ?? gameCamera.fieldOfView);
+            }
         }
 
         flimCamera?.gameObject.SetActive(true);
@@ -208,11 +237,67 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         Vector3 from = flimCamera.lookTarget ?? flimCamera.Target, target = to.Target;
         float t = 0f;
         CameraView film = flimCamera;
+        // The picture's width blends too, so the cut to the run's camera does not jump.
+        CameraFraming? framing = filmFraming, toFraming = to.gameObject.GetComponent<CameraFraming>();
+        float fromRoom = framing?.Room ?? film.fieldOfView, toRoom = toFraming?.BaseFieldOfView ?? to.fieldOfView;
         Tween.To(() => t, v =>
         {
             t = v;
             film.lookTarget = Vector3.Lerp(from, target, v);
+            if (framing is not null)
+            {
+                framing.fixedRoom = fromRoom + (toRoom - fromRoom) * v;
+            }
         }, 1f, seconds, film.transform).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>The title's characters, whole.</summary>
+    private IEnumerable<(Vector3 min, Vector3 max)> TitleSubjects()
+    {
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            if (CameraFraming.BoxOf(title.gameObject) is { } box)
+            {
+                yield return box;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Kova over the width of the three lanes (a side-step must not widen the picture each time) and Grum as he is.
+    /// </summary>
+    private static IEnumerable<(Vector3 min, Vector3 max)> RunSubjects()
+    {
+        RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
+        if (CameraFraming.BoxOf(entities?.kovaEntity?.gameObject) is { } kova)
+        {
+            float half = (kova.max.X - kova.min.X) / 2f, left = kova.min.X, right = kova.max.X;
+            foreach (LineEntity lane in entities!.lines)
+            {
+                left = MathF.Min(left, lane.transform.position.X - half);
+                right = MathF.Max(right, lane.transform.position.X + half);
+            }
+
+            yield return (kova.min with { X = left }, kova.max with { X = right });
+        }
+
+        if (CameraFraming.BoxOf(entities?.grumEntity?.gameObject) is { } grum)
+        {
+            yield return grum;
+        }
+    }
+
+    /// <summary>Kova and Grum as they are.</summary>
+    private static IEnumerable<(Vector3 min, Vector3 max)> CatchSubjects()
+    {
+        RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
+        foreach (SceneObject? body in new[] { entities?.kovaEntity?.gameObject, entities?.grumEntity?.gameObject })
+        {
+            if (CameraFraming.BoxOf(body) is { } box)
+            {
+                yield return box;
+            }
+        }
     }
 
     private static void ShowCharacters(bool show)
