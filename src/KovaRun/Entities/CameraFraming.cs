@@ -17,6 +17,12 @@ public sealed class CameraFraming : Behaviour
     /// <summary>The camera's own field of view, used when it has no screen-shape rule.</summary>
     public float sceneFieldOfView;
 
+    /// <summary>
+    /// A window shape (height over width) whose picture width the camera keeps on taller windows, so a scene
+    /// composed for that shape stays composed beside the interface, which scales with the width there; 0 for none.
+    /// </summary>
+    public float referenceAspect;
+
     /// <summary>While set, the picture's room (see <see cref="Need"/>) is this, whatever the subjects need.</summary>
     public float? fixedRoom;
 
@@ -52,8 +58,24 @@ public sealed class CameraFraming : Behaviour
         }
     }
 
-    /// <summary>The field of view when nothing would be cropped: the screen-shape rule's, else the camera's own.</summary>
-    public float BaseFieldOfView => gameObject.GetComponent<AutoFovCamera>()?.FieldOfView ?? sceneFieldOfView;
+    /// <summary>
+    /// The field of view when nothing would be cropped: the screen-shape rule's, else the camera's own, widened on
+    /// windows taller than <see cref="referenceAspect"/> to the picture width it has there.
+    /// </summary>
+    public float BaseFieldOfView
+    {
+        get
+        {
+            float own = gameObject.GetComponent<AutoFovCamera>()?.FieldOfView ?? sceneFieldOfView;
+            float aspect = Screen.width > 0 ? Screen.height / (float)Screen.width : 0f;
+            if (referenceAspect <= 0f || aspect <= referenceAspect)
+            {
+                return own;
+            }
+
+            return MathF.Atan(MathF.Tan(own * MathF.PI / 360f) * aspect / referenceAspect) * 360f / MathF.PI;
+        }
+    }
 
     /// <summary>The room the picture has now, on the scale of <see cref="Need"/>.</summary>
     public float Room => room;
@@ -165,14 +187,20 @@ public sealed class CameraFraming : Behaviour
         return widest + MathF.Max(0f, stepBack);
     }
 
-    /// <summary>The world box around an object's visible shapes, or none when it shows nothing.</summary>
-    public static (Vector3 min, Vector3 max)? BoxOf(SceneObject? body)
+    /// <summary>The world box of each visible shape of an object; none when it is hidden.</summary>
+    public static IEnumerable<(Vector3 min, Vector3 max)> BoxesOf(SceneObject? body)
     {
         if (body is not { activeInHierarchy: true, IsDestroyed: false })
         {
-            return null;
+            yield break;
         }
 
-        return KovaSightFade.Bounds(body.GetComponentsInChildren<ShapeRenderer>().Where(s => s.DrawColor.W > 0.004f));
+        foreach (ShapeRenderer shape in body.GetComponentsInChildren<ShapeRenderer>())
+        {
+            if (shape.DrawColor.W > 0.004f && KovaSightFade.Bounds([shape]) is { } box)
+            {
+                yield return box;
+            }
+        }
     }
 }

@@ -24,6 +24,11 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     public List<SceneObject> PlayEndFlim = [];
     public float endLength = 2f;
 
+    /// <summary>Where the catch film ends, and the point it looks at, from Kova's feet.</summary>
+    public Vector3 catchFilmOffset = new(0f, 3.8f, -6.8f);
+
+    public Vector3 catchFilmTarget = new(0f, 0.8f, -0.6f);
+
     /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
     public SceneObject? titleStage;
 
@@ -189,13 +194,14 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         RunGameEntityManager entities = RunGameEntityManager.Instance!;
         if (flimCamera is not null && gameCamera is not null)
         {
-            // The film starts where the run's camera is and closes in on Kova.
+            // The film starts where the run's camera is and closes in on Kova, from far enough that her fall
+            // backwards (towards the lens) stays in the picture at its size.
             Tween.Kill(flimCamera.transform);
             flimCamera.transform.position = gameCamera.transform.position;
             flimCamera.lookTarget = gameCamera.Target;
             Vector3 kova = entities.kovaEntity?.transform.position ?? Vector3.Zero;
-            Tween.Move(flimCamera.transform, kova + new Vector3(0f, 3.2f, -5.5f), endLength * 0.6f).SetEase(Ease.InOutSine);
-            flimCamera.lookTarget = kova + new Vector3(0f, 1f, 0f);
+            Tween.Move(flimCamera.transform, kova + catchFilmOffset, endLength * 0.6f).SetEase(Ease.InOutSine);
+            flimCamera.lookTarget = kova + catchFilmTarget;
             if (filmFraming is not null)
             {
                 // From the run's picture, closing in on both of them without cropping either.
@@ -252,38 +258,35 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     }
 
     /// <summary>The title's characters, whole.</summary>
-    private IEnumerable<(Vector3 min, Vector3 max)> TitleSubjects()
-    {
-        foreach (TitleAnimation title in PlayStartFlim)
-        {
-            if (CameraFraming.BoxOf(title.gameObject) is { } box)
-            {
-                yield return box;
-            }
-        }
-    }
+    private IEnumerable<(Vector3 min, Vector3 max)> TitleSubjects() =>
+        PlayStartFlim.SelectMany(title => CameraFraming.BoxesOf(title.gameObject));
 
     /// <summary>
-    /// Kova over the width of the three lanes (a side-step must not widen the picture each time) and Grum as he is.
+    /// Kova as she is and as she would be in each lane (a side-step must not widen the picture each time), and
+    /// Grum as he is.
     /// </summary>
     private static IEnumerable<(Vector3 min, Vector3 max)> RunSubjects()
     {
         RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
-        if (CameraFraming.BoxOf(entities?.kovaEntity?.gameObject) is { } kova)
+        if (entities is null)
         {
-            float half = (kova.max.X - kova.min.X) / 2f, left = kova.min.X, right = kova.max.X;
-            foreach (LineEntity lane in entities!.lines)
-            {
-                left = MathF.Min(left, lane.transform.position.X - half);
-                right = MathF.Max(right, lane.transform.position.X + half);
-            }
-
-            yield return (kova.min with { X = left }, kova.max with { X = right });
+            yield break;
         }
 
-        if (CameraFraming.BoxOf(entities?.grumEntity?.gameObject) is { } grum)
+        float home = entities.kovaEntity?.transform.position.X ?? 0f;
+        foreach ((Vector3 min, Vector3 max) in CameraFraming.BoxesOf(entities.kovaEntity?.gameObject))
         {
-            yield return grum;
+            yield return (min, max);
+            foreach (LineEntity lane in entities.lines)
+            {
+                var shift = new Vector3(lane.transform.position.X - home, 0f, 0f);
+                yield return (min + shift, max + shift);
+            }
+        }
+
+        foreach ((Vector3 min, Vector3 max) box in CameraFraming.BoxesOf(entities.grumEntity?.gameObject))
+        {
+            yield return box;
         }
     }
 
@@ -291,13 +294,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     private static IEnumerable<(Vector3 min, Vector3 max)> CatchSubjects()
     {
         RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
-        foreach (SceneObject? body in new[] { entities?.kovaEntity?.gameObject, entities?.grumEntity?.gameObject })
-        {
-            if (CameraFraming.BoxOf(body) is { } box)
-            {
-                yield return box;
-            }
-        }
+        return CameraFraming.BoxesOf(entities?.kovaEntity?.gameObject).Concat(CameraFraming.BoxesOf(entities?.grumEntity?.gameObject));
     }
 
     private static void ShowCharacters(bool show)

@@ -23,7 +23,7 @@ public sealed class FramingTests : IDisposable
     private static RunGameManager Gm => RunGameManager.Instance!;
 
     /// <summary>
-    /// The corners of every visible shape of each body, projected as the window does (a perspective from the
+    /// The corners of the box of every visible shape of each body, projected as the window does (a perspective from the
     /// camera's eye towards its target, the vertical field of view, the window's width over height), lie in front
     /// of the eye and inside the picture with a little room at the edges.
     /// </summary>
@@ -36,16 +36,20 @@ public sealed class FramingTests : IDisposable
         foreach ((string who, SceneObject? body) in bodies)
         {
             Assert.True(body is { activeInHierarchy: true }, moment + ": " + who + " is not shown");
-            (Vector3 min, Vector3 max) = KovaSightFade.Bounds(body!.GetComponentsInChildren<ShapeRenderer>())!.Value;
-            for (int corner = 0; corner < 8; corner++)
+            // What the window draws: shapes switched on and not wholly see-through.
+            foreach (ShapeRenderer shape in body!.GetComponentsInChildren<ShapeRenderer>().Where(s => s.isActiveAndEnabled && s.DrawColor.W > 0.004f))
             {
-                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-                Vector4 clip = Vector4.Transform(new Vector4(p, 1f), view * projection);
-                Vector2 at = new Vector2(clip.X, clip.Y) / clip.W;
-                bool inside = clip.W > 0.05f && MathF.Abs(at.X) <= 0.98f && MathF.Abs(at.Y) <= 0.98f;
-                Assert.True(inside,
-                    $"{Screen.width}x{Screen.height} {moment}: {who}'s corner {p} shows at {at} (depth {clip.W}) " +
-                    $"through {camera.gameObject.name} at {camera.Eye}, field of view {camera.fieldOfView}");
+                (Vector3 min, Vector3 max) = KovaSightFade.Bounds([shape])!.Value;
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                    Vector4 clip = Vector4.Transform(new Vector4(p, 1f), view * projection);
+                    Vector2 at = new Vector2(clip.X, clip.Y) / clip.W;
+                    bool inside = clip.W > 0.05f && MathF.Abs(at.X) <= 0.98f && MathF.Abs(at.Y) <= 0.98f;
+                    Assert.True(inside,
+                        $"{Screen.width}x{Screen.height} {moment}: {who}'s {shape.gameObject.name} at {p} shows at {at} (depth {clip.W}) " +
+                        $"through {camera.gameObject.name} at {camera.Eye}, field of view {camera.fieldOfView}");
+                }
             }
         }
     }
