@@ -35,8 +35,11 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     /// <summary>The title loop sound while it plays.</summary>
     public AudioPlayback? titleSound;
 
-    /// <summary>How many interface views are visible; the panel framework supplies it.</summary>
-    public static Func<int> VisibleViewCount { get; set; } = static () => 0;
+    /// <summary>
+    /// How many interface views are visible: the interface hands the count down every frame, before the late update
+    /// that sets the title jingle's volume from it.
+    /// </summary>
+    public int VisibleViewCount { get; set; }
 
     private CameraFraming? filmFraming;
     private CameraFraming? gameFraming;
@@ -83,14 +86,15 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         }
     }
 
-    protected internal override void Update()
+    /// <summary>The title jingle goes quiet while panels cover the title.</summary>
+    protected internal override void LateUpdate()
     {
         if (titleSound is null)
         {
             return;
         }
 
-        titleSound.Volume = VisibleViewCount() < 4 ? 0.8f : 0f;
+        titleSound.Volume = VisibleViewCount < 4 ? 0.8f : 0f;
     }
 
     public void PlayTitle()
@@ -186,7 +190,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         titleStage?.SetActive(false);
         (entities.kovaEntity as KovaEntitySkeletal)?.Run();
         (entities.grumEntity as GrumEntitySkeletal)?.Run();
-        GameMain.ChangeState(GameFlow.Game);
+        FlowRoad.ChangeState(GameFlow.Game);
     }
 
     private IEnumerator GameOverSequence()
@@ -307,7 +311,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     /// <summary>The title loop sound starts when the logo animation starts or completes with nothing queued after it.</summary>
     private void OnLogoAnimation(TrackEntry entry)
     {
-        if (entry.Animation.name != "Logo" || entry.Next is not null || GameMain.GetCurrState() != GameFlow.Main)
+        if (entry.Animation.name != "Logo" || entry.Next is not null || FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }

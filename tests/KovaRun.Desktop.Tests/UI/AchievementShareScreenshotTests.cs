@@ -74,9 +74,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
         var capture = new DesktopScreenCapture();
         var sheet = new RecordingSheet();
-        ScreenCapture.Current = capture;
-        ShareSheet.Current = sheet;
-        SystemOpener.Current = new NoOpener();
+        PlatformServices.Current = PlatformServices.Current with { Capture = capture, Share = sheet, Opener = new NoOpener() };
         for (int i = 0; i < 20_000 && GameMain.GetCurrState() != GameFlow.Main; i++)
         {
             Frame();
@@ -86,7 +84,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         Frames(30);
 
         GameSettings.Current.RatePageAddress = "https://kovarun.invalid/rate";
-        RequestRatingApp.ShowRequestRating();
+        RequestRatingApp.ShowRequestRating(UIManager.Instance!);
         Frames(40);
         Shot("rating-dialog");
         UIViews.FindView(UIViews.RunProject, "C03_CheckBox")!.Root.Find<ButtonWidget>("btnCancel")!.Click();
@@ -137,9 +135,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         {
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            renderer.SceneDrawn = scene.BeginFrame();
-            renderer.DrawBackground(layout);
-            scene.Draw();
+            renderer.DrawUnderlay(scene, layout);
             models.Render(layout);
             renderer.Draw(layout);
             capture.FrameDrawn();
@@ -156,9 +152,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
             string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            renderer.SceneDrawn = scene.BeginFrame();
-            renderer.DrawBackground(layout);
-            scene.Draw();
+            renderer.DrawUnderlay(scene, layout);
             models.Render(layout);
             renderer.Draw(layout);
             Image image = Raylib.LoadImageFromScreen();

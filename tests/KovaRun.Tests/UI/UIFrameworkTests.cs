@@ -155,8 +155,8 @@ public sealed class UIFrameworkTests : IDisposable
         Widget start = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find("endlessBtn")!;
         var inside = start.AbsolutePosition + new System.Numerics.Vector2(10, 10);
 
-        Assert.True(PointerRouting.IsOverInterface(inside));
-        Assert.False(PointerRouting.IsOverInterface(new System.Numerics.Vector2(540, 1000)));
+        Assert.True(g.Host.Commands.IsOverInterface(inside));
+        Assert.False(g.Host.Commands.IsOverInterface(new System.Numerics.Vector2(540, 1000)));
     }
 
     [Fact]
@@ -200,6 +200,24 @@ public sealed class UIFrameworkTests : IDisposable
         Assert.Equal("Break walls. Eat cakes. Outrun Grum!", label.Text);
         Assert.NotEqual(chinese, label.Text);
         Assert.Equal("En", LanguageManager.Instance.GetLanguageName());
+    }
+
+    [Fact]
+    public void TheFirstFrameAfterLoadingIsTheWholeTitleWithoutTheLoadingScreen()
+    {
+        using TestGame g = TestGame.Boot();
+        UIView loading = UIViews.FindView(UIViews.RunProject, "L00_Loading")!;
+        UIView title = UIViews.FindView(UIViews.RunProject, "M01_Title")!;
+        g.RunUntil(() => g.Flow == GameFlow.Main);
+
+        Assert.Equal((false, 0f), (loading.IsVisible, loading.Vanish));
+        Assert.Equal((true, 1f), (title.IsVisible, title.Appear));
+        Assert.Equal(1f, title.Presentation.alpha);
+
+        // Later changes of screen keep their transitions: the title still pops in on its way back from a run.
+        title.Hide();
+        UIViews.ShowView(UIViews.RunProject, "M01_Title");
+        Assert.Equal(0f, title.Appear);
     }
 
     [Fact]
