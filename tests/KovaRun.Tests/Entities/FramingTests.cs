@@ -80,7 +80,7 @@ public sealed class FramingTests : IDisposable
     public void BothCharactersStayWholeInThePictureOnTheTitleInARunAtTheCatchAndAtTheWin(int width, int height)
     {
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        RewardedAds.Current = new TestAds { ready = false };
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
         Screen.width = width;
         Screen.height = height;
         RunGameAnimation film = RunGameAnimation.Instance!;
