@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using KovaRun.Core;
 using KovaRun.Desktop.Input;
-using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
@@ -15,7 +14,8 @@ namespace KovaRun.Desktop.Tests.Input;
 
 /// <summary>
 /// The options and the records worked with a gamepad alone, in a real window: the pad's presses are given at the
-/// window's own gamepad source and read by the desktop's interface input and run input, as a player's pad would be.
+/// window's own gamepad source and read by the desktop's input source for the interface and the run, as a player's
+/// pad would be.
 /// </summary>
 [Collection(GameWorldCollection.Name)]
 public sealed class GamepadWindowTests : IDisposable
@@ -23,7 +23,6 @@ public sealed class GamepadWindowTests : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-pad-").FullName;
     private readonly ScriptedPad pad = new();
     private GameHost? host;
-    private UiInput? ui;
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -60,7 +59,6 @@ public sealed class GamepadWindowTests : IDisposable
             KeyQueue.Drain();
             PadQueue.Drain();
             pad.down.Clear();
-            ui!.Update(ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             host!.Frame(1f / 60f);
             if (Routines.InBackground > 0)
             {
@@ -114,8 +112,7 @@ public sealed class GamepadWindowTests : IDisposable
             PadQueue.Source = pad;
             GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
             host = GameHost.Boot(dataFolder, logToFile: false, language: "En",
-                services: new HostServices { Input = new DesktopRunInput() });
-            ui = new UiInput(dataFolder);
+                services: new HostServices { Input = new DesktopInput(new DesktopRunInput()) });
             Until(() => GameMain.GetCurrState() == GameFlow.Main, "the title");
             PlayerProfile.Instance.Stamina = 1000;
             Frames(30);
