@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Share;
 
@@ -22,8 +21,7 @@ public static class RequestRatingApp
 
     public static void ShowRequestRating()
     {
-        var texts = new RatingDialogTexts(Localization.Get("RatingApp_Title"), Localization.Get("RatingApp_Desc"),
-            Localization.Get("RatingApp_OK"), Localization.Get("RatingApp_Later"));
+        RatingDialogTexts texts = RatingDialogTexts.Current();
         string folder = GamePaths.PersistentDataPath;
         if (RatingMemory.Load(folder).Rated)
         {

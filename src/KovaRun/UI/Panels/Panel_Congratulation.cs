@@ -53,7 +53,8 @@ public sealed class Panel_Congratulation : Behaviour
     {
         unlockWall = PlayerProfile.Instance.NewUnlockWall[0];
         LoadImage("PNG/" + (ItemWallTable.Instance.GetWallData(unlockWall)?.Icon ?? "Wall_" + unlockWall));
-        message.Value = Localization.Get("UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture));
+        string key = "UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture);
+        LocalizedText.Set(message, () => Localization.Get(key));
         OnlyOK();
     }
 
@@ -61,26 +62,28 @@ public sealed class Panel_Congratulation : Behaviour
     {
         unlockWall = -1;
         LoadImage("PNG/2Donuts");
-        message.Value = Localization.Get("WatchAdReward", "@NUM", GameConfig.WatchAdGetCoin);
+        int coins = GameConfig.WatchAdGetCoin;
+        LocalizedText.Set(message, () => Localization.Get("WatchAdReward", "@NUM", coins));
         OnlyOK();
     }
 
     public void SetupSeed()
     {
         SeedData seed = PlayerProfile.Instance.SeedData.First(s => s.count > 0);
-        string name = Localization.GetPlantName(seed.id);
-        btnCancelText.Value = Localization.Get("Plant_BTN_No");
+        int plant = seed.id;
+        LocalizedText.Set(btnCancelText, static () => Localization.Get("Plant_BTN_No"));
         LoadImage("Plant/Plant_1-0");
         seedId = seed.id;
         if (PlantManager.Instance.Sow(seed.id))
         {
-            message.Value = Localization.Get("Plant_AutoSow", "@NAME", name);
+            LocalizedText.Set(message, () => Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(plant)));
             OnlyOK();
         }
         else if (PlantManager.Instance.CanAddPlantPot())
         {
-            message.Value = Localization.Get("Plant_AddPlantPot", "@NAME", name);
-            btnOKText.Value = Localization.Get("Plant_BTN_Add", "@Price", PlantManager.NextPotPrice());
+            int price = PlantManager.NextPotPrice();
+            LocalizedText.Set(message, () => Localization.Get("Plant_AddPlantPot", "@NAME", Localization.GetPlantName(plant)));
+            LocalizedText.Set(btnOKText, () => Localization.Get("Plant_BTN_Add", "@Price", price));
             btnOK.SetActive(false);
             btnAddPot.SetActive(true);
             btnAddPot.Interactable = true;
@@ -91,8 +94,8 @@ public sealed class Panel_Congratulation : Behaviour
         }
         else
         {
-            btnOKText.Value = Localization.Get("Plant_BTN_FULL");
-            message.Value = Localization.Get("Plant_PlantFull", "@NAME", name);
+            LocalizedText.Set(btnOKText, static () => Localization.Get("Plant_BTN_FULL"));
+            LocalizedText.Set(message, () => Localization.Get("Plant_PlantFull", "@NAME", Localization.GetPlantName(plant)));
             btnAddPot.SetActive(true);
             btnAddPot.RemoveAllListeners();
             btnAddPot.AddListener(OnDeclineSeed);
@@ -146,7 +149,7 @@ public sealed class Panel_Congratulation : Behaviour
         }
 
         int price = PlantManager.NextPotPrice();
-        UIManager.Instance!.MessageCheckBox(Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
+        UIManager.Instance!.MessageCheckBox(() => Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
         {
             if (answer != UIMessageBoxButton.OK)
             {
@@ -160,14 +163,15 @@ public sealed class Panel_Congratulation : Behaviour
 
             if (!ShopManager.Instance.CostCoin(price))
             {
-                UIManager.Instance!.MessageCheckBox(Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
+                UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
                     _ => UIViews.SendButtonMessage("Shop"));
                 return;
             }
 
             PlantManager.Instance.AddPlantPot();
             PlantManager.Instance.Sow(seedId);
-            message.Value = Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(seedId));
+            int sown = seedId;
+            LocalizedText.Set(message, () => Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(sown)));
             OnlyOK();
             seedId = -1;
         }, price);
