@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
-using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
@@ -19,7 +18,7 @@ public sealed class PanelFlowTests : IDisposable
 
     public PanelFlowTests()
     {
-        game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
+        game = TestGame.Boot(services: new HostServices { Ads = ads });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         GameRandom.SeedForTests(3);
         referee = new RunReferee();
