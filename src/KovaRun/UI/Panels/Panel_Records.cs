@@ -11,7 +11,7 @@ namespace KovaRun.UI;
 /// totals of every run kept. Filled each time it is shown, in the language in use. The stages are shown a page of
 /// <see cref="StageCells"/> at a time, as many pages as the stage table (or a stage on record beyond it) needs.
 /// </summary>
-public sealed class Panel_Records : Behaviour
+public sealed class Panel_Records : Behaviour, ILanguageAware
 {
     public const int StageCells = 30;
 
@@ -64,6 +64,8 @@ public sealed class Panel_Records : Behaviour
         StagePage = ((StagePage + step) % StagePages + StagePages) % StagePages;
         ShowStages();
     }
+
+    public void OnLanguageChanged() => Show(RunRecords.Current);
 
     /// <summary>Writes <paramref name="records"/> into the view's lines.</summary>
     public void Show(RunRecords records)
