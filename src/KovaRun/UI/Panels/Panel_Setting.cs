@@ -158,7 +158,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         Listening = action;
         ListeningPad = true;
         ListeningPanel = this;
-        txtKeyMessage.Text = Localization.Get("UI_Pad_Press", ("{0}", ActionName(action)));
+        KeyMessage(() => Localization.Get("UI_Pad_Press", ("{0}", ActionName(action))));
         ShowKeys();
     }
 
@@ -166,7 +166,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public void CancelListening()
     {
         StopListening();
-        txtKeyMessage.Text = "";
+        KeyMessage(null);
         ShowKeys();
     }
 
@@ -226,23 +226,22 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         }
 
         StopListening();
-        string name = PadButtonName(button);
         if (button == KeyBindings.ReservedPadButton)
         {
-            txtKeyMessage.Text = "";
+            KeyMessage(null);
         }
         else if (KeyBindings.Pad.Rebind(action, button, out RunAction? conflict))
         {
             StorePad();
             Log.Info("Gamepad button for " + action + ": " + button);
-            txtKeyMessage.Text = Localization.Get("UI_Key_Done", ("{0}", ActionName(action)), ("{1}", name));
+            KeyMessage(() => Localization.Get("UI_Key_Done", ("{0}", ActionName(action)), ("{1}", PadButtonName(button))));
         }
         else
         {
             Log.Info("Gamepad button " + button + " refused for " + action + (conflict is { } c ? ", it is used for " + c : ""));
-            txtKeyMessage.Text = conflict is { } other
-                ? Localization.Get("UI_Key_Conflict", ("{0}", name), ("{1}", ActionName(other)))
-                : Localization.Get("UI_Pad_Reserved");
+            KeyMessage(() => conflict is { } other
+                ? Localization.Get("UI_Key_Conflict", ("{0}", PadButtonName(button)), ("{1}", ActionName(other)))
+                : Localization.Get("UI_Pad_Reserved"));
         }
 
         ShowKeys();
@@ -276,7 +275,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         StopListening();
         KeyBindings.Pad.Reset();
         StorePad();
-        txtKeyMessage.Text = "";
+        KeyMessage(null);
         ShowKeys();
     }
 
@@ -319,7 +318,12 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         txtKeyMessage.Text = compose?.Invoke() ?? "";
     }
 
-    public void OnLanguageChanged() => txtKeyMessage.Text = keyMessage?.Invoke() ?? "";
+    public void OnLanguageChanged()
+    {
+        txtKeyMessage.Text = keyMessage?.Invoke() ?? "";
+        // The gamepad's cross is named in the language.
+        ShowKeys();
+    }
 
     private static string ActionName(RunAction action) => Localization.Get("UI_Key_" + action);
 
