@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Desktop.Input;
 using KovaRun.Engine;
 using KovaRun.UI;
 using Raylib_cs;
@@ -24,7 +25,7 @@ public sealed class UiInput(string dataFolder)
     public void Update(ReferenceLayout layout)
     {
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (MouseButtonQueue.Pressed)
         {
             pressed = UIViews.Instance.HitTest(point);
             pressPoint = point;
@@ -32,11 +33,11 @@ public sealed class UiInput(string dataFolder)
             UIFocus.Instance.PointerUsed();
         }
 
-        if (pressed is SliderWidget slider && Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (pressed is SliderWidget slider && MouseButtonQueue.Down)
         {
             slider.DragTo(point.X);
         }
-        else if (pressed is not null && Raylib.IsMouseButtonDown(MouseButton.Left))
+        else if (pressed is not null && MouseButtonQueue.Down)
         {
             if (dragging is null && Vector2.Distance(point, pressPoint) > DragThreshold && DragTargetAt(pressed) is { } target)
             {
@@ -54,7 +55,7 @@ public sealed class UiInput(string dataFolder)
             scrolled.OnScroll(wheel);
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (MouseButtonQueue.Released)
         {
             Widget? p = pressed;
             pressed = null;

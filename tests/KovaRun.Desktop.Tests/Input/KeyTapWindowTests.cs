@@ -56,6 +56,48 @@ public sealed class KeyTapWindowTests : IDisposable
         Assert.True(game.Process.WaitForExit(30_000));
     }
 
+    /// <summary>
+    /// A click is a press and its release sent together, so the button's state is up again by the next frame and
+    /// only the chained button callback's queue still has it; a click on the road is a jump.
+    /// </summary>
+    [SkippableFact]
+    public void AClickBetweenTwoFramesOnTheRoadStillJumps()
+    {
+        using VirtualDisplay display = VirtualDisplay.Start();
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
+            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"RenderQuality\": \"High\" }");
+        using GameProcess game = GameProcess.Start(display, dataFolder,
+            new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
+        Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
+        Skip.If(game.Lines.Any(l => l.Contains("Mouse clicks are read from the button's state", StringComparison.Ordinal)),
+            "the window's button callback cannot be reached on this system");
+        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
+        Assert.NotNull(window);
+        display.Run("xdotool", "windowactivate", "--sync", window);
+        Thread.Sleep(700);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            // The middle of the road, clear of the interface's buttons.
+            display.Run("xdotool", "mousemove", "--window", window, "270", "520", "click", "1");
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (Jumps(game) < i && wait.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(Jumps(game) >= i, $"click {i} did not make Kova jump:\n" + string.Join('\n', game.Lines.TakeLast(30)));
+            // The next click comes once she has landed.
+            Thread.Sleep(1500);
+        }
+
+        display.Run("wmctrl", "-i", "-c", window!);
+        Assert.True(game.Process.WaitForExit(30_000));
+    }
+
+    private static int Jumps(GameProcess game) =>
+        game.Lines.Count(l => l.Contains("Bench: Kova jumps", StringComparison.Ordinal));
+
     private static int Moves(GameProcess game, int lane) =>
         game.Lines.Count(l => l.Contains($"Kova moves to lane {lane},", StringComparison.Ordinal));
 }
