@@ -44,23 +44,18 @@ public sealed class KeyTapWindowTests
     [SkippableFact]
     public void AClickBetweenTwoFramesOnTheRoadStillJumps()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"RenderQuality\": \"High\" }");
-        using GameProcess game = GameProcess.Start(display, dataFolder,
+        using var w = new GameWindow("kovarun-clicks-");
+        w.WriteSettings("\"RenderQuality\": \"High\"");
+        w.Start("Bench: play begins", TimeSpan.FromSeconds(90), TimeSpan.FromMilliseconds(700),
             new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
-        Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
+        GameProcess game = w.Game;
         Skip.If(game.Lines.Any(l => l.Contains("Mouse clicks are read from the button's state", StringComparison.Ordinal)),
             "the window's button callback cannot be reached on this system");
-        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
-        Assert.NotNull(window);
-        display.Run("xdotool", "windowactivate", "--sync", window);
-        Thread.Sleep(700);
 
         for (int i = 1; i <= 3; i++)
         {
             // The middle of the road, clear of the interface's buttons.
-            display.Run("xdotool", "mousemove", "--window", window, "270", "520", "click", "1");
+            w.Display.Run("xdotool", "mousemove", "--window", w.Window, "270", "520", "click", "1");
             var wait = System.Diagnostics.Stopwatch.StartNew();
             while (Jumps(game) < i && wait.Elapsed < TimeSpan.FromSeconds(5))
             {
@@ -72,8 +67,7 @@ public sealed class KeyTapWindowTests
             Thread.Sleep(1500);
         }
 
-        display.Run("wmctrl", "-i", "-c", window!);
-        Assert.True(game.Process.WaitForExit(30_000));
+        w.Close();
     }
 
     private static int Jumps(GameProcess game) =>
