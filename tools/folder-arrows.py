@@ -5,7 +5,8 @@ F -> G when a file of folder F names a type declared in folder G: through a usin
 `using static` or alias, or a name qualified with the namespace. Comments and string literals are stripped first
 (the code inside interpolation holes is kept). The folders are the first level under src/KovaRun, except that
 everything in Core/Flow (the game root, its states, the hosts and the host contract) counts as "Flow"; the engine
-project (src/KovaRun.Engine, namespaces KovaRun.Engine and KovaRun.Platform) counts as one folder, "Engine".
+project (src/KovaRun.Engine, namespaces KovaRun.Engine and KovaRun.Platform) counts as one folder, "Engine", and so
+do the game's Engine and Platform folders of older commits.
 
     python3 tools/folder-arrows.py            # the work tree
     python3 tools/folder-arrows.py --rev REV  # a commit of this repository
@@ -129,14 +130,24 @@ def strip(text):
     return "".join(out)
 
 
+# The flow's files by name, for commits from before they were gathered in Core/Flow.
+FLOW_FILES = {"GameMain.cs", "GameFlow.cs", "GameHost.cs", "HeadlessRunner.cs", "GameState.cs", "LaunchState.cs",
+              "MainState.cs", "PrepareGameState.cs", "HostServices.cs", "IInputSource.cs", "PlayerCommands.cs"}
+
+
 def folder_of(rel):
     if rel.startswith(ENGINE + "/"):
         return "Engine"
+    if not rel.startswith(GAME + "/"):
+        return None
     parts = rel[len(GAME) + 1:].split("/")
     if len(parts) < 2:
         return None
-    if parts[0] == "Core" and parts[1] == "Flow":
+    if parts[0] == "Core" and (parts[1] == "Flow" or parts[-1] in FLOW_FILES):
         return "Flow"
+    # Before the engine had its own project, its layer and the platform contracts were folders of the game.
+    if parts[0] == "Platform":
+        return "Engine"
     return parts[0]
 
 
@@ -221,7 +232,7 @@ def main():
     if args.rev:
         with tempfile.TemporaryDirectory() as tmp:
             tar = os.path.join(tmp, "src.tar")
-            subprocess.run(["git", "-C", top, "archive", "-o", tar, args.rev, GAME, ENGINE], check=True)
+            subprocess.run(["git", "-C", top, "archive", "-o", tar, args.rev, "src"], check=True)
             with tarfile.open(tar) as t:
                 t.extractall(tmp, filter="data")
             arrows = count(tmp)
