@@ -38,20 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // Config values read from a table, the plant price from the profile, the language flag parsed by its reader.
-        "Core.GameConfig -> Progress.PlayerProfile",
-        "Core.GameConfig -> Tables.TableAccessor",
-        "Core.GameConfig -> Tables.TableVersion",
-        "Core.LaunchOptions -> TextAndSound.LocaleLanguage",
-        "Core.LaunchOptions -> TextAndSound.Localization",
-        // The path is laid out from the run's stage and rules.
-        "Level.PathManager -> Run.GrumCatchType",
-        "Level.PathManager -> Run.RunGameRule",
-        "Level.PathManager -> Run.StageData",
-        "Level.PathManager -> Run.StageEvent",
-        "Level.PathManager -> Run.StageEventType",
-        "Level.PathSceneManager -> Run.RunGameRule",
-        "Level.PathSceneManager -> Run.StageData",
         // Shop items and stamina publish to interface models.
         "Progress.ShopItemModel -> UI.ObservableProperty",
         "Progress.ShopItemModel -> UI.Sprite",
@@ -89,11 +75,14 @@ public sealed class LayerTests
         "UI.Panel_Loading -> Flow.LaunchState",
     ];
 
-    /// <summary>The flow's own types in Core/Flow besides its states: the game root, the hosts and the host contract.</summary>
+    /// <summary>
+    /// The flow's own types in Core/Flow besides its states: the game root, the hosts, the host contract and the
+    /// command line the hosts are started with.
+    /// </summary>
     private static readonly HashSet<string> FlowTypes =
     [
         nameof(GameMain), nameof(GameFlow), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
-        nameof(IInputSource), nameof(PlayerCommands),
+        nameof(IInputSource), nameof(PlayerCommands), nameof(LaunchOptions),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
