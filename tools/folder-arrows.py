@@ -130,12 +130,13 @@ def strip(text):
     return "".join(out)
 
 
-# The flow's files by name, for commits from before they were gathered in Core/Flow.
+# The flow's files by name, for commits from before they were gathered in Core/Flow; once that folder exists, what
+# it holds is the flow and what moved out of it (the names of the flow's states) is the base's.
 FLOW_FILES = {"GameMain.cs", "GameFlow.cs", "GameHost.cs", "HeadlessRunner.cs", "GameState.cs", "LaunchState.cs",
               "MainState.cs", "PrepareGameState.cs", "HostServices.cs", "IInputSource.cs", "PlayerCommands.cs"}
 
 
-def folder_of(rel):
+def folder_of(rel, gathered):
     if rel.startswith(ENGINE + "/"):
         return "Engine"
     if not rel.startswith(GAME + "/"):
@@ -143,7 +144,7 @@ def folder_of(rel):
     parts = rel[len(GAME) + 1:].split("/")
     if len(parts) < 2:
         return None
-    if parts[0] == "Core" and (parts[1] == "Flow" or parts[-1] in FLOW_FILES):
+    if parts[0] == "Core" and (parts[1] == "Flow" or (not gathered and parts[-1] in FLOW_FILES)):
         return "Flow"
     # Before the engine had its own project, its layer and the platform contracts were folders of the game.
     if parts[0] == "Platform":
@@ -152,6 +153,7 @@ def folder_of(rel):
 
 
 def sources(root):
+    gathered = os.path.isdir(os.path.join(root, GAME, "Core", "Flow"))
     for base in (GAME, ENGINE):
         for d, dirs, files in os.walk(os.path.join(root, base)):
             dirs[:] = [x for x in dirs if x not in ("bin", "obj")]
@@ -159,7 +161,7 @@ def sources(root):
                 if f.endswith(".cs"):
                     full = os.path.join(d, f)
                     rel = os.path.relpath(full, root).replace(os.sep, "/")
-                    folder = folder_of(rel)
+                    folder = folder_of(rel, gathered)
                     if folder:
                         with open(full, encoding="utf-8-sig") as fh:
                             yield rel, folder, strip(fh.read())

@@ -159,7 +159,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
         titleStage?.SetActive(false);
         (entities.kovaEntity as KovaEntitySkeletal)?.Run();
         (entities.grumEntity as GrumEntitySkeletal)?.Run();
-        GameMain.ChangeState(GameFlow.Game);
+        FlowRoad.ChangeState(GameFlow.Game);
     }
 
     private IEnumerator GameOverSequence()
@@ -225,7 +225,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     /// <summary>The title loop sound starts when the logo animation starts or completes with nothing queued after it.</summary>
     private void OnLogoAnimation(TrackEntry entry)
     {
-        if (entry.Animation.name != "Logo" || entry.Next is not null || GameMain.GetCurrState() != GameFlow.Main)
+        if (entry.Animation.name != "Logo" || entry.Next is not null || FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }

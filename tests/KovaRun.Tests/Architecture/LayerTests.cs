@@ -68,20 +68,16 @@ public sealed class LayerTests
         // Panels ask whether the tutorial is on.
         "UI.Panel_GameView -> Tutorial.GameTutorialManager",
         "UI.Panel_Title -> Tutorial.GameTutorialManager",
-        // Panels and the run animation read the flow's state and ask for changes from the game root itself. Any type
-        // of the interface may, until the flow takes requests through a road of its own ("Folder.*" stands for them all).
-        "UI.* -> Flow.GameMain",
-        "Entities.RunGameAnimation -> Flow.GameMain",
-        "UI.Panel_Loading -> Flow.LaunchState",
     ];
 
     /// <summary>
     /// The flow's own types in Core/Flow besides its states: the game root, the hosts, the host contract and the
-    /// command line the hosts are started with.
+    /// command line the hosts are started with. The names of the flow's states (<see cref="GameFlow"/>) and the road
+    /// to the flow (<see cref="IFlowRoad"/>) are the base's, so that everything below the flow may hold them.
     /// </summary>
     private static readonly HashSet<string> FlowTypes =
     [
-        nameof(GameMain), nameof(GameFlow), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
+        nameof(GameMain), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
         nameof(IInputSource), nameof(PlayerCommands), nameof(LaunchOptions),
     ];
 

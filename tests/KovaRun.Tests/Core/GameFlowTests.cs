@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Tables;
+using KovaRun.UI;
 
 namespace KovaRun.Tests.Core;
 
@@ -91,6 +92,33 @@ public sealed class GameFlowTests
             ["M01/Start", "LeaveState/Main", "EnterState/PrepareGame", "LeaveState/PrepareGame", "EnterState/Game",
              "G04/Close", "LeaveState/Game", "EnterState/Main"],
             events);
+    }
+
+    /// <summary>
+    /// The interface reaches the flow only through its road: the booted game's from the start (the loading bar follows
+    /// launch before the title), and gone with that game, so the next game's panels never hear the old one's state.
+    /// </summary>
+    [Fact]
+    public void TheRoadToTheFlowIsTheBootedGamesAndGoesWithIt()
+    {
+        using (TestGame game = TestGame.Boot(withStartScreen: false, beforeBoot: () => CSVReader.loading = 1))
+        {
+            Panel_Loading loading = new SceneObject("Loading").AddComponent<Panel_Loading>();
+            GameMain.Instance!.launchState.OnSoundReady();
+            game.Frames(3);
+            Assert.Equal(GameFlow.Launch, FlowRoad.GetCurrState());
+            Assert.InRange(loading.Progress.Value, 0.1f, 0.9f);
+
+            CSVReader.loading--;
+            GameEvents.Send("L00/Ready");
+            game.RunUntil(() => FlowRoad.GetCurrState() == GameFlow.Main, what: "the title through the road");
+            Assert.Equal(1f, loading.Progress.Value);
+        }
+
+        Assert.False(FlowRoad.IsConnected);
+        Assert.Equal(GameFlow.Launch, FlowRoad.GetCurrState());
+        FlowRoad.ChangeState(GameFlow.Game);
+        Assert.Equal(0f, FlowRoad.LaunchProgress);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class GameHost
         host.Install();
         // The interface listens for the flow's first events, so it exists before the game root enters launch.
         new SceneObject("UIRoot").AddComponent<UIManager>();
-        new SceneObject("GameMain").AddComponent<GameMain>();
+        FlowRoad.Connect(new SceneObject("GameMain").AddComponent<GameMain>());
         new SceneObject("StartScreen").AddComponent<StartScreen>();
         return host;
     }

@@ -12,7 +12,7 @@ namespace KovaRun.Core;
 /// The root of the game: brings the subsystems up in a fixed order, owns the flow state machine and advances it
 /// once per frame, and saves the player when the application is suspended or closed.
 /// </summary>
-public sealed class GameMain : Singleton<GameMain>
+public sealed class GameMain : Singleton<GameMain>, IFlowRoad
 {
     public readonly FSM<GameFlow> mainFSM = new();
 
@@ -62,18 +62,23 @@ public sealed class GameMain : Singleton<GameMain>
     public static GameFlow GetCurrState() =>
         HasInstance && Instance!.mainFSM.GetCurrState() is { } s ? s.State : GameFlow.Launch;
 
+    GameFlow IFlowRoad.CurrentState => !IsDestroyed && mainFSM.GetCurrState() is { } s ? s.State : GameFlow.Launch;
+
+    float IFlowRoad.LaunchProgress => launchState.Progress;
+
+    void IFlowRoad.RequestState(GameFlow flow)
+    {
+        if (!IsDestroyed)
+        {
+            mainFSM.ChangeState(flow, null);
+        }
+    }
+
     /// <summary>Music volume: the settings' level, silenced by the profile's switch.</summary>
-    public static void UpdateBGMVolumn() => GameSound.SetCategoryVolume("BGM",
-        PlayerProfile.Instance.BGMVolume ? Math.Clamp(GameSettings.Current.MusicVolume, 0f, 1f) : 0f);
+    public static void UpdateBGMVolumn() => SoundLevels.ApplyMusic();
 
     /// <summary>Effects volume: the settings' level, silenced by the profile's switch, for game sounds and interface sounds alike.</summary>
-    public static void UpdateSFXVolumn()
-    {
-        float level = PlayerProfile.Instance.SfxVolumne ? Math.Clamp(GameSettings.Current.EffectsVolume, 0f, 1f) : 0f;
-        bool on = level > 0f;
-        GameSound.SetCategoryVolume("SFX", level);
-        UIManager.Instance!.MuteInterfaceSounds(!on);
-    }
+    public static void UpdateSFXVolumn() => SoundLevels.ApplyEffects();
 
     protected internal override void OnApplicationPause(bool paused)
     {

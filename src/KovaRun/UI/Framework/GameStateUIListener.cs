@@ -40,7 +40,7 @@ public sealed class GameStateUIListener : SimpleSingleton<GameStateUIListener>
     /// <summary>The result panel or the settings were closed out of the run: back to the title at normal speed.</summary>
     public void BackToMenu()
     {
-        GameMain.ChangeState(GameFlow.Main);
+        FlowRoad.ChangeState(GameFlow.Main);
         EngineTime.timeScale = 1f;
     }
 

@@ -282,7 +282,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Losing the window during a run pauses it, as desktop players expect.</summary>
     protected internal override void OnApplicationPause(bool paused)
     {
-        if (paused && GameMain.GetCurrState() == GameFlow.Game && UIViews.IsVisible(UIViews.RunProject, "G01_GameView") &&
+        if (paused && FlowRoad.GetCurrState() == GameFlow.Game && UIViews.IsVisible(UIViews.RunProject, "G01_GameView") &&
             !UIViews.IsVisible(UIViews.RunProject, "G03_Pause") && RunGameManager.HasInstance &&
             !RunGameManager.Instance!.IsPause)
         {

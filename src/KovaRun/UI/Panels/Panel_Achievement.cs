@@ -73,7 +73,7 @@ public sealed class Panel_Achievement : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Main)
+        if (FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }
@@ -116,7 +116,7 @@ public sealed class Panel_Achievement : Behaviour
             SetControls(true);
         }
 
-        if (GameMain.GetCurrState() == GameFlow.Main && UIManager.HasInstance)
+        if (FlowRoad.GetCurrState() == GameFlow.Main && UIManager.HasInstance)
         {
             UIManager.Instance!.CheckCongratulation();
         }

@@ -43,7 +43,7 @@ public sealed class Panel_Congratulation : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Launch && UIManager.HasInstance)
+        if (FlowRoad.GetCurrState() != GameFlow.Launch && UIManager.HasInstance)
         {
             UIManager.Instance!.CheckCongratulation();
         }

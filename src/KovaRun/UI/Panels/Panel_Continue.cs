@@ -34,7 +34,7 @@ public sealed class Panel_Continue : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Game)
+        if (FlowRoad.GetCurrState() != GameFlow.Game)
         {
             return;
         }

@@ -43,7 +43,7 @@ public sealed class Panel_GameOver : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Game)
+        if (FlowRoad.GetCurrState() != GameFlow.Game)
         {
             return;
         }

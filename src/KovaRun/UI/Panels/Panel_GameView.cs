@@ -75,7 +75,7 @@ public sealed class Panel_GameView : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() == GameFlow.Launch)
+        if (FlowRoad.GetCurrState() == GameFlow.Launch)
         {
             return;
         }

@@ -18,9 +18,9 @@ public sealed class Panel_Loading : Behaviour
     {
         LoadingProg.Value = Text;
         Text = "";
-        if (GameMain.HasInstance)
+        if (FlowRoad.IsConnected)
         {
-            Progress.Value = GameMain.Instance!.launchState.Progress;
+            Progress.Value = FlowRoad.LaunchProgress;
         }
     }
 }

@@ -56,7 +56,7 @@ public sealed class Panel_Plant : Behaviour
     {
         Init();
         ClearFlags();
-        if (GameMain.GetCurrState() != GameFlow.Main)
+        if (FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }
@@ -99,7 +99,7 @@ public sealed class Panel_Plant : Behaviour
 
     protected internal override void OnApplicationPause(bool paused)
     {
-        if (!paused && GameMain.GetCurrState() != GameFlow.Launch)
+        if (!paused && FlowRoad.GetCurrState() != GameFlow.Launch)
         {
             RefreshPots();
         }

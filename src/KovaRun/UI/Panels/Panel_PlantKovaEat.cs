@@ -37,7 +37,7 @@ public sealed class Panel_PlantKovaEat : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Main)
+        if (FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }
@@ -52,7 +52,7 @@ public sealed class Panel_PlantKovaEat : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (!GameMain.HasInstance || GameMain.GetCurrState() == GameFlow.Launch)
+        if (!FlowRoad.IsConnected || FlowRoad.GetCurrState() == GameFlow.Launch)
         {
             return;
         }

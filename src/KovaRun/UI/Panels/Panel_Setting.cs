@@ -56,13 +56,13 @@ public sealed class Panel_Setting : Behaviour
         sldMusic.AddListener(static v =>
         {
             GameSettings.Current.MusicVolume = v;
-            GameMain.UpdateBGMVolumn();
+            SoundLevels.ApplyMusic();
             Store(("MusicVolume", v));
         });
         sldSound.AddListener(static v =>
         {
             GameSettings.Current.EffectsVolume = v;
-            GameMain.UpdateSFXVolumn();
+            SoundLevels.ApplyEffects();
             Store(("EffectsVolume", v));
         });
         togFullscreen.AddListener(static on =>
@@ -103,7 +103,7 @@ public sealed class Panel_Setting : Behaviour
         sldSound.SetValueWithoutNotify(s.EffectsVolume);
         togReducedMotion.SetIsOnWithoutNotify(s.ReducedMotion);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
-        InGame.Value = GameMain.GetCurrState() != GameFlow.Main;
+        InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
         btnClose.X = InGame.Value ? btnExitGame.X + btnExitGame.Width + 40f : (1000f - btnClose.Width) / 2f;
         txtKeyMessage.Text = "";
@@ -199,13 +199,13 @@ public sealed class Panel_Setting : Behaviour
     private static void OnMusicSwitch(bool on)
     {
         PlayerProfile.Instance.BGMVolume = on;
-        GameMain.UpdateBGMVolumn();
+        SoundLevels.ApplyMusic();
     }
 
     private static void OnSoundSwitch(bool on)
     {
         PlayerProfile.Instance.SfxVolumne = on;
-        GameMain.UpdateSFXVolumn();
+        SoundLevels.ApplyEffects();
     }
 
     /// <summary>The next language in turn; the choice is kept in the settings file.</summary>

@@ -48,7 +48,7 @@ public sealed class Panel_Title : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Main)
+        if (FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }
@@ -75,7 +75,7 @@ public sealed class Panel_Title : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (isApplicationQuitting || !subscribed || !GameMain.HasInstance || GameMain.GetCurrState() == GameFlow.Launch)
+        if (isApplicationQuitting || !subscribed || !FlowRoad.IsConnected || FlowRoad.GetCurrState() == GameFlow.Launch)
         {
             return;
         }

@@ -68,7 +68,7 @@ public sealed class Panel_UpgradeNew : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (GameMain.GetCurrState() != GameFlow.Main)
+        if (FlowRoad.GetCurrState() != GameFlow.Main)
         {
             return;
         }
