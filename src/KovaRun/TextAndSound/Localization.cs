@@ -1,6 +1,6 @@
 using System.Globalization;
 using KovaRun.Core;
-using KovaRun.UI;
+using KovaRun.Engine;
 
 namespace KovaRun.TextAndSound;
 
@@ -21,6 +21,11 @@ public sealed class Localization : SimpleSingleton<Localization>
     /// Tests and a downloaded table set can route it elsewhere.
     /// </summary>
     public static Func<string, IReadOnlyDictionary<string, string>?> TableSource = LocalizationTableFile.Read;
+
+    static Localization() => SingletonRegistry.Add(() => OnLanguageChange = null);
+
+    /// <summary>The language changed and its table is read: every bound text redraws.</summary>
+    public static event Action? OnLanguageChange;
 
     public Localization()
     {
@@ -63,10 +68,7 @@ public sealed class Localization : SimpleSingleton<Localization>
         _language = language;
         LanguageManager.Instance.currentLangeuage = language;
         Read();
-        if (UIManager.HasInstance)
-        {
-            UIManager.Instance!.OnChange();
-        }
+        OnLanguageChange?.Invoke();
     }
 
     /// <summary>Switches by language name ("Zh", "En"); an unknown name changes nothing and answers false.</summary>

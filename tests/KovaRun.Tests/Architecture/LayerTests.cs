@@ -38,11 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // Shop items and stamina publish to interface models.
-        "Progress.ShopItemModel -> UI.ObservableProperty",
-        "Progress.ShopItemModel -> UI.Sprite",
-        "Progress.ShopItemModel -> UI.UIHelper",
-        "Progress.StaminaManager -> UI.UICommonModel",
         // The run's states reach the entities, the tutorial and the interface directly.
         "Run.GP_Continue -> Entities.RunGameAnimation",
         "Run.GP_KovaWin -> Entities.GrumEntity",
@@ -59,12 +54,6 @@ public sealed class LayerTests
         "Run.RunGameManager -> Tutorial.GameTutorialRunner",
         "Run.RunGameManager -> UI.UIManager",
         "Run.RunGameRule -> Tutorial.GameTutorialManager",
-        // Wall prices depend on the levels the player bought; assets are looked up in the chosen language.
-        "Tables.AssetLoader -> TextAndSound.LanguageManager",
-        "Tables.Wall -> Progress.PlayerProfile",
-        "Tables.Wall -> Progress.WallLevel",
-        // A language change refreshes the interface.
-        "TextAndSound.Localization -> UI.UIManager",
         // Panels ask whether the tutorial is on.
         "UI.Panel_GameView -> Tutorial.GameTutorialManager",
         "UI.Panel_Title -> Tutorial.GameTutorialManager",
