@@ -67,7 +67,7 @@ public sealed class LayerTests
     private static readonly HashSet<string> FlowTypes =
     [
         nameof(GameMain), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
-        nameof(IInputSource), nameof(PlayerCommands), nameof(LaunchOptions),
+        nameof(IInputSource), nameof(PlayerCommands), nameof(InterfaceCommands), nameof(LaunchOptions),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
