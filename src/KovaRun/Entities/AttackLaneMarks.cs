@@ -1,6 +1,7 @@
 using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Level;
 using KovaRun.Run;
 
 namespace KovaRun.Entities;
