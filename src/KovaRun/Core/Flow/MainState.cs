@@ -20,6 +20,8 @@ public sealed class MainState : FSMState<GameFlow>
 
     public override void EnterState(object? param)
     {
+        // Stamina earned while away counts before the title shows, so its first frame has the right figure.
+        StaminaManager.Instance.Update();
         GameEvents.Send("EnterState/Main");
         RunGameRule.CheckUnlockedWall();
         // The title shows its own pieces only: whatever the last run left in the scene goes first.
@@ -63,7 +65,7 @@ public sealed class MainState : FSMState<GameFlow>
         IReadOnlyList<string> missed = NotificationManager.Instance.TakeMissedTitles();
         if (missed.Count > 0)
         {
-            UIManager.Instance!.MessageCheckBox(Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
+            UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
                 UIMessageBoxType.OK);
         }
     }
@@ -86,7 +88,7 @@ public sealed class MainState : FSMState<GameFlow>
     {
         if (!StaminaManager.Instance.CostFightStamina())
         {
-            UIManager.Instance!.MessageCheckBox(Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
+            UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
             return;
         }
 
