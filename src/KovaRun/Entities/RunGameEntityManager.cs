@@ -11,7 +11,7 @@ namespace KovaRun.Entities;
 /// Creates the two character entities of a run for the selected skins, binds them and the effects to their models,
 /// connects the five lane views to the lanes, and updates them all once per frame.
 /// </summary>
-public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
+public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>, IRunEntities
 {
     public SceneObject? kovaEntityOrigin;
     public SceneObject? grumEntityOrigin;
@@ -210,6 +210,30 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
         bglineL?.UpdateEntity();
         bglineR?.UpdateEntity();
     }
+
+    /// <summary>The stage is won: Kova cheers, Grum gives up, the goal shows.</summary>
+    public void OnKovaWin()
+    {
+        kovaEntity?.Win();
+        grumEntity?.OnKovaWin();
+        goalEffect?.SetActive(true);
+    }
+
+    /// <summary>A caught run is continued: Kova runs again from the start of her lane, and so does Grum.</summary>
+    public void OnContinue()
+    {
+        if (kovaEntity is not null)
+        {
+            kovaEntity.transform.position = System.Numerics.Vector3.Zero;
+            kovaEntity.Run();
+        }
+
+        grumEntity?.Run();
+    }
+
+    public void StartFart() => kovaFart?.Setup();
+
+    public void FadeOutFart() => kovaFart?.FadeOut();
 
     /// <summary>The view of path lane <paramref name="index"/>, or none.</summary>
     public LineEntity? LineView(int index) => index >= 0 && index < lines.Count ? lines[index] : null;
