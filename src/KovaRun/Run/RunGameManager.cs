@@ -76,8 +76,12 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         fsm.UpdateChangeFSM();
     }
 
-    /// <summary>The flow hands the run what it shows itself through, before a run is prepared.</summary>
-    public void Connect(IRunEntities entities, IRunAnimation animation, IRunInterface runInterface, IRunTutorial tutorial)
+    /// <summary>
+    /// The flow hands the run what it shows itself through, before a run is prepared. A part not given is not there:
+    /// the run goes on without telling it.
+    /// </summary>
+    public void Connect(IRunEntities? entities = null, IRunAnimation? animation = null, IRunInterface? runInterface = null,
+        IRunTutorial? tutorial = null)
     {
         this.entities = entities;
         this.animation = animation;
