@@ -54,7 +54,7 @@ public class SaveBenchmarks
     [Benchmark]
     public bool LoadFromDisk()
     {
-        PreferenceStore.Current = new FilePreferenceStore(folder);
+        PlatformServices.Current = new PlatformServices { Preferences = new FilePreferenceStore(folder) };
         return PlayerProfile.Load();
     }
 }

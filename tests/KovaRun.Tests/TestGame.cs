@@ -33,7 +33,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Boots the game in a new temporary data folder (or <paramref name="dataFolder"/>).</summary>
-    public static TestGame Boot(string? dataFolder = null, bool withStartScreen = true, Action? beforeBoot = null)
+    /// <param name="services">The doubles a test hands the game as its host's services.</param>
+    public static TestGame Boot(string? dataFolder = null, bool withStartScreen = true, Action? beforeBoot = null,
+        HostServices? services = null)
     {
         Reset();
         dataFolder ??= Directory.CreateTempSubdirectory("kovarun-test-").FullName;
@@ -54,8 +56,8 @@ public sealed class TestGame : IDisposable
         };
         beforeBoot?.Invoke();
         GameHost host = withStartScreen
-            ? GameHost.Boot(dataFolder, logToFile: false)
-            : BootWithoutStartScreen(dataFolder);
+            ? GameHost.Boot(dataFolder, logToFile: false, services: services)
+            : BootWithoutStartScreen(dataFolder, services);
         var game = new TestGame(dataFolder, host);
         game.lines.AddRange(captured);
         Log.Logged += (level, text) =>
@@ -112,9 +114,9 @@ public sealed class TestGame : IDisposable
         }
     }
 
-    private static GameHost BootWithoutStartScreen(string dataFolder)
+    private static GameHost BootWithoutStartScreen(string dataFolder, HostServices? services)
     {
-        GameHost host = GameHost.Boot(dataFolder, logToFile: false);
+        GameHost host = GameHost.Boot(dataFolder, logToFile: false, services: services);
         foreach (SceneObject root in Scene.Roots.Where(r => r.name == "StartScreen").ToList())
         {
             SceneObject.Destroy(root);

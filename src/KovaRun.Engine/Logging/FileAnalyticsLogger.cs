@@ -43,12 +43,4 @@ public sealed class FileAnalyticsLogger(string path, string loggerName) : IAnaly
 
         failed = false;
     }
-
-    /// <summary>Both loggers writing to the one file in <paramref name="folder"/>.</summary>
-    public static void InstallIn(string folder)
-    {
-        string file = System.IO.Path.Combine(folder, FileName);
-        AnalyticsService.Standard = new FileAnalyticsLogger(file, "standard");
-        AnalyticsService.App = new FileAnalyticsLogger(file, "app");
-    }
 }

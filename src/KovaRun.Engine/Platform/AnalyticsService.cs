@@ -3,7 +3,8 @@ using KovaRun.Engine;
 namespace KovaRun.Platform;
 
 /// <summary>
-/// The game's two analytics loggers. Both log nothing until a back end sets them; a logger that fails is reported
+/// Events to the game's two analytics loggers, the host's (<see cref="PlatformServices.Analytics"/> and
+/// <see cref="PlatformServices.AppAnalytics"/>). Without a host's, nothing is logged; a logger that fails is reported
 /// once in the debug log and the game goes on.
 /// </summary>
 public static class AnalyticsService
@@ -22,27 +23,16 @@ public static class AnalyticsService
     private static readonly IReadOnlyDictionary<string, object> none = new Dictionary<string, object>();
     private static bool failureReported;
 
-    static AnalyticsService() => SingletonRegistry.Add(() =>
-    {
-        Standard = NullAnalyticsLogger.Instance;
-        App = NullAnalyticsLogger.Instance;
-        failureReported = false;
-    });
-
-    /// <summary>The first logger: standard events and parameters.</summary>
-    public static IAnalyticsLogger Standard { get; set; } = NullAnalyticsLogger.Instance;
-
-    /// <summary>The second logger: named application events with a parameter map.</summary>
-    public static IAnalyticsLogger App { get; set; } = NullAnalyticsLogger.Instance;
+    static AnalyticsService() => SingletonRegistry.Add(static () => failureReported = false);
 
     /// <summary>Initialises the loggers; <paramref name="onAppReady"/> gets the application object once available.</summary>
-    public static void Init(Action<object> onAppReady) => onAppReady(App);
+    public static void Init(Action<object> onAppReady) => onAppReady(PlatformServices.Current.AppAnalytics);
 
     public static void LogStandard(string name, IReadOnlyDictionary<string, object>? parameters = null) =>
-        Send(Standard, name, parameters);
+        Send(PlatformServices.Current.Analytics, name, parameters);
 
     public static void LogApp(string name, IReadOnlyDictionary<string, object>? parameters = null) =>
-        Send(App, name, parameters);
+        Send(PlatformServices.Current.AppAnalytics, name, parameters);
 
     /// <summary>One event without parameters to both loggers.</summary>
     public static void LogBoth(string name)

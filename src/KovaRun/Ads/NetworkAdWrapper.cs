@@ -4,7 +4,7 @@ using KovaRun.Platform;
 namespace KovaRun.Ads;
 
 /// <summary>
-/// An ad of the rewarded-video network in <see cref="RewardedAds.Current"/>. The network's events are global: this
+/// An ad of the rewarded-video network in <see cref="PlatformServices.Ads"/>. The network's events are global: this
 /// object hears every one and acts only on those for its own unit.
 /// </summary>
 public sealed class NetworkAdWrapper : AdWrapper
@@ -21,7 +21,7 @@ public sealed class NetworkAdWrapper : AdWrapper
             .Where(static info => info.type == RewardType)
             .Select(static info => info.adUnitAndroid)
             .ToList();
-        RewardedAds.Current.RegisterRewardedUnits(units);
+        PlatformServices.Current.Ads.RegisterRewardedUnits(units);
         Log.Info("Rewarded ad units registered: " + units.Count);
     }
 
@@ -38,7 +38,7 @@ public sealed class NetworkAdWrapper : AdWrapper
             return;
         }
 
-        Subscribe(RewardedAds.Current);
+        Subscribe(PlatformServices.Current.Ads);
         network!.RequestRewardedVideo(info.adUnitAndroid);
     }
 

@@ -15,8 +15,8 @@ public sealed class NotificationManager : SimpleSingleton<NotificationManager>
     /// <summary>Registers the game's channel and takes over what an earlier session could not show.</summary>
     public override void Init()
     {
-        LocalNotifications.Current.RegisterChannel(Channel);
-        missed = LocalNotifications.Current.TakeMissed();
+        PlatformServices.Current.Notifications.RegisterChannel(Channel);
+        missed = PlatformServices.Current.Notifications.TakeMissed();
     }
 
     /// <summary>
@@ -31,9 +31,9 @@ public sealed class NotificationManager : SimpleSingleton<NotificationManager>
     }
 
     /// <summary>Withdraws every notification of the game, scheduled or shown.</summary>
-    public void ClearNotification() => LocalNotifications.Current.CancelAll();
+    public void ClearNotification() => PlatformServices.Current.Notifications.CancelAll();
 
     /// <summary>Schedules one notification on the game's channel at <paramref name="fireTime"/>, a local date-time.</summary>
     public void MakeLocalNotification(DateTime fireTime, string title, string message) =>
-        LocalNotifications.Current.Schedule(new LocalNotification(ChannelId, title, message, fireTime));
+        PlatformServices.Current.Notifications.Schedule(new LocalNotification(ChannelId, title, message, fireTime));
 }

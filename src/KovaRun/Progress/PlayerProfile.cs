@@ -95,7 +95,7 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
     /// </summary>
     public static bool Load()
     {
-        IPreferenceStore store = PreferenceStore.Current;
+        IPreferenceStore store = PlatformServices.Current.Preferences;
         string text = store.GetString(SaveKey, "");
         if (text.Length == 0)
         {
@@ -141,7 +141,7 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
     {
         string text = Convert.ToBase64String(MyUtility.Encrypt(Encoding.UTF8.GetBytes(Instance.ToJson()),
             GameSettings.Current.SavePassPhrase));
-        IPreferenceStore store = PreferenceStore.Current;
+        IPreferenceStore store = PlatformServices.Current.Preferences;
         try
         {
             store.SetString(SaveKey, text);

@@ -6,8 +6,9 @@ namespace KovaRun.Progress;
 /// <summary>
 /// The player's finished runs, kept beside the profile in its own plain file of the data folder ("records.json"), so
 /// the profile's save stays as it was. The file keeps the newest <see cref="MaxRuns"/> runs in the order they ended
-/// and the totals of every run ever kept, so the totals stay whole when old runs drop out. An unreadable file is set
-/// aside and the records start again, rather than stopping the game.
+/// and the totals of every run ever kept, so the totals stay whole when old runs drop out. The oldest runs drop out
+/// first, except the records themselves (the best endless runs and each stage's fastest win), which stay however old
+/// they are. An unreadable file is set aside and the records start again, rather than stopping the game.
 /// </summary>
 public sealed class RunRecords
 {
@@ -33,6 +34,10 @@ public sealed class RunRecords
         [.. Runs.Where(r => !r.IsEndless && r.Ending == "Won").GroupBy(r => r.Stage).OrderBy(g => g.Key)
             .Select(g => g.OrderBy(r => r.Seconds).First())];
 
+    /// <summary>The fastest win of <paramref name="stage"/> in seconds of play; none while it was never won.</summary>
+    public float? BestStageTime(int stage) =>
+        Runs.Where(r => !r.IsEndless && r.Ending == "Won" && r.Stage == stage).Select(r => (float?)r.Seconds).Min();
+
     /// <summary>The longest endless distance on record; 0 when there is none.</summary>
     public float BestEndlessDistance => Runs.Where(r => r.IsEndless).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
@@ -42,7 +47,19 @@ public sealed class RunRecords
         Runs.Add(run);
         if (Runs.Count > MaxRuns)
         {
-            Runs.RemoveRange(0, Runs.Count - MaxRuns);
+            var records = new HashSet<RunRecord>(BestEndless().Concat(BestStageTimes()), ReferenceEqualityComparer.Instance);
+            int excess = Runs.Count - MaxRuns;
+            for (int i = 0; i < Runs.Count && excess > 0;)
+            {
+                if (records.Contains(Runs[i]))
+                {
+                    i++;
+                    continue;
+                }
+
+                Runs.RemoveAt(i);
+                excess--;
+            }
         }
 
         Totals.Runs += 1;

@@ -54,7 +54,7 @@ public static class RequestRatingApp
         {
             memory.Rated = true;
             memory.Save(folder);
-            if (!SystemOpener.Current.Open(page.AbsoluteUri))
+            if (!PlatformServices.Current.Opener.Open(page.AbsoluteUri))
             {
                 Log.Warning("The rating page could not be opened: " + page.AbsoluteUri);
             }

@@ -29,7 +29,7 @@ public static class ScreenshotShare
         yield return WaitForEndOfFrame.Instance;
         string text = StripColour(message);
         bool answered = false;
-        ScreenCapture.Current.Capture(png =>
+        PlatformServices.Current.Capture.Capture(png =>
         {
             if (answered)
             {
@@ -68,7 +68,7 @@ public static class ScreenshotShare
             return;
         }
 
-        ShareOutcome outcome = ShareSheet.Current.Share(path, text);
+        ShareOutcome outcome = PlatformServices.Current.Share.Share(path, text);
         AnalyticsService.LogStandard("share", new Dictionary<string, object> { ["content_type"] = ContentType, ["content"] = text });
         AnalyticsService.LogApp("Share", new Dictionary<string, object> { ["fb_description"] = text, ["fb_content_type"] = ContentType });
         done(outcome, path);

@@ -1,39 +1,30 @@
-using KovaRun.Engine;
 using KovaRun.Platform;
 
 namespace KovaRun.TextAndSound;
 
 /// <summary>
-/// The game's way into the audio toolkit: effects and music by id. The back end installs its
-/// toolkit before the game boots; without one the game runs on the silent toolkit, which keeps
-/// the same bookkeeping (current music, delays) so the logic behaves the same.
+/// The game's way into the audio toolkit: effects and music by id. The toolkit is the host's sound device, handed over
+/// at boot; without one the game runs on the silent toolkit, which keeps the same bookkeeping (current music, delays)
+/// so the logic behaves the same.
 /// </summary>
 public static class GameSound
 {
-    private static IAudioToolkit toolkit = new AudioToolkit();
-
-    static GameSound() => SingletonRegistry.Add(() => toolkit = new AudioToolkit());
-
-    public static IAudioToolkit Toolkit
-    {
-        get => toolkit;
-        set => toolkit = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    private static IAudioToolkit Toolkit => PlatformServices.Current.Audio;
 
     /// <summary>The id of the music now playing (or paused), or none.</summary>
-    public static string? CurrentMusic => toolkit.CurrentMusic?.Item.Name;
+    public static string? CurrentMusic => Toolkit.CurrentMusic?.Item.Name;
 
-    public static AudioPlayback? Play(string id, float volume = 1f, float delay = 0f) => toolkit.Play(id, volume, delay);
+    public static AudioPlayback? Play(string id, float volume = 1f, float delay = 0f) => Toolkit.Play(id, volume, delay);
 
-    public static AudioPlayback? PlayMusic(string id, float volume = 1f, float delay = 0f) => toolkit.PlayMusic(id, volume, delay);
+    public static AudioPlayback? PlayMusic(string id, float volume = 1f, float delay = 0f) => Toolkit.PlayMusic(id, volume, delay);
 
-    public static void Stop(string id) => toolkit.Stop(id);
+    public static void Stop(string id) => Toolkit.Stop(id);
 
-    public static void PauseMusic() => toolkit.PauseMusic();
+    public static void PauseMusic() => Toolkit.PauseMusic();
 
-    public static void ResumeMusic() => toolkit.ResumeMusic();
+    public static void ResumeMusic() => Toolkit.ResumeMusic();
 
-    public static void SetCategoryVolume(string category, float volume) => toolkit.SetCategoryVolume(category, volume);
+    public static void SetCategoryVolume(string category, float volume) => Toolkit.SetCategoryVolume(category, volume);
 
     /// <summary>
     /// The run music: <see cref="SoundList.BGM_9002"/> once as the intro, then <see cref="SoundList.BGM_9003"/>
@@ -42,19 +33,19 @@ public static class GameSound
     /// </summary>
     public static bool PlayRunMusic()
     {
-        AudioPlayback? music = toolkit.PlayMusic(SoundList.BGM_9002);
+        AudioPlayback? music = Toolkit.PlayMusic(SoundList.BGM_9002);
         if (music is null || !music.IsPlaying)
         {
             return false;
         }
 
         AudioItem intro = music.Item;
-        if (intro.SubItems.Count == 1 && toolkit.GetItem(SoundList.BGM_9003) is { } loop)
+        if (intro.SubItems.Count == 1 && Toolkit.GetItem(SoundList.BGM_9003) is { } loop)
         {
-            toolkit.SetSubItems(intro, [intro.SubItems[0], loop.SubItems[0]]);
+            Toolkit.SetSubItems(intro, [intro.SubItems[0], loop.SubItems[0]]);
         }
 
-        toolkit.SetLoopMode(intro, AudioLoopMode.PlaySequenceAndLoopLast);
+        Toolkit.SetLoopMode(intro, AudioLoopMode.PlaySequenceAndLoopLast);
         return true;
     }
 

@@ -80,7 +80,7 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
         loading++;
         try
         {
-            IAudioToolkit toolkit = GameSound.Toolkit;
+            IAudioToolkit toolkit = PlatformServices.Current.Audio;
             if (toolkit.HasItem(id))
             {
                 yield break;

@@ -1,3 +1,4 @@
+using KovaRun.Platform;
 using KovaRun.Engine;
 
 namespace KovaRun.TextAndSound;
@@ -19,5 +20,5 @@ public sealed class SoundUpdater : Behaviour
         new SceneObject("AudioToolkit").AddComponent<SoundUpdater>();
     }
 
-    protected internal override void Update() => GameSound.Toolkit.Update(EngineTime.unscaledDeltaTime);
+    protected internal override void Update() => PlatformServices.Current.Audio.Update(EngineTime.unscaledDeltaTime);
 }

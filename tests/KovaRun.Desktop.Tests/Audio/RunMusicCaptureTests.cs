@@ -28,14 +28,14 @@ public sealed class RunMusicCaptureTests
         int join = intro.Frames;
         float[] expected = [.. Mono(intro), .. Mono(loop).AsSpan(0, 3 * AlsaCapture.Rate)];
 
-        IAudioToolkit before = GameSound.Toolkit;
+        PlatformServices before = PlatformServices.Current;
         using AlsaCapture capture = AlsaCapture.Install();
         long startByte;
         float[] captured;
         using (var toolkit = new RaylibAudioToolkit())
         {
             Assert.True(toolkit.DeviceReady, "the file-plugin device did not open");
-            GameSound.Toolkit = toolkit;
+            PlatformServices.Current = PlatformServices.Current with { Audio = toolkit };
             try
             {
                 toolkit.AddItem("BGM", SoundList.BGM_9002, intro, ItemVolume, AudioLoopMode.LoopSequence);
@@ -58,7 +58,7 @@ public sealed class RunMusicCaptureTests
             }
             finally
             {
-                GameSound.Toolkit = before;
+                PlatformServices.Current = before;
             }
         }
 

@@ -42,8 +42,8 @@ public sealed class DesktopNotificationTests : IDisposable
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
         using var notifications = new DesktopNotifications(folder, null, ["kovarun", "--notify"], bus.Address);
-        LocalNotifications.Current = notifications;
-        GameHost host = GameHost.Boot(Path.Combine(folder, "data"), logToFile: false, language: "En");
+        GameHost host = GameHost.Boot(Path.Combine(folder, "data"), logToFile: false, language: "En",
+            services: new HostServices { Notifications = notifications });
         for (int i = 0; i < 20_000 && GameMain.GetCurrState() != GameFlow.Main; i++)
         {
             host.Frame(1f / 60f);

@@ -74,9 +74,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
         var capture = new DesktopScreenCapture();
         var sheet = new RecordingSheet();
-        ScreenCapture.Current = capture;
-        ShareSheet.Current = sheet;
-        SystemOpener.Current = new NoOpener();
+        PlatformServices.Current = PlatformServices.Current with { Capture = capture, Share = sheet, Opener = new NoOpener() };
         for (int i = 0; i < 20_000 && GameMain.GetCurrState() != GameFlow.Main; i++)
         {
             Frame();

@@ -71,8 +71,7 @@ public sealed class ScreenshotTests : IDisposable
         // The game's own ads, filled at once, so every offer is up when its screen is shot.
         var houseAds = new HouseAds { LoadSeconds = 0f };
         var adView = new HouseAdView(houseAds);
-        RewardedAds.Current = houseAds;
-        GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
+        GameHost host = GameHost.Boot(folder, logToFile: false, language: language, services: new HostServices { Ads = houseAds });
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)

@@ -3,7 +3,6 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Tests.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.Ads;
 
@@ -18,8 +17,7 @@ public sealed class AdManagerTests : IDisposable
     public AdManagerTests()
     {
         TestGame.Reset();
-        GameSound.Toolkit = audio;
-        RewardedAds.Current = ads;
+        PlatformServices.Current = PlatformServices.Current with { Audio = audio, Ads = ads };
         // A second row of another format is kept in the table but never registered or requested.
         AdUnitInfoTable.Instance.onLoaded(RunTables.Keyed(
             "Key,ID,Type,AndroidUnitID,IosUnitID\nGetMoreCoin,1,Reward," + Unit + ",ios-reward\nWall,2,Banner,unit-banner,\n"));
@@ -192,7 +190,7 @@ public sealed class AdManagerTests : IDisposable
         string folder = Directory.CreateTempSubdirectory("kovarun-ads-").FullName;
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName),
             "{ \"TableServerBaseAddress\": \"\", \"RewardedAdUnits\": { \"GetMoreCoin\": \"deploy-unit-7\" } }");
-        using TestGame game = TestGame.Boot(folder, beforeBoot: () => RewardedAds.Current = ads);
+        using TestGame game = TestGame.Boot(folder, services: new HostServices { Ads = ads });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
 
         Assert.Equal(["deploy-unit-7"], ads.registered);

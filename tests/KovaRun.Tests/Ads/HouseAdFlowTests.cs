@@ -21,7 +21,7 @@ public sealed class HouseAdFlowTests : IDisposable
 
     public HouseAdFlowTests()
     {
-        game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
+        game = TestGame.Boot(services: new HostServices { Ads = ads });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         GameRandom.SeedForTests(3);
         referee = new RunReferee();

@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.Tests.Core;
 
@@ -61,12 +62,12 @@ public sealed class GameSettingsTests : IDisposable
         {
             GamePaths.PersistentDataPath = folder;
             GameSettings.Current = Read("{ \"SavePassPhrase\": null }");
-            KovaRun.Platform.PreferenceStore.Current = new FilePreferenceStore(folder);
+            PlatformServices.Current = PlatformServices.Current with { Preferences = new FilePreferenceStore(folder) };
             KovaRun.Progress.PlayerProfile.Instance.Coin = 321;
             Assert.True(KovaRun.Progress.PlayerProfile.Save());
 
             KovaRun.Progress.PlayerProfile.Renew();
-            KovaRun.Platform.PreferenceStore.Current = new FilePreferenceStore(folder);
+            PlatformServices.Current = PlatformServices.Current with { Preferences = new FilePreferenceStore(folder) };
             Assert.True(KovaRun.Progress.PlayerProfile.Load());
             Assert.Equal(321, KovaRun.Progress.PlayerProfile.Instance.Coin);
         }

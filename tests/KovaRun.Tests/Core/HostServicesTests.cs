@@ -2,7 +2,6 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 using KovaRun.Tests.Run;
 
 namespace KovaRun.Tests.Core;
@@ -57,11 +56,12 @@ public sealed class HostServicesTests : IDisposable
             Input = input,
         });
 
-        Assert.Same(audio, GameSound.Toolkit);
-        Assert.Same(ads, RewardedAds.Current);
-        Assert.Same(notifications, LocalNotifications.Current);
-        Assert.Same(analytics, AnalyticsService.Standard);
-        Assert.IsType<NullAnalyticsLogger>(AnalyticsService.App);
+        PlatformServices game = PlatformServices.Current;
+        Assert.Same(audio, game.Audio);
+        Assert.Same(ads, game.Ads);
+        Assert.Same(notifications, game.Notifications);
+        Assert.Same(analytics, game.Analytics);
+        Assert.IsType<NullAnalyticsLogger>(game.AppAnalytics);
 
         for (int i = 0; i < 3; i++)
         {

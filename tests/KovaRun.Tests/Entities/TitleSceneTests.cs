@@ -78,7 +78,7 @@ public sealed class TitleSceneTests : IDisposable
     public void TitleRunResultTitleThreeTimesByEveryEndingLeavesTheFirstTitleScene()
     {
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        RewardedAds.Current = new TestAds { ready = false };
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;
         // Distances that unlock walls congratulate on the title; those are the title's own and are closed first.

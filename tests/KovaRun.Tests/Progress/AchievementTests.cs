@@ -46,8 +46,7 @@ public sealed class AchievementTests
         TestGame.Reset();
         var standard = new RecordingAnalyticsLogger();
         var app = new RecordingAnalyticsLogger();
-        AnalyticsService.Standard = standard;
-        AnalyticsService.App = app;
+        PlatformServices.Current = PlatformServices.Current with { Analytics = standard, AppAnalytics = app };
         AchievementTable.Instance.SetRows(
         [
             Row(2001, 2, 300f), Row(1001, 1, 100f), Row(1002, 1, 500f), Row(1003, 1, 1000f), Row(1004, 1, 2000f),

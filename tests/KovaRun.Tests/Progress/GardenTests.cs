@@ -35,7 +35,7 @@ public sealed class GardenTests : IDisposable
         (GameConfig.DefaultPlantPotCount, GameConfig.MaxPlantPotCount) = (2, 4);
         GameConfig.PlantPrice = [100, 200, 400];
         GameConfig.WatchAdPlantSecond = 1800;
-        LocalNotifications.Current = notifications;
+        PlatformServices.Current = PlatformServices.Current with { Notifications = notifications };
     }
 
     public void Dispose() => folder.Dispose();
@@ -215,7 +215,7 @@ public sealed class GardenTests : IDisposable
     public void TheAdSpeedUpMovesEveryPlantedPotOnlyWhenTheRewardArrives()
     {
         var ads = new ScriptedAds();
-        RewardedAds.Current = ads;
+        PlatformServices.Current = PlatformServices.Current with { Ads = ads };
         AdUnitInfoTable.Instance.onLoaded(Table("Key,ID,Type,AndroidUnitID\nGetMoreCoin,1,Reward,unit\n"));
         new SceneObject("Ads").AddComponent<AdManager>().Initialize();
         Sow(Tulip.ID);

@@ -32,6 +32,30 @@ public sealed class RunRecordsTests : IDisposable
     }
 
     [Fact]
+    public void TheRecordsThemselvesOutliveTheOldestRuns()
+    {
+        var records = new RunRecords();
+        records.Add(Stage(3, 42f), folder);
+        records.Add(Stage(3, 90f), folder);
+        records.Add(Endless(9000f, date: 1), folder);
+        for (int i = 0; i < RunRecords.MaxRuns; i++)
+        {
+            records.Add(Endless(10f, date: 100 + i), folder);
+        }
+
+        RunRecords again = RunRecords.Load(folder);
+
+        Assert.Equal(RunRecords.MaxRuns, again.Runs.Count);
+        Assert.Equal(42f, again.BestStageTime(3));
+        Assert.Null(again.BestStageTime(4));
+        Assert.Equal(9000f, again.BestEndlessDistance);
+        // What made room were the oldest runs that hold no record: the slower win, then the short runs after the
+        // nine that are among the best ten.
+        Assert.DoesNotContain(again.Runs, r => r.Seconds == 90f);
+        Assert.Equal([100L, 101, 102, 103, 104, 105, 106, 107, 108, 111], again.Runs.Where(r => r.Distance == 10f).Take(10).Select(r => r.Date));
+    }
+
+    [Fact]
     public void TheBestTenAreTheLongestEndlessRunsAndEachStageKeepsItsFastestWin()
     {
         var records = new RunRecords();

@@ -47,7 +47,7 @@ public sealed class SaveFolder : IDisposable
     public void Forget()
     {
         PlayerProfile.Renew();
-        PreferenceStore.Current = new FilePreferenceStore(Path);
+        PlatformServices.Current = PlatformServices.Current with { Preferences = new FilePreferenceStore(Path) };
     }
 
     public string[] Backups(string prefix) =>

@@ -78,7 +78,7 @@ public sealed class ShopTests : IDisposable
 
         var standard = new RecordingAnalyticsLogger();
         var app = new RecordingAnalyticsLogger();
-        (AnalyticsService.Standard, AnalyticsService.App) = (standard, app);
+        PlatformServices.Current = PlatformServices.Current with { Analytics = standard, AppAnalytics = app };
         Skins.BuySkinItem(2002);
         Assert.Equal((0, 1, 1), (Profile.Coin, kovaUnlocks, grumUnlocks));
         (string name, IReadOnlyDictionary<string, object> spent) = Assert.Single(standard.Events);

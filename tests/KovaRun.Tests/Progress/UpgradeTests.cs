@@ -1,3 +1,4 @@
+using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.Tests.Level;
@@ -20,7 +21,7 @@ public sealed class UpgradeTests : IDisposable
             "4,Room,WallD,IconD,500,none,2,\"50,60\",,,\"5,6\"\n" +
             "5,Room,WallE,IconE,300,none,2,\"50,60\",,,\"5,6\"\n"));
         ItemWallGrumDamageTable.Instance.onLoaded(LevelTables.Keyed("LV,Damage,Coin\n1,10,300\n2,15,800\n3,20,0\n"));
-        GameSound.Toolkit = audio;
+        PlatformServices.Current = PlatformServices.Current with { Audio = audio };
         Profile.UnlockedWallItem = [1, 2];
     }
 

@@ -1,7 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.Run;
 
@@ -15,7 +15,7 @@ public sealed class KovaTests : IDisposable
     public KovaTests()
     {
         TestGame.Reset();
-        GameSound.Toolkit = audio;
+        PlatformServices.Current = PlatformServices.Current with { Audio = audio };
         GameConfig.JumpTime = 0.5f;
         GameConfig.RushTime = 0.25f;
         GameConfig.ReviveTime = 1f;

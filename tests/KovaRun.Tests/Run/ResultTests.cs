@@ -28,7 +28,11 @@ public sealed class ResultTests
         string folder = Directory.CreateTempSubdirectory("kovarun-analytics-").FullName;
         try
         {
-            FileAnalyticsLogger.InstallIn(folder);
+            string file = Path.Combine(folder, FileAnalyticsLogger.FileName);
+            PlatformServices.Current = new PlatformServices
+            {
+                Analytics = new FileAnalyticsLogger(file, "standard"), AppAnalytics = new FileAnalyticsLogger(file, "app"),
+            };
             AnalyticsService.LogStandard(AnalyticsService.PostScore,
                 new Dictionary<string, object> { [AnalyticsService.ParameterScore] = 151.5f });
             AnalyticsService.LogBoth("LevelPass_3");

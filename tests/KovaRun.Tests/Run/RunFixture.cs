@@ -1,7 +1,7 @@
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.Run;
 
@@ -24,7 +24,7 @@ internal sealed class RunFixture : IDisposable
         TestGame.Reset();
         folder = Directory.CreateTempSubdirectory("kovarun-run-").FullName;
         GamePaths.PersistentDataPath = folder;
-        GameSound.Toolkit = audio;
+        PlatformServices.Current = PlatformServices.Current with { Audio = audio };
         GameRandom.SeedForTests(7);
         RunTables.LoadShipped();
         PlayerCache.Instance.IsEndlessStage = endless;

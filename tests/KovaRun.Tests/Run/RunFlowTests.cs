@@ -24,11 +24,10 @@ public sealed class RunFlowTests
         {
             ads.hold = adsHeld;
             // The network is in place before boot: the ads register and load at the end of launch.
-            game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
+            game = TestGame.Boot(services: new HostServices { Ads = ads });
             game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
             GameRandom.SeedForTests(seed);
-            AnalyticsService.Standard = standard;
-            AnalyticsService.App = app;
+            PlatformServices.Current = PlatformServices.Current with { Analytics = standard, AppAnalytics = app };
             GameEvents.Sent += events.Add;
             referee = new RunReferee();
         }

@@ -17,7 +17,7 @@ public sealed class RatingAndShareTests : IDisposable
     {
         game = TestGame.Boot();
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        SystemOpener.Current = opener;
+        PlatformServices.Current = PlatformServices.Current with { Opener = opener };
         GameSettings.Current.RatePageAddress = Page;
     }
 
@@ -107,9 +107,7 @@ public sealed class RatingAndShareTests : IDisposable
         var capture = new FakeCapture();
         var sheet = new Sheet();
         var standard = new RecordingAnalyticsLogger();
-        ScreenCapture.Current = capture;
-        ShareSheet.Current = sheet;
-        AnalyticsService.Standard = standard;
+        PlatformServices.Current = PlatformServices.Current with { Capture = capture, Share = sheet, Analytics = standard };
         PlayerProfile.Instance.CoinCollect = 150;
         PlayerProfile.Instance.UnlockAchievement = [1001];
         Root("M01_Title").Find<ButtonWidget>("btnAchievement")!.Click();

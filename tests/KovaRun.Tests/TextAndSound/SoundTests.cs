@@ -12,11 +12,7 @@ public sealed class SoundTests
     private static (TestGame game, RecordingAudioToolkit audio) BootToTitle(Action? beforeBoot = null)
     {
         var audio = new RecordingAudioToolkit();
-        TestGame game = TestGame.Boot(beforeBoot: () =>
-        {
-            GameSound.Toolkit = audio;
-            beforeBoot?.Invoke();
-        });
+        TestGame game = TestGame.Boot(beforeBoot: beforeBoot, services: new HostServices { Audio = audio });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         return (game, audio);
     }
@@ -94,7 +90,7 @@ public sealed class SoundTests
     public void SwitchesOffAtLaunchKeepTheTitleMusicSilent()
     {
         var audio = new RecordingAudioToolkit();
-        using TestGame game = TestGame.Boot(beforeBoot: () => GameSound.Toolkit = audio);
+        using TestGame game = TestGame.Boot(services: new HostServices { Audio = audio });
         PlayerProfile.Instance.BGMVolume = false;
         PlayerProfile.Instance.SfxVolumne = false;
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");

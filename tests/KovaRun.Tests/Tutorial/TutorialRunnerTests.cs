@@ -1,4 +1,5 @@
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
 using KovaRun.Tutorial;
@@ -177,8 +178,7 @@ public sealed class TutorialRunnerTests : IDisposable
     {
         var standard = new RecordingAnalyticsLogger();
         var app = new RecordingAnalyticsLogger();
-        KovaRun.Platform.AnalyticsService.Standard = standard;
-        KovaRun.Platform.AnalyticsService.App = app;
+        PlatformServices.Current = PlatformServices.Current with { Analytics = standard, AppAnalytics = app };
         TutorialScript.Load("Start,,\n,BlockInput,true\n,PauseGame,true\n,NextStep,Two\nTwo,,\n,SetGrumEnerge,7\n,NextStep,END\n");
         GameTutorialManager.Instance.StartTutorial();
         for (int i = 0; i < 8; i++)

@@ -19,13 +19,11 @@ public sealed class GardenFlowTests : IDisposable
 
     public GardenFlowTests()
     {
-        game = TestGame.Boot(beforeBoot: () =>
-        {
-            TimeStamp.Clock = () => new DateTime(now * TimeSpan.TicksPerSecond, DateTimeKind.Utc);
-            LocalNotifications.Current = notifications;
-        });
+        game = TestGame.Boot(
+            beforeBoot: () => TimeStamp.Clock = () => new DateTime(now * TimeSpan.TicksPerSecond, DateTimeKind.Utc),
+            services: new HostServices { Notifications = notifications });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        RewardedAds.Current = new TestAds();
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds() };
         PlayerProfile.Instance.Stamina = 100;
     }
 
@@ -50,7 +48,7 @@ public sealed class GardenFlowTests : IDisposable
     public void ASeedWonOnARunIsSownGrowsAndItsCropsArePaidIntoTheBalance()
     {
         Assert.Equal(2, PlayerProfile.Instance.PlantData.Count); // the default pots
-        RewardedAds.Current = new TestAds { ready = false }; // no continue offer: straight to the result
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } }; // no continue offer: straight to the result
         PlayerProfile.Instance.CurrentStage = 2; // past the tutorial
         GameEvents.Send("M01/Start");
         game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "play");

@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
-using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
@@ -19,7 +18,7 @@ public sealed class PanelFlowTests : IDisposable
 
     public PanelFlowTests()
     {
-        game = TestGame.Boot(beforeBoot: () => RewardedAds.Current = ads);
+        game = TestGame.Boot(services: new HostServices { Ads = ads });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         GameRandom.SeedForTests(3);
         referee = new RunReferee();
@@ -126,6 +125,75 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal("", panel.Rank.Value);
         Assert.False(root.Find("rank")!.ActiveSelf);
         Assert.Equal(PlayerCache.Instance.LastGetCoin, panel.AddCoin.Value);
+    }
+
+    /// <summary>Grum catches Kova on her last life; a continue, when offered, is declined.</summary>
+    private void Caught()
+    {
+        Gm.stageData!.KovaLife = 0;
+        RunGameRule.OnGrumCatch(Gm.grum!);
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "G02_Continue") ||
+                            UIViews.IsVisible(UIViews.RunProject, "G04_GameOver"), 3000, "the end of the run");
+        if (UIViews.IsVisible(UIViews.RunProject, "G02_Continue"))
+        {
+            Root("G02_Continue").Find<ButtonWidget>("cancel")!.Click();
+        }
+    }
+
+    [Fact]
+    public void AStageResultShowsThatStagesFastestWinAndAnEndlessResultTheEndlessBest()
+    {
+        PlayerProfile.Instance.HighestScore = 5000f;
+        Widget root = Root("G04_GameOver");
+        var panel = PanelOf<Panel_GameOver>("G04_GameOver");
+        string Best() => root.Find<TextWidget>("best")!.Text;
+        string Time() => root.Find<TextWidget>("runTime")!.Text;
+
+        // Each run of stage 2 is won after a set time of play; the first is the faster.
+        var times = new List<float>();
+        foreach (int frames in new[] { 240, 600, 120 })
+        {
+            PlayerProfile.Instance.CurrentStage = 2;
+            Start(endless: false);
+            game.Frames(frames);
+            if (frames == 120)
+            {
+                // Caught before winning: the record stands and the run's own time is still shown.
+                Caught();
+            }
+            else
+            {
+                Gm.grum!.OnDamaged(1_000_000f);
+            }
+
+            PlayToResultPanel();
+            times.Add(Gm.stageData!.PlayTime);
+            Assert.True(root.Find("runTime")!.ActiveSelf);
+            Assert.Equal("用时：" + Panel_Records.Clock(times[^1]), Time());
+            Assert.Equal("最佳：" + Panel_Records.Clock(times[0]), Best());
+            Assert.Equal(times.Count == 1, panel.NewRecord.Value);
+            GameEvents.Send("G04/Close");
+            game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        }
+
+        Assert.True(times[1] > times[0] + 5f, "the second win took longer");
+
+        // Stage 3 was never won: no record to show, whatever the endless best.
+        PlayerProfile.Instance.CurrentStage = 3;
+        Start(endless: false);
+        Caught();
+        PlayToResultPanel();
+        Assert.Equal("最佳：尚未通关", Best());
+        Assert.False(panel.NewRecord.Value);
+        GameEvents.Send("G04/Close");
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+
+        // The endless run's best is the endless best, untouched by the stages.
+        Start(endless: true);
+        Caught();
+        PlayToResultPanel();
+        Assert.Equal("最佳：5000 米", Best());
+        Assert.False(root.Find("runTime")!.ActiveSelf);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class PanelRuleTests : IDisposable
 
     public PanelRuleTests()
     {
-        game = TestGame.Boot(beforeBoot: () => GameSound.Toolkit = audio);
+        game = TestGame.Boot(services: new HostServices { Audio = audio });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;

@@ -5,7 +5,6 @@ using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tables;
-using KovaRun.TextAndSound;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.UI;
@@ -18,7 +17,7 @@ public sealed class RunWarningTests : IDisposable
 
     public RunWarningTests()
     {
-        game = TestGame.Boot(beforeBoot: () => GameSound.Toolkit = audio);
+        game = TestGame.Boot(services: new HostServices { Audio = audio });
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;

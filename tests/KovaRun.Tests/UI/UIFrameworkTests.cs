@@ -203,6 +203,24 @@ public sealed class UIFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstFrameAfterLoadingIsTheWholeTitleWithoutTheLoadingScreen()
+    {
+        using TestGame g = TestGame.Boot();
+        UIView loading = UIViews.FindView(UIViews.RunProject, "L00_Loading")!;
+        UIView title = UIViews.FindView(UIViews.RunProject, "M01_Title")!;
+        g.RunUntil(() => g.Flow == GameFlow.Main);
+
+        Assert.Equal((false, 0f), (loading.IsVisible, loading.Vanish));
+        Assert.Equal((true, 1f), (title.IsVisible, title.Appear));
+        Assert.Equal(1f, title.Presentation.alpha);
+
+        // Later changes of screen keep their transitions: the title still pops in on its way back from a run.
+        title.Hide();
+        UIViews.ShowView(UIViews.RunProject, "M01_Title");
+        Assert.Equal(0f, title.Appear);
+    }
+
+    [Fact]
     public void TextsThePanelsComposedFollowALiveLanguageSwitch()
     {
         using TestGame g = TestGame.Boot();

@@ -10,13 +10,17 @@ namespace KovaRun.Core;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>Prepares the data folder, the log file and the settings, then creates the game root.</summary>
+    /// <summary>Opens the log file and reads the settings in the data folder, then creates the game root.</summary>
+    /// <param name="dataFolder">
+    /// A folder proven usable: the process checks it once at start (<see cref="DataFolderCheck.Ensure"/>), before it opens
+    /// any device, so that an unusable one is reported before anything is read or written.
+    /// </param>
     /// <param name="language">A language chosen on the command line; it is kept in the settings file.</param>
-    /// <param name="services">The back end's services; each one given is in place before the first game object wakes.</param>
-    /// <exception cref="DataFolderUnusableException">The data folder cannot be created, written or read.</exception>
+    /// <param name="services">The back end's services; they are the game's before the first game object wakes.</param>
     public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null, HostServices? services = null)
     {
-        DataFolderCheck.Ensure(dataFolder);
+        // Hosts that make a fresh folder (the tests, the benchmarks) may hand one that does not exist yet.
+        System.IO.Directory.CreateDirectory(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
         if (logToFile)
         {
@@ -72,55 +76,11 @@ public sealed class GameHost
         Log.CloseFile();
     }
 
+    /// <summary>Makes the host's services the game's, before the first game object wakes.</summary>
     private void Install()
     {
-        HostServices s = Services;
-        if (s.Audio is { } audio)
-        {
-            TextAndSound.GameSound.Toolkit = audio;
-        }
-
-        if (s.Analytics is { } analytics)
-        {
-            AnalyticsService.Standard = analytics;
-        }
-
-        if (s.AppAnalytics is { } appAnalytics)
-        {
-            AnalyticsService.App = appAnalytics;
-        }
-
-        if (s.Ads is { } ads)
-        {
-            RewardedAds.Current = ads;
-        }
-
-        if (s.Notifications is { } notifications)
-        {
-            LocalNotifications.Current = notifications;
-        }
-
-        if (s.Preferences is { } preferences)
-        {
-            PreferenceStore.Current = preferences;
-        }
-
-        if (s.Opener is { } opener)
-        {
-            SystemOpener.Current = opener;
-        }
-
-        if (s.Capture is { } capture)
-        {
-            ScreenCapture.Current = capture;
-        }
-
-        if (s.Share is { } share)
-        {
-            ShareSheet.Current = share;
-        }
-
-        if (s.Input is { } input)
+        PlatformServices.Current = Services;
+        if (Services.Input is { } input)
         {
             EngineLoop.InputPhase += () => input.Poll(Commands);
         }

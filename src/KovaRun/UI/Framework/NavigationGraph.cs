@@ -34,6 +34,13 @@ public sealed class NavigationGraph
                 continue;
             }
 
+            bool cut = r.CutFrom.Length > 0 && UIViews.FindView(UIViews.RunProject, r.CutFrom) is { } from &&
+                       (from.IsVisible || from.Vanish > 0f);
+            if (cut)
+            {
+                UIViews.FindView(UIViews.RunProject, r.CutFrom)!.Cut();
+            }
+
             foreach (string v in r.Hide)
             {
                 UIViews.HideView(UIViews.RunProject, v);
@@ -59,6 +66,16 @@ public sealed class NavigationGraph
                 }
 
                 UIViews.ShowView(UIViews.RunProject, v);
+                if (cut)
+                {
+                    UIViews.FindView(UIViews.RunProject, v)?.Cut();
+                }
+            }
+
+            if (cut)
+            {
+                // The shared values (donuts, stamina) are read once per frame; the frame that cuts shows them already.
+                UICommonModel.Instance.FrameStep();
             }
         }
     }

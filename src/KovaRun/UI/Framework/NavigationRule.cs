@@ -18,4 +18,10 @@ public sealed class NavigationRule
 
     /// <summary>The rule applies only while this view is visible (empty: always).</summary>
     public string When { get; set; } = "";
+
+    /// <summary>
+    /// When this view is on screen or still fading out as the rule fires, the screen changes in one frame: that view
+    /// goes at once and the rule's views appear without their transitions (the loading screen giving way to the title).
+    /// </summary>
+    public string CutFrom { get; set; } = "";
 }

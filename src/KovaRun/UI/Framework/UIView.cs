@@ -72,6 +72,13 @@ public sealed class UIView : Behaviour
         Widget.NotifyShown(Root, false);
     }
 
+    /// <summary>Ends the view's transition at once: a shown view is fully there, a hidden one is gone.</summary>
+    public void Cut()
+    {
+        Appear = 1f;
+        Vanish = 0f;
+    }
+
     /// <summary>Advances the transitions and the widget animations by the unscaled frame time.</summary>
     public void Step(float dt)
     {

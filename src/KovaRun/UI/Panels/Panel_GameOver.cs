@@ -12,6 +12,8 @@ namespace KovaRun.UI;
 /// <summary>
 /// The result screen: the run's title and stage line, distance and best, the ranking line of an endless run, the
 /// donuts won and held, the double-by-ad button, and the bar towards the next unlockable wall.
+/// The best under an endless run is the longest endless run; under a stage run it is that stage's own record, its
+/// fastest win (from the player's run records), with the run's own time beside it.
 /// </summary>
 public sealed class Panel_GameOver : Behaviour
 {
@@ -20,6 +22,9 @@ public sealed class Panel_GameOver : Behaviour
     public readonly ObservableProperty<string> HighestScore = new("");
     public readonly ObservableProperty<string> Rank = new("");
     public readonly ObservableProperty<string> StageText = new("");
+
+    /// <summary>The stage run's time of play ("Time: 1:05"); empty after an endless run.</summary>
+    public readonly ObservableProperty<string> RunTime = new("");
     public readonly ObservableProperty<bool> CanWatchAd = new(false);
     public readonly ObservableProperty<bool> HasNextIcon = new(false);
     public readonly ObservableProperty<bool> NewRecord = new(false);
@@ -52,15 +57,24 @@ public sealed class Panel_GameOver : Behaviour
         PlayerProfile profile = PlayerProfile.Instance;
         int score = (int)MathF.Floor(cache.LastScore);
         int best = (int)MathF.Floor(profile.HighestScore);
+        StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
+        bool endless = stage is null || stage.IsEndless;
         LocalizedText.Set(TotalScore, () => Localization.Get("GameOver_Distance", "@NUM", score));
-        LocalizedText.Set(HighestScore, () => Localization.Get("GameOver_Distance", "@NUM", best));
         AdManager.Instance!.onNewAdStateChange += UpdateAd;
         GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
         subscribed = true;
-        NewRecord.Value = profile.HighestScore == cache.LastScore;
+        if (endless)
+        {
+            LocalizedText.Set(HighestScore, () => Localization.Get("GameOver_Distance", "@NUM", best));
+            RunTime.Value = "";
+            NewRecord.Value = profile.HighestScore == cache.LastScore;
+        }
+        else
+        {
+            StageRecord(stage!);
+        }
+
         AdManager.Instance.PrepareAd(AdType.GetMoreCoin);
-        StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
-        bool endless = stage is null || stage.IsEndless;
         int ranking = endless ? (int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f) : -1;
         LocalizedText.Set(Rank, () => ranking >= 0 ? Localization.GetRankingText(ranking) : "");
         if (!endless)
@@ -81,6 +95,34 @@ public sealed class Panel_GameOver : Behaviour
 
         UpdateAd();
         StartCoroutine(ProgressBar());
+    }
+
+    /// <summary>
+    /// The stage's fastest win, the run's own time, and whether this run set it. The run is in the records already,
+    /// except a tutorial run, which the records leave out; its win still counts here.
+    /// </summary>
+    private void StageRecord(StageData stage)
+    {
+        float seconds = stage.PlayTime;
+        float? fastest = RunRecords.Current.BestStageTime(stage.levelStage?.Level ?? 0);
+        if (stage.IsKovaWin && (fastest is null || seconds < fastest))
+        {
+            fastest = seconds;
+        }
+
+        string played = Panel_Records.Clock(seconds);
+        LocalizedText.Set(RunTime, () => Localization.Get("UI_GameOver_Time", ("{0}", played)));
+        if (fastest is { } f)
+        {
+            string clock = Panel_Records.Clock(f);
+            HighestScore.Value = clock;
+        }
+        else
+        {
+            LocalizedText.Set(HighestScore, static () => Localization.Get("UI_GameOver_NotWonYet"));
+        }
+
+        NewRecord.Value = stage.IsKovaWin && fastest == seconds;
     }
 
     protected internal override void OnDisable()
