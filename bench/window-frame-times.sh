@@ -6,7 +6,8 @@
 # Then the key-to-screen latency: taps (press and release sent together) to a run that has no other input, timed
 # from just before the tap is sent to the end of the first frame that shows Kova moving.
 #   bash bench/window-frame-times.sh [WIDTHxHEIGHT] [SECONDS] [ROUNDS] [TAPS]   (default: 540x960, 20 s, 2 rounds, 20 taps)
-# KOVARUN_DLL=path runs another build of the game; KOVARUN_QUALITY=Low|High fixes the drawing quality.
+# KOVARUN_DLL=path runs another build of the game; KOVARUN_QUALITY=Low|High fixes the drawing quality;
+# KOVARUN_BENCH_KEEP=dir keeps every session's files (frames.txt: one line a frame, see FrameTimeRecorder) there.
 set -eu
 size=${1:-540x960}
 seconds=${2:-20}
@@ -21,7 +22,8 @@ w=${size%x*}; h=${size#*x}
 screen=$((w + 100))x$((h + 100))
 quality=${KOVARUN_QUALITY:-Auto}
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+keep=${KOVARUN_BENCH_KEEP:-}
+trap '[ -n "$keep" ] && mkdir -p "$keep" && cp -r "$work"/. "$keep"/; rm -rf "$work"' EXIT
 load() { cut -d' ' -f1 /proc/loadavg; }
 
 # One game session under its own virtual display: run_game MODE SECONDS DATA-DIR [TAPS]
@@ -73,6 +75,14 @@ stats() {
   if [ "$(head -n 1 "$1" | wc -w)" -ge 8 ]; then
     printf ' | phase medians: input %.2f, logic %.2f, scene %.2f, interface %.2f, present %.2f ms | %d mesh draws, %d triangles' \
       "$(pick "$1" 2 0.5)" "$(pick "$1" 3 0.5)" "$(pick "$1" 4 0.5)" "$(pick "$1" 5 0.5)" "$(pick "$1" 6 0.5)" "$(pick "$1" 7 0.5)" "$(pick "$1" 8 0.5)"
+  fi
+  if [ "$(head -n 1 "$1" | wc -w)" -ge 11 ]; then
+    # Garbage and the slow frames: what the frames over 16.7 ms spent their time on, and how many had a collection.
+    printf '\n    allocated: median %.1f KiB a frame, %d collections (%d full) | ' \
+      "$(pick "$1" 9 0.5)" "$(awk '{ s += $10 } END { print s + 0 }' "$1")" "$(awk '{ s += $11 } END { print s + 0 }' "$1")"
+    awk '$1 > 16.7 { n++; if ($10 > 0) g++; for (i = 2; i <= 6; i++) p[i] += $i }
+      END { if (n == 0) { print "no frame over 16.7 ms"; exit }
+        printf "%d frames over 16.7 ms (%d with a collection), mean input %.1f, logic %.1f, scene %.1f, interface %.1f, present %.1f ms", n, g, p[2] / n, p[3] / n, p[4] / n, p[5] / n, p[6] / n }' "$1"
   fi
   printf '\n'
 }

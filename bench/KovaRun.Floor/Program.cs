@@ -65,16 +65,22 @@ public static class Program
             var total = Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && total.Elapsed.TotalSeconds < seconds)
             {
+                // As the game: the sky goes into the scaled image when there is one, which is then copied unblended.
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(255, 228, 182, 255));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, new Color(118, 196, 255, 255), new Color(255, 228, 182, 255));
                 if (target is { } rt)
                 {
                     Raylib.BeginTextureMode(rt);
-                    Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                    Raylib.ClearBackground(new Color(255, 228, 182, 255));
                     Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                     Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                 }
+                else
+                {
+                    Raylib.ClearBackground(new Color(255, 228, 182, 255));
+                }
+
+                (int iw, int ih) = target is { } sized ? (sized.Texture.Width, sized.Texture.Height) : (width, height);
+                Raylib.DrawRectangleGradientV(0, 0, iw, ih, new Color(118, 196, 255, 255), new Color(255, 228, 182, 255));
 
                 Raylib.BeginMode3D(camera);
                 Rlgl.DisableBackfaceCulling();
@@ -100,10 +106,12 @@ public static class Program
                 {
                     Raylib.EndBlendMode();
                     Raylib.EndTextureMode();
-                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
                     Raylib.DrawTexturePro(rt2.Texture, new Rectangle(0, 0, rt2.Texture.Width, -rt2.Texture.Height),
                         new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-                    Raylib.EndBlendMode();
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
                 }
 
                 Raylib.EndDrawing();

@@ -115,15 +115,13 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 frameTimes.Lap(FramePhase.Logic);
 
                 Raylib.BeginDrawing();
-                // The 3D scene fills the window under the interface: its sky, the run's tint over it, then the world.
+                // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
                 if (frameTimes.RecordDrawListNow)
                 {
                     scene.RecordNextFrameTo = frameTimes.DrawListPath;
                 }
 
-                ui.SceneDrawn = scene.BeginFrame();
-                ui.DrawBackground(layout);
-                scene.Draw();
+                ui.DrawUnderlay(scene, layout);
                 frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout, adView.IsShowing ? adView.Root : null);
                 ui.Draw(layout);

@@ -23,6 +23,9 @@ public readonly record struct ReferenceLayout(float Scale, Vector2 Offset)
         return new ReferenceLayout(scale, offset);
     }
 
+    /// <summary>The same layout in an image <paramref name="by"/> times the window's size.</summary>
+    public ReferenceLayout Scaled(float by) => new(Scale * by, Offset * by);
+
     /// <summary>A window point in reference coordinates.</summary>
     public Vector2 ToReference(Vector2 windowPoint) => (windowPoint - Offset) / Scale;
 }

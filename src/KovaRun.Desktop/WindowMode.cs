@@ -12,8 +12,15 @@ namespace KovaRun.Desktop;
 /// </summary>
 public static class WindowMode
 {
+    /// <summary>
+    /// Frames between two reads of the window's place: each read is a round trip to the display server, which on a
+    /// busy display holds the frame for milliseconds.
+    /// </summary>
+    private const int PlaceEvery = 120;
+
     private static (int w, int h, bool full) reported;
     private static (int w, int h, int x, int y)? windowed;
+    private static int sincePlace = PlaceEvery;
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -25,15 +32,18 @@ public static class WindowMode
         Apply();
     }
 
-    /// <summary>Once per frame: the window follows the wanted mode, and a new size of the window is logged once.</summary>
+    /// <summary>
+    /// Once per frame: the window follows the wanted mode, and a new size of the window is logged once. The windowed
+    /// size is kept every frame; its place now and then, and always before the window leaves for full screen and when
+    /// the game closes.
+    /// </summary>
     public static void Poll()
     {
         Apply();
         (int, int, bool) now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen);
-        if (!now.Item3 && !Raylib.IsWindowMinimized())
+        if (++sincePlace >= PlaceEvery || windowed is null || (windowed.Value.w, windowed.Value.h) != (now.Item1, now.Item2))
         {
-            Vector2 at = Raylib.GetWindowPosition();
-            windowed = (now.Item1, now.Item2, (int)at.X, (int)at.Y);
+            KeepWindowed();
         }
 
         if (now != reported)
@@ -66,6 +76,7 @@ public static class WindowMode
     /// <summary>Keeps the last windowed size and place in the settings (when the game closes).</summary>
     public static void Remember(string dataFolder)
     {
+        KeepWindowed();
         if (windowed is not { } w)
         {
             return;
@@ -85,7 +96,21 @@ public static class WindowMode
     {
         if (GameSettings.Current.Fullscreen != IsFullscreen)
         {
+            KeepWindowed();
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>The window's size and place while it is an ordinary window on screen.</summary>
+    private static void KeepWindowed()
+    {
+        sincePlace = 0;
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        Vector2 at = Raylib.GetWindowPosition();
+        windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 }

@@ -13,8 +13,9 @@ namespace KovaRun.Desktop.Rendering;
 /// Measurements of the real window, for bench/window-frame-times.sh. When the environment variable
 /// KOVARUN_FRAME_TIMES names a file, every played frame is written there when the window closes, one line each: the
 /// frame's wall-clock milliseconds, then the milliseconds of its phases (<see cref="FramePhase"/>: input, logic,
-/// scene, interface, present), then the scene's mesh draws and triangles. The first title frame's time since the
-/// process started is logged once.
+/// scene, interface, present), then the scene's mesh draws and triangles, the KiB the process allocated during the
+/// frame, and the garbage collections that ran in it (any generation, then full ones). The first title frame's time
+/// since the process started is logged once.
 /// KOVARUN_BENCH_AUTOPLAY chooses a scripted player: "1" starts an endless run from the title and keeps it busy (a
 /// lane change or a jump every 0.4 seconds, extra lives so it never ends); "stage-win" starts the second stage and
 /// leaves Grum one hit point, so the first broken wall that reaches him wins it; "idle" starts an endless run past
@@ -35,6 +36,9 @@ public sealed class FrameTimeRecorder : IDisposable
     private readonly double[] phases = new double[(int)FramePhase.Present + 1];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long lapStart = Stopwatch.GetTimestamp();
+    private long allocatedBefore = GC.GetTotalAllocatedBytes();
+    private int collectionsBefore = GC.CollectionCount(0);
+    private int fullCollectionsBefore = GC.CollectionCount(2);
     private bool started;
     private bool titleSeen;
     private double nextCommand;
@@ -89,8 +93,16 @@ public sealed class FrameTimeRecorder : IDisposable
             }
 
             row.Append(' ').Append(draws).Append(' ').Append(triangles);
+            long allocated = GC.GetTotalAllocatedBytes();
+            int collections = GC.CollectionCount(0), full = GC.CollectionCount(2);
+            row.Append(' ').Append(((allocated - allocatedBefore) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
+            row.Append(' ').Append(collections - collectionsBefore).Append(' ').Append(full - fullCollectionsBefore);
             rows.Add(row.ToString());
         }
+
+        allocatedBefore = GC.GetTotalAllocatedBytes();
+        collectionsBefore = GC.CollectionCount(0);
+        fullCollectionsBefore = GC.CollectionCount(2);
 
         Array.Clear(phases);
         lapStart = Stopwatch.GetTimestamp();

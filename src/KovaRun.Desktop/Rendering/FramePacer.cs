@@ -13,7 +13,10 @@ public sealed class FramePacer(int frameRateLimit)
     private const int Window = 60;
 
     private readonly double[] intervals = new double[Window];
+    private readonly double[] sorted = new double[Window];
     private int count;
+    private int checks;
+    private int hz;
 
     /// <summary>True once the display was seen not to sync.</summary>
     public bool Unsynced { get; private set; }
@@ -33,9 +36,15 @@ public sealed class FramePacer(int frameRateLimit)
         }
 
         count = 0;
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // Finding the window's monitor asks the display server where the window is (a round trip that holds the
+        // frame); the refresh rate is asked again only every ten seconds or so, in case the window moved.
+        if (checks++ % 10 == 0)
+        {
+            hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        }
+
         double refresh = 1.0 / (hz > 0 ? hz : 60);
-        double[] sorted = [.. intervals];
+        Array.Copy(intervals, sorted, Window);
         Array.Sort(sorted);
         if (sorted[Window / 2] >= 0.7 * refresh)
         {

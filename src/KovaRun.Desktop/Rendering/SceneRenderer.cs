@@ -8,8 +8,8 @@ namespace KovaRun.Desktop.Rendering;
 /// Draws the scene graph in 3D through the current camera: every active shape, lit, with opacity (see-through shapes
 /// after the solid ones, back to front), the particle bursts, and the text labels over them. The world is mirrored
 /// on x so that the game's left lane (negative x) is on the left of a camera that looks back along the path.
-/// When the quality tier scales the scene down, the shapes are drawn into a smaller off-screen image with
-/// premultiplied opacity and laid over the sky at window size; the labels are always drawn at window size.
+/// When the quality tier scales the scene down, the backdrop and the shapes are drawn into a smaller off-screen image
+/// that is then stretched over the window; the labels are always drawn at window size.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -57,23 +57,15 @@ public sealed class SceneRenderer : IDisposable
     public (int width, int height) LastSceneSize { get; private set; }
 
     /// <summary>
-    /// Starts a frame: clears the window (colour and depth) and paints the sky when there is a camera to draw
-    /// from. Returns whether the scene will be drawn.
+    /// Paints what lies behind the world into the image the scene is drawn in, given its width and height in pixels
+    /// and its scale to the window; false leaves the scene's own sky there.
     /// </summary>
-    public bool BeginFrame()
-    {
-        if (CameraView.Current is null)
-        {
-            return false;
-        }
+    public Func<int, int, float, bool>? Backdrop { get; set; }
 
-        // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
-        Raylib.ClearBackground(SkyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SkyTop, SkyBottom);
-        return true;
-    }
-
-    /// <summary>Draws the scene into the whole window over the sky; false when there is no camera to draw from.</summary>
+    /// <summary>
+    /// Draws the scene over the whole window: the backdrop (<see cref="Backdrop"/>, else the sky), then the world;
+    /// false when there is no camera to draw from.
+    /// </summary>
     public bool Draw()
     {
         CameraView? view = CameraView.Current;
@@ -87,6 +79,17 @@ public sealed class SceneRenderer : IDisposable
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
         bool scaled = BeginScaledTarget(w, h);
+        if (!scaled)
+        {
+            // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
+            Raylib.ClearBackground(SkyBottom);
+        }
+
+        (int iw, int ih) = LastSceneSize;
+        if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, iw, ih, SkyTop, SkyBottom);
+        }
 
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -183,23 +186,29 @@ public sealed class SceneRenderer : IDisposable
 
         LastSceneSize = (tw, th);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Opacity adds up as coverage (one, one minus source) so see-through shapes over the ground stay opaque.
+        Raylib.ClearBackground(SkyBottom);
+        // Opacity adds up as coverage (one, one minus source), so the image stays opaque under see-through shapes.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         return true;
     }
 
-    /// <summary>Ends the off-screen scene and lays it, premultiplied, over what the window holds.</summary>
+    /// <summary>
+    /// Ends the off-screen scene and copies it over the whole window. The image holds the backdrop too and is opaque,
+    /// so the copy needs no blending and the window no clearing or sky of its own: on a software rasteriser each of
+    /// those is a pass over every pixel of the window.
+    /// </summary>
     private void EndScaledTarget(int w, int h)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Texture2D t = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips the image.
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void UnloadTarget()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using KovaRun.Core;
+using KovaRun.Desktop.Rendering;
 using KovaRun.UI;
 using Raylib_cs;
 
@@ -26,24 +27,28 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>Pictures that ship as image files; without it every picture is painted from its name.</summary>
     public PictureCache? Pictures;
 
-    /// <summary>Set by the scene renderer while it draws a 3D scene, so the plain backdrop is skipped.</summary>
-    public bool SceneDrawn;
+    private Func<int, int, float, bool>? sceneBackdrop;
+    private ReferenceLayout backdropLayout;
 
-    /// <summary>The sky behind everything: the run's tint while one is shown, else the title's sky and hills.</summary>
+    /// <summary>
+    /// What lies under the interface: the 3D scene over the run's backdrop (or its own sky) when there is a camera,
+    /// else the plain backdrop.
+    /// </summary>
+    public void DrawUnderlay(SceneRenderer scene, ReferenceLayout layout)
+    {
+        backdropLayout = layout;
+        scene.Backdrop = sceneBackdrop ??= (width, height, scale) => DrawRunBackdrop(backdropLayout.Scaled(scale), width, height);
+        if (!scene.Draw())
+        {
+            DrawBackground(layout);
+        }
+    }
+
+    /// <summary>The sky behind everything when no scene is drawn: the run's tint while one is shown, else the title's sky and hills.</summary>
     public void DrawBackground(ReferenceLayout layout)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        UIManager? ui = UIManager.HasInstance ? UIManager.Instance : null;
-        UIView? back = UIViews.FindView(UIViews.RunProject, "B00_RunBackground");
-        if (back is { IsVisible: true } && ui?.bgColor is { } tint)
-        {
-            UIColor top = ui.feverColor && ui.bgColorAnimator?.Tint is { } fever ? fever : tint.Color;
-            Raylib.DrawRectangleGradientV(0, 0, w, h, ToColor(top, 1f), SkyBottom);
-            DrawView(back, layout);
-            return;
-        }
-
-        if (SceneDrawn)
+        if (DrawRunBackdrop(layout, w, h))
         {
             return;
         }
@@ -56,6 +61,26 @@ public sealed class UiRenderer(FontAtlas atlas)
             Raylib.DrawCircle(x, h + 40, 200, hillDark);
             Raylib.DrawCircle(x + 130, h + 90, 190, hill);
         }
+    }
+
+    /// <summary>
+    /// The run's backdrop, while a run shows it: its tint (the fever's colours in a fever) fading to the horizon, and
+    /// the background view, over an image of <paramref name="width"/> x <paramref name="height"/> pixels that
+    /// <paramref name="layout"/> maps the reference layout into. False when no run backdrop is shown.
+    /// </summary>
+    private bool DrawRunBackdrop(ReferenceLayout layout, int width, int height)
+    {
+        UIManager? ui = UIManager.HasInstance ? UIManager.Instance : null;
+        UIView? back = UIViews.FindView(UIViews.RunProject, "B00_RunBackground");
+        if (back is not { IsVisible: true } || ui?.bgColor is not { } tint)
+        {
+            return false;
+        }
+
+        UIColor top = ui.feverColor && ui.bgColorAnimator?.Tint is { } fever ? fever : tint.Color;
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top, 1f), SkyBottom);
+        DrawView(back, layout);
+        return true;
     }
 
     public void Draw(ReferenceLayout layout)

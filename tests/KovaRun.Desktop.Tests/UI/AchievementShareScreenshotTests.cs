@@ -135,9 +135,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         {
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            renderer.SceneDrawn = scene.BeginFrame();
-            renderer.DrawBackground(layout);
-            scene.Draw();
+            renderer.DrawUnderlay(scene, layout);
             models.Render(layout);
             renderer.Draw(layout);
             capture.FrameDrawn();
@@ -154,9 +152,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
             string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            renderer.SceneDrawn = scene.BeginFrame();
-            renderer.DrawBackground(layout);
-            scene.Draw();
+            renderer.DrawUnderlay(scene, layout);
             models.Render(layout);
             renderer.Draw(layout);
             Image image = Raylib.LoadImageFromScreen();
