@@ -12,7 +12,7 @@ namespace KovaRun.Desktop.Tests;
 public sealed class PointerGesturesTests : IDisposable
 {
     private readonly PointerGestures gestures = new();
-    private readonly PlayerCommands commands = new();
+    private PlayerCommands commands = new();
 
     public PointerGesturesTests()
     {
@@ -64,17 +64,10 @@ public sealed class PointerGesturesTests : IDisposable
     [Fact]
     public void APressOnTheInterfaceNeverReachesTheRun()
     {
-        PointerRouting.IsOverInterface = p => p.Y > 1700;
-        try
-        {
-            Assert.Empty(Drag((500, 1800), (900, 1800)));
-            Assert.Empty(Drag((500, 1800), (500, 1800)));
-            Assert.Equal([KovaCommand.Right], Drag((500, 900), (900, 1800)));
-        }
-        finally
-        {
-            PointerRouting.IsOverInterface = static _ => false;
-        }
+        commands = new PlayerCommands(isOverInterface: static p => p.Y > 1700);
+        Assert.Empty(Drag((500, 1800), (900, 1800)));
+        Assert.Empty(Drag((500, 1800), (500, 1800)));
+        Assert.Equal([KovaCommand.Right], Drag((500, 900), (900, 1800)));
     }
 
     [Fact]

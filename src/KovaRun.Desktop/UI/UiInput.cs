@@ -8,7 +8,7 @@ namespace KovaRun.Desktop.UI;
 
 /// <summary>
 /// Mouse and keys for the interface. A press that lands on an interactive widget belongs to it (the run's input
-/// asks <see cref="PointerRouting"/> and leaves it alone); a button fires when the press is released over it.
+/// asks <see cref="PlayerCommands.IsOverInterface"/> and leaves it alone); a button fires when the press is released over it.
 /// Escape pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first
 /// stage, the tutorial, until it is complete) and S starts a stage run.
 /// </summary>

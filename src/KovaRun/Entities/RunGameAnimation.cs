@@ -31,8 +31,11 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
     /// <summary>The title loop sound while it plays.</summary>
     public AudioPlayback? titleSound;
 
-    /// <summary>How many interface views are visible; the panel framework supplies it.</summary>
-    public static Func<int> VisibleViewCount { get; set; } = static () => 0;
+    /// <summary>
+    /// How many interface views are visible: the interface hands the count down every frame, before the late update
+    /// that sets the title jingle's volume from it.
+    /// </summary>
+    public int VisibleViewCount { get; set; }
 
     private Vector3 filmTitlePosition;
     private Vector3 filmTitleTarget;
@@ -70,14 +73,15 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         }
     }
 
-    protected internal override void Update()
+    /// <summary>The title jingle goes quiet while panels cover the title.</summary>
+    protected internal override void LateUpdate()
     {
         if (titleSound is null)
         {
             return;
         }
 
-        titleSound.Volume = VisibleViewCount() < 4 ? 0.8f : 0f;
+        titleSound.Volume = VisibleViewCount < 4 ? 0.8f : 0f;
     }
 
     public void PlayTitle()

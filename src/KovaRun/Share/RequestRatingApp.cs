@@ -8,19 +8,11 @@ namespace KovaRun.Share;
 /// <summary>
 /// The rating prompt. The dialog decides whether to show: never again once the player chose to rate, and never
 /// when the build has no page to rate on; "later" only closes it, so the next good moment asks again. The dialog
-/// itself is drawn by the interface, which registers itself as <see cref="Presenter"/>.
+/// itself is drawn by the interface, handed over by the caller.
 /// </summary>
 public static class RequestRatingApp
 {
-    /// <summary>
-    /// Shows the dialog with its texts and reports the answer (true: rate, false: later); set by the interface. With
-    /// none the request is logged and dropped.
-    /// </summary>
-    public static Action<RatingDialogTexts, Action<bool>>? Presenter;
-
-    static RequestRatingApp() => SingletonRegistry.Add(() => Presenter = null);
-
-    public static void ShowRequestRating()
+    public static void ShowRequestRating(IRatingDialog dialog)
     {
         var texts = new RatingDialogTexts(Localization.Get("RatingApp_Title"), Localization.Get("RatingApp_Desc"),
             Localization.Get("RatingApp_OK"), Localization.Get("RatingApp_Later"));
@@ -37,13 +29,7 @@ public static class RequestRatingApp
             return;
         }
 
-        if (Presenter is not { } present)
-        {
-            Log.Info("Rating prompt requested with no dialog to show it");
-            return;
-        }
-
-        present(texts, rate => Answer(folder, page, rate));
+        dialog.ShowRatingDialog(texts, rate => Answer(folder, page, rate));
     }
 
     /// <summary>Remembers the answer; "rate" opens the page.</summary>

@@ -16,12 +16,6 @@ public sealed class Localization : SimpleSingleton<Localization>
     private LocaleLanguage _language;
     private Dictionary<string, string> _rawData = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// Reads a language table by resource path and gives its key → message pairs, or none when it is absent.
-    /// Tests and a downloaded table set can route it elsewhere.
-    /// </summary>
-    public static Func<string, IReadOnlyDictionary<string, string>?> TableSource = LocalizationTableFile.Read;
-
     public Localization()
     {
         _language = ParseLanguage(GameSettings.Current.Language) ?? LocaleLanguage.Zh;
@@ -147,7 +141,7 @@ public sealed class Localization : SimpleSingleton<Localization>
     private void Read()
     {
         string path = string.Format(CultureInfo.InvariantCulture, PathPattern, GetLanguageFilename());
-        IReadOnlyDictionary<string, string>? table = TableSource(path);
+        IReadOnlyDictionary<string, string>? table = LocalizationTableFile.Read(path);
         _rawData = table is null ? new(StringComparer.Ordinal) : new Dictionary<string, string>(table, StringComparer.Ordinal);
     }
 }

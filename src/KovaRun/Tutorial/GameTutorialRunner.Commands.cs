@@ -101,6 +101,7 @@ public sealed partial class GameTutorialRunner
         UIViews.ShowView(UIViews.RunProject, MessageView);
         RaiseMessageBox();
         LastMessage = message;
+        UICommonModel.Instance.ShowTutorialMessage(message);
     }
 
     private IEnumerator WaitCommand(KovaCommand target)

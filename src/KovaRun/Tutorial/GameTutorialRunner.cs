@@ -2,7 +2,6 @@ using System.Collections;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Run;
-using KovaRun.UI;
 
 namespace KovaRun.Tutorial;
 
@@ -39,14 +38,6 @@ public sealed partial class GameTutorialRunner : Singleton<GameTutorialRunner>
 
     /// <summary>Raised by <c>ShowMessage</c> just before <see cref="LastMessage"/> is stored.</summary>
     public event Action? OnMessageBox;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        // The balloon reads the message in the shared model's next frame step, after the command has stored it.
-        UICommonModelGetters.TutorialMessage = static () => HasInstance ? Instance!.LastMessage : "";
-        OnMessageBox += static () => UICommonModel.Instance.OnUpdateModel(UIModelKey.TutorialMessage);
-    }
 
     /// <summary>Drops what was running and begins <paramref name="step"/> at its first sub-step.</summary>
     public void StartTutorial(TutorialStep step)

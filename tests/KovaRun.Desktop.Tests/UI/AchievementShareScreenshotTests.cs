@@ -84,7 +84,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
         Frames(30);
 
         GameSettings.Current.RatePageAddress = "https://kovarun.invalid/rate";
-        RequestRatingApp.ShowRequestRating();
+        RequestRatingApp.ShowRequestRating(UIManager.Instance!);
         Frames(40);
         Shot("rating-dialog");
         UIViews.FindView(UIViews.RunProject, "C03_CheckBox")!.Root.Find<ButtonWidget>("btnCancel")!.Click();

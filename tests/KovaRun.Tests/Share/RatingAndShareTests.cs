@@ -29,7 +29,7 @@ public sealed class RatingAndShareTests : IDisposable
 
     private void Ask()
     {
-        RequestRatingApp.ShowRequestRating();
+        RequestRatingApp.ShowRequestRating(UIManager.Instance!);
         game.Frames(2);
     }
 

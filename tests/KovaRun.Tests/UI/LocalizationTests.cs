@@ -1,33 +1,28 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.UI;
 
 public sealed class LocalizationTests : IDisposable
 {
+    /// <summary>An assets folder whose only table is a small Chinese language table.</summary>
+    private readonly string assets = Directory.CreateTempSubdirectory("kovarun-assets-").FullName;
+
     public LocalizationTests()
     {
         TestGame.Reset();
-        Localization.TableSource = path => path switch
-        {
-            "Table/Localization-Zh" => new Dictionary<string, string>
-            {
-                ["Num"] = "跑了 @NUM 米",
-                ["Chain"] = "@A!",
-                ["Empty"] = "",
-                ["Rank_25"] = "r25 @NUM",
-                ["Rank_40"] = "r40 @NUM",
-                ["Rank_95"] = "r95 @NUM",
-                ["Rank_99"] = "r99 @NUM",
-            },
-            _ => null,
-        };
+        Directory.CreateDirectory(Path.Combine(assets, "Zh", "Table"));
+        File.WriteAllText(Path.Combine(assets, "Zh", "Table", "Localization-Zh.csv"),
+            "Key,Message\nNum,跑了 @NUM 米\nChain,@A!\nEmpty,\nRank_25,r25 @NUM\nRank_40,r40 @NUM\nRank_95,r95 @NUM\n" +
+            "Rank_99,r99 @NUM\n");
+        GamePaths.AssetsPath = assets;
     }
 
     public void Dispose()
     {
-        Localization.TableSource = LocalizationTableFile.Read;
         TestGame.Reset();
+        Directory.Delete(assets, recursive: true);
     }
 
     [Theory]
@@ -118,7 +113,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void ALanguageChosenAtBootIsUsedAndKept()
     {
-        Localization.TableSource = LocalizationTableFile.Read;
+        TestGame.Reset(); // the game's own assets
         string folder = Directory.CreateTempSubdirectory("kovarun-lang-").FullName;
         try
         {

@@ -155,8 +155,8 @@ public sealed class UIFrameworkTests : IDisposable
         Widget start = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root.Find("endlessBtn")!;
         var inside = start.AbsolutePosition + new System.Numerics.Vector2(10, 10);
 
-        Assert.True(PointerRouting.IsOverInterface(inside));
-        Assert.False(PointerRouting.IsOverInterface(new System.Numerics.Vector2(540, 1000)));
+        Assert.True(g.Host.Commands.IsOverInterface(inside));
+        Assert.False(g.Host.Commands.IsOverInterface(new System.Numerics.Vector2(540, 1000)));
     }
 
     [Fact]

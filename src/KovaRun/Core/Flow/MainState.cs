@@ -37,7 +37,7 @@ public sealed class MainState : FSMState<GameFlow>
 
         if (ShouldAskForRating())
         {
-            RequestRatingApp.ShowRequestRating();
+            RequestRatingApp.ShowRequestRating(UIManager.Instance!);
         }
 
         AchievementManager.Instance.CheckUnlockAchievement();

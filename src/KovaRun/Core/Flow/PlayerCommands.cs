@@ -1,5 +1,4 @@
 using System.Numerics;
-using KovaRun.Engine;
 using KovaRun.Run;
 using KovaRun.UI;
 
@@ -13,6 +12,15 @@ namespace KovaRun.Core;
 /// </summary>
 public sealed class PlayerCommands
 {
+    private readonly Func<Vector2, bool> isOverInterface;
+
+    /// <param name="isOverInterface">
+    /// Whether a point of the reference layout lies on the interface; by default, whether it hits one of the
+    /// interface's interactive widgets.
+    /// </param>
+    public PlayerCommands(Func<Vector2, bool>? isOverInterface = null) =>
+        this.isOverInterface = isOverInterface ?? (static p => UIViews.Instance.IsOverInterface(p));
+
     /// <summary>Whether the run takes input now: a run is being played and its input surface is up.</summary>
     public static bool PlaySurfaceActive =>
         RunGameInput.HasInstance && RunGameInput.Instance!.isActiveAndEnabled && RunGameManager.HasInstance;
@@ -45,7 +53,7 @@ public sealed class PlayerCommands
     }
 
     /// <summary>Whether a point of the reference layout (y down) lies on the interface rather than the play surface.</summary>
-    public bool IsOverInterface(Vector2 point) => PointerRouting.IsOverInterface(point);
+    public bool IsOverInterface(Vector2 point) => isOverInterface(point);
 
     /// <summary>Whether the run's input surface exists, so that touches have somewhere to go.</summary>
     public bool HasSurface => RunGameInput.HasInstance;

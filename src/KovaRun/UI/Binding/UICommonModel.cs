@@ -51,6 +51,16 @@ public sealed class UICommonModel : SimpleSingleton<UICommonModel>, BindingConte
     /// <summary>Flags a shared value for refresh at the next frame step.</summary>
     public void OnUpdateModel(UIModelKey key) => updateList.Add(key);
 
+    /// <summary>The text key of the tutorial's latest balloon, as the tutorial handed it over; none before its first.</summary>
+    public string TutorialMessageKey { get; private set; } = "";
+
+    /// <summary>The tutorial's balloon changes: its text is shown from the next frame step, in the current language.</summary>
+    public void ShowTutorialMessage(string key)
+    {
+        TutorialMessageKey = key;
+        OnUpdateModel(UIModelKey.TutorialMessage);
+    }
+
     public IObservableProperty? GetBindingProperty(string name)
     {
         EnsureModels();

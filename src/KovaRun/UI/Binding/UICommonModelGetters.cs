@@ -7,12 +7,6 @@ namespace KovaRun.UI;
 /// <summary>Where the shared values come from, and which notifications flag them.</summary>
 internal static class UICommonModelGetters
 {
-    /// <summary>
-    /// The text key of the tutorial's latest balloon; the tutorial runner supplies it and flags the value with its
-    /// message notification. The shared value is the key's text in the current language.
-    /// </summary>
-    internal static Func<string> TutorialMessage = static () => "";
-
     internal static IEnumerable<(UIModelKey, Func<object?>)> All() =>
     [
         (UIModelKey.Coin, static () => PlayerProfile.Instance.Coin),
@@ -25,7 +19,7 @@ internal static class UICommonModelGetters
 
     private static string TutorialMessageText()
     {
-        string key = TutorialMessage();
+        string key = UICommonModel.Instance.TutorialMessageKey;
         return key.Length == 0 ? "" : Localization.Get(key);
     }
 

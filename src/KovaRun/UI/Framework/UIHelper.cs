@@ -13,12 +13,6 @@ public static class UIHelper
     /// <summary>Icon path → the sprite loaded for it (none when the path gave nothing).</summary>
     public static readonly Dictionary<string, Sprite?> cachedSprite = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// How a picture is loaded by path. The pictures are drawn by the back end from their names, so any named
-    /// path loads; tests replace this to count loads or to make a path fail.
-    /// </summary>
-    public static Func<string, Sprite?> SpriteSource = path => string.IsNullOrEmpty(path) ? null : new Sprite(path);
-
     /// <summary>Loads counted since the last <see cref="Unload"/>, for tests of the cache.</summary>
     public static int LoadCount { get; private set; }
 
@@ -119,9 +113,10 @@ public static class UIHelper
         return sprite;
     }
 
+    /// <summary>The pictures are drawn by the back end from their names, so any named path loads.</summary>
     private static Sprite? Load(string path)
     {
         LoadCount++;
-        return SpriteSource(path);
+        return string.IsNullOrEmpty(path) ? null : new Sprite(path);
     }
 }

@@ -14,7 +14,7 @@ namespace KovaRun.UI;
 /// transitions once per frame, owns the shared message box, the congratulation queue, the run's background tint
 /// and the redraw of every bound text when the language changes.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>, IRunInterface
+public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDialog
 {
     public Sprite loadingImage = new("PNG/Loading");
     public readonly List<WidgetBinding> textBindingList = [];
@@ -54,14 +54,15 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface
             bgs.AddRange(group.Children);
         }
 
-        PointerRouting.IsOverInterface = p => UIViews.Instance.IsOverInterface(p);
-        RequestRatingApp.Presenter = ShowRatingDialog;
-        // The title jingle goes quiet while the title is covered by panels; the run animation asks this layer.
-        RunGameAnimation.VisibleViewCount = static () => UIViews.Instance.VisibleViewCount;
     }
 
     protected internal override void Update()
     {
+        if (RunGameAnimation.HasInstance)
+        {
+            RunGameAnimation.Instance!.VisibleViewCount = UIViews.Instance.VisibleViewCount;
+        }
+
         UICommonModel.Instance.FrameStep();
         if (_CheckCongratulation)
         {
