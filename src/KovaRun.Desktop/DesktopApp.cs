@@ -39,7 +39,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Analytics = new FileAnalyticsLogger(analytics, "standard"),
             AppAnalytics = new FileAnalyticsLogger(analytics, "app"),
             Screen = new WindowSize(),
-            Input = new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing },
+            Input = new DesktopInput(new DesktopRunInput { Blocked = () => adTookInput || houseAds.IsShowing }),
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
@@ -71,7 +71,6 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures };
-            var input = new UiInput(dataFolder);
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
             GameFlow lastFlow = (GameFlow)(-1);
@@ -95,12 +94,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
                 // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
-                // run under it hear nothing.
+                // run under it hear nothing of the input phase.
                 adTookInput = adView.Update(layout);
-                if (!adTookInput)
-                {
-                    input.Update(layout);
-                }
 
                 frameTimes.Lap(FramePhase.Input);
                 host.Frame(Raylib.GetFrameTime());

@@ -75,7 +75,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Vector3 eye = Flip(view.transform.position);
+        Vector3 eye = Flip(view.Eye);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
         bool scaled = BeginScaledTarget(w, h);

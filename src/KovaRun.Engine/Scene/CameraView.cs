@@ -18,8 +18,27 @@ public sealed class CameraView : Behaviour
     /// <summary>A world point the camera keeps looking at, if set.</summary>
     public Vector3? lookTarget;
 
+    /// <summary>
+    /// How far the eye stands back from the object's position along the line of sight, so a framing can widen the
+    /// picture without fighting whatever moves the object.
+    /// </summary>
+    public float pullBack;
+
     /// <summary>The world point the camera looks at.</summary>
     public Vector3 Target => lookTarget ?? transform.position + Vector3.Transform(Vector3.UnitZ, transform.localRotation);
+
+    /// <summary>The unit direction of the line of sight.</summary>
+    public Vector3 Forward
+    {
+        get
+        {
+            Vector3 d = Target - transform.position;
+            return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Transform(Vector3.UnitZ, transform.localRotation);
+        }
+    }
+
+    /// <summary>Where the picture is taken from: the object's position, stepped back by <see cref="pullBack"/>.</summary>
+    public Vector3 Eye => transform.position - Forward * pullBack;
 
     /// <summary>The camera that draws the scene now: the active one with the highest drawing order.</summary>
     public static CameraView? Current =>

@@ -36,7 +36,7 @@ public sealed class KovaSightFade : Behaviour
         if (entities is not null && camera is not null && kova is { gameObject.activeInHierarchy: true })
         {
             BodyPoints(kova.transform.position);
-            Vector3 eye = camera.transform.position;
+            Vector3 eye = camera.Eye;
             foreach (LineEntity line in entities.lines)
             {
                 foreach (PathEntityBase view in line.pathEntities)

@@ -25,6 +25,11 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
     public List<SceneObject> PlayEndFlim = [];
     public float endLength = 2f;
 
+    /// <summary>Where the catch film ends, and the point it looks at, from Kova's feet.</summary>
+    public Vector3 catchFilmOffset = new(0f, 3.8f, -6.8f);
+
+    public Vector3 catchFilmTarget = new(0f, 0.8f, -0.6f);
+
     /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
     public SceneObject? titleStage;
 
@@ -37,6 +42,8 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
     /// </summary>
     public int VisibleViewCount { get; set; }
 
+    private CameraFraming? filmFraming;
+    private CameraFraming? gameFraming;
     private Vector3 filmTitlePosition;
     private Vector3 filmTitleTarget;
 
@@ -55,6 +62,13 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         PlayEndFlim = s.PlayEndFlim;
         endLength = s.endLength;
         titleStage = s.titleStage;
+        filmFraming = flimCamera?.gameObject.GetComponent<CameraFraming>();
+        gameFraming = gameCamera?.gameObject.GetComponent<CameraFraming>();
+        if (gameFraming is not null)
+        {
+            gameFraming.subjects = RunSubjects;
+        }
+
         if (flimCamera is not null)
         {
             filmTitlePosition = flimCamera.transform.position;
@@ -93,6 +107,13 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
             Tween.Kill(flimCamera.transform);
             flimCamera.transform.position = filmTitlePosition;
             flimCamera.lookTarget = filmTitleTarget;
+        }
+
+        if (filmFraming is not null)
+        {
+            filmFraming.subjects = TitleSubjects;
+            filmFraming.fixedRoom = null;
+            filmFraming.Cut();
         }
 
         titleStage?.SetActive(true);
@@ -144,6 +165,12 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         yield return new WaitForSeconds(FirstAnimationTime());
 
         UseGameCamera();
+        if (filmFraming is not null)
+        {
+            filmFraming.fixedRoom = null;
+        }
+
+        gameFraming?.Cut();
         ShowCharacters(true);
         (entities.kovaEntity as KovaEntitySkeletal)?.PrepareRun();
         (entities.grumEntity as GrumEntitySkeletal)?.PrepareRun();
@@ -172,13 +199,21 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         RunGameEntityManager entities = RunGameEntityManager.Instance!;
         if (flimCamera is not null && gameCamera is not null)
         {
-            // The film starts where the run's camera is and closes in on Kova.
+            // The film starts where the run's camera is and closes in on Kova, from far enough that her fall
+            // backwards (towards the lens) stays in the picture at its size.
             Tween.Kill(flimCamera.transform);
             flimCamera.transform.position = gameCamera.transform.position;
             flimCamera.lookTarget = gameCamera.Target;
             Vector3 kova = entities.kovaEntity?.transform.position ?? Vector3.Zero;
-            Tween.Move(flimCamera.transform, kova + new Vector3(0f, 3.2f, -5.5f), endLength * 0.6f).SetEase(Ease.InOutSine);
-            flimCamera.lookTarget = kova + new Vector3(0f, 1f, 0f);
+            Tween.Move(flimCamera.transform, kova + catchFilmOffset, endLength * 0.6f).SetEase(Ease.InOutSine);
+            flimCamera.lookTarget = kova + catchFilmTarget;
+            if (filmFraming is not null)
+            {
+                // From the run's picture, closing in on both of them without cropping either.
+                filmFraming.subjects = CatchSubjects;
+                filmFraming.fixedRoom = null;
+                filmFraming.CutFrom(gameFraming?.Room ?? gameCamera.fieldOfView);
+            }
         }
 
         flimCamera?.gameObject.SetActive(true);
@@ -213,11 +248,58 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         Vector3 from = flimCamera.lookTarget ?? flimCamera.Target, target = to.Target;
         float t = 0f;
         CameraView film = flimCamera;
+        // The picture's width blends too, so the cut to the run's camera does not jump.
+        CameraFraming? framing = filmFraming, toFraming = to.gameObject.GetComponent<CameraFraming>();
+        float fromRoom = framing?.Room ?? film.fieldOfView, toRoom = toFraming?.BaseFieldOfView ?? to.fieldOfView;
         Tween.To(() => t, v =>
         {
             t = v;
             film.lookTarget = Vector3.Lerp(from, target, v);
+            if (framing is not null)
+            {
+                framing.fixedRoom = fromRoom + (toRoom - fromRoom) * v;
+            }
         }, 1f, seconds, film.transform).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>The title's characters, whole.</summary>
+    private IEnumerable<(Vector3 min, Vector3 max)> TitleSubjects() =>
+        PlayStartFlim.SelectMany(title => CameraFraming.BoxesOf(title.gameObject));
+
+    /// <summary>
+    /// Kova as she is and as she would be in each lane (a side-step must not widen the picture each time), and
+    /// Grum as he is.
+    /// </summary>
+    private static IEnumerable<(Vector3 min, Vector3 max)> RunSubjects()
+    {
+        RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
+        if (entities is null)
+        {
+            yield break;
+        }
+
+        float home = entities.kovaEntity?.transform.position.X ?? 0f;
+        foreach ((Vector3 min, Vector3 max) in CameraFraming.BoxesOf(entities.kovaEntity?.gameObject))
+        {
+            yield return (min, max);
+            foreach (LineEntity lane in entities.lines)
+            {
+                var shift = new Vector3(lane.transform.position.X - home, 0f, 0f);
+                yield return (min + shift, max + shift);
+            }
+        }
+
+        foreach ((Vector3 min, Vector3 max) box in CameraFraming.BoxesOf(entities.grumEntity?.gameObject))
+        {
+            yield return box;
+        }
+    }
+
+    /// <summary>Kova and Grum as they are.</summary>
+    private static IEnumerable<(Vector3 min, Vector3 max)> CatchSubjects()
+    {
+        RunGameEntityManager? entities = RunGameEntityManager.HasInstance ? RunGameEntityManager.Instance : null;
+        return CameraFraming.BoxesOf(entities?.kovaEntity?.gameObject).Concat(CameraFraming.BoxesOf(entities?.grumEntity?.gameObject));
     }
 
     private static void ShowCharacters(bool show)

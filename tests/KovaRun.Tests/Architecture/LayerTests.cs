@@ -73,7 +73,7 @@ public sealed class LayerTests
     private static readonly HashSet<string> FlowTypes =
     [
         nameof(GameMain), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
-        nameof(IInputSource), nameof(PlayerCommands),
+        nameof(IInputSource), nameof(PlayerCommands), nameof(InterfaceCommands),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>

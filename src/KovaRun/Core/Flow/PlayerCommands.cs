@@ -5,10 +5,12 @@ using KovaRun.UI;
 namespace KovaRun.Core;
 
 /// <summary>
-/// The one road by which every input device reaches the run. Keys, buttons and sticks give commands as a swipe
-/// would; the pointer gives touches of the play surface, which the run's input turns into swipes and taps. All of
-/// them go through <see cref="RunGameManager.OnInput"/>, so the tutorial's input block holds for each, and only
-/// while the run's input surface is active, which is only during play.
+/// The one road by which every input device reaches the game, handed to the back end's input source in the game's
+/// input phase. Keys, buttons and sticks give the run commands as a swipe would; the pointer gives touches of the play
+/// surface, which the run's input turns into swipes and taps. All of them go through
+/// <see cref="RunGameManager.OnInput"/>, so the tutorial's input block holds for each, and only while the run's input
+/// surface is active, which is only during play. The interface's commands take the road's <see cref="Interface"/>
+/// side, given before the run's in a frame.
 /// </summary>
 public sealed class PlayerCommands
 {
@@ -24,6 +26,9 @@ public sealed class PlayerCommands
     /// <summary>Whether the run takes input now: a run is being played and its input surface is up.</summary>
     public static bool PlaySurfaceActive =>
         RunGameInput.HasInstance && RunGameInput.Instance!.isActiveAndEnabled && RunGameManager.HasInstance;
+
+    /// <summary>The interface's commands: the pointer on its widgets, and keys for its panels and shortcuts.</summary>
+    public InterfaceCommands Interface { get; } = new();
 
     /// <summary>A command from a key, a button or a stick.</summary>
     public void Give(KovaCommand command)
