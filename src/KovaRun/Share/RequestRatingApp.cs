@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Share;
 
@@ -14,8 +13,7 @@ public static class RequestRatingApp
 {
     public static void ShowRequestRating(IRatingDialog dialog)
     {
-        var texts = new RatingDialogTexts(Localization.Get("RatingApp_Title"), Localization.Get("RatingApp_Desc"),
-            Localization.Get("RatingApp_OK"), Localization.Get("RatingApp_Later"));
+        RatingDialogTexts texts = RatingDialogTexts.Current();
         string folder = GamePaths.PersistentDataPath;
         if (RatingMemory.Load(folder).Rated)
         {

@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 
@@ -200,6 +201,46 @@ public sealed class UIFrameworkTests : IDisposable
         Assert.Equal("Break walls. Eat cakes. Outrun Grum!", label.Text);
         Assert.NotEqual(chinese, label.Text);
         Assert.Equal("En", LanguageManager.Instance.GetLanguageName());
+    }
+
+    [Fact]
+    public void AnUnlockedWallIsCongratulatedWithItsOwnModelAndTheOtherCongratulationsWithTheirPicture()
+    {
+        using TestGame g = TestGame.Boot();
+        g.RunUntil(() => g.Flow == GameFlow.Main);
+        UIView view = UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!;
+        var panel = view.gameObject.GetComponent<Panel_Congratulation>()!;
+        Widget model = view.Root.Find("wallModel")!, picture = view.Root.Find("image")!;
+
+        static string Shapes(SceneObject root) => string.Join(";", root.GetComponentsInChildren<ShapeRenderer>(includeInactive: true)
+            .Select(r => r.kind + " " + r.color + " " + r.transform.localScale));
+
+        var seen = new List<string>();
+        foreach (Wall wall in ItemWallTable.Instance.GetAllWalls().Values.Where(w => w.UnlockDistance > 0).Take(4))
+        {
+            KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall = [wall.ID];
+            UIManager.Instance!.CheckCongratulation();
+            g.Frames(2);
+
+            Assert.True(view.IsVisible);
+            Assert.Equal((true, false), (model.ActiveInHierarchy, picture.ActiveInHierarchy));
+            Transform shown = Assert.Single(panel.wallParent.Children);
+            Assert.False(panel.wallParent.sceneObject.activeSelf, "the world's renderer must not draw it too");
+            SceneObject expected = PrefabTemplate.Load("Prefab/" + wall.Prefab)!.Instantiate();
+            Assert.Equal(Shapes(expected), Shapes(shown.sceneObject));
+            SceneObject.Destroy(expected);
+            seen.Add(Shapes(shown.sceneObject));
+
+            panel.btnOK.Click();
+            g.Frames(30);
+        }
+
+        Assert.Equal(4, seen.Distinct().Count());
+
+        UIManager.Instance!.OnGetWatchAdReward();
+        g.Frames(2);
+        Assert.Equal((false, true), (model.ActiveInHierarchy, picture.ActiveInHierarchy));
+        Assert.Empty(panel.wallParent.Children);
     }
 
     [Fact]

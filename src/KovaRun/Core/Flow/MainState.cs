@@ -63,7 +63,7 @@ public sealed class MainState : FSMState<GameFlow>
         IReadOnlyList<string> missed = NotificationManager.Instance.TakeMissedTitles();
         if (missed.Count > 0)
         {
-            UIManager.Instance!.MessageCheckBox(Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
+            UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
                 UIMessageBoxType.OK);
         }
     }
@@ -86,7 +86,7 @@ public sealed class MainState : FSMState<GameFlow>
     {
         if (!StaminaManager.Instance.CostFightStamina())
         {
-            UIManager.Instance!.MessageCheckBox(Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
+            UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
             return;
         }
 

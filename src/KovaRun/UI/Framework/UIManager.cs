@@ -80,8 +80,11 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
         }
     }
 
-    /// <summary>Shows a new shared message box; <paramref name="price"/> is the Buy button's text.</summary>
-    public void MessageCheckBox(string message, UIMessageBoxType btnType, Action<UIMessageBoxButton>? callback = null,
+    /// <summary>
+    /// Shows a new shared message box; <paramref name="price"/> is the Buy button's text. The message is composed by
+    /// <paramref name="message"/>, again when the language changes while the box is up.
+    /// </summary>
+    public void MessageCheckBox(Func<string> message, UIMessageBoxType btnType, Action<UIMessageBoxButton>? callback = null,
         int price = 0)
     {
         Log.Info("MessageCheckBox");
@@ -96,19 +99,32 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
         popup.Show();
     }
 
+    /// <summary>A message box with a text that is not of the language table (it stays as given).</summary>
+    public void MessageCheckBox(string message, UIMessageBoxType btnType, Action<UIMessageBoxButton>? callback = null,
+        int price = 0) => MessageCheckBox(() => message, btnType, callback, price);
+
     /// <summary>The rating prompt on the message box: its title over its question, "rate" and "later" as the answers.</summary>
     public void ShowRatingDialog(RatingDialogTexts texts, Action<bool> answer)
     {
-        MessageCheckBox(texts.Title + "\n" + texts.Message, UIMessageBoxType.OKCANCEL, b => answer(b != UIMessageBoxButton.CANCEL));
+        // The given texts first; a change of language while the box is up composes the dialog's texts anew.
+        bool shown = false;
+        RatingDialogTexts Texts() => shown ? RatingDialogTexts.Current() : texts;
+        MessageCheckBox(() => Texts().Title + "\n" + Texts().Message, UIMessageBoxType.OKCANCEL,
+            b => answer(b != UIMessageBoxButton.CANCEL));
         if (lastPopup?.gameObject.GetComponent<Panel_MessageBox>() is { } box)
         {
-            box.BtnOKText.Value = texts.Rate;
-            box.BtnCancelText.Value = texts.Later;
+            LocalizedText.Set(box.BtnOKText, () => Texts().Rate);
+            LocalizedText.Set(box.BtnCancelText, () => Texts().Later);
         }
+
+        shown = true;
     }
 
     /// <summary>A short note at the bottom of the screen for <paramref name="seconds"/> of real time.</summary>
-    public void ShowToast(string text, float seconds = Panel_Toast.DefaultSeconds)
+    public void ShowToast(string text, float seconds = Panel_Toast.DefaultSeconds) => ShowToast(() => text, seconds);
+
+    /// <summary>A short note composed by <paramref name="text"/>, again if the language changes while it shows.</summary>
+    public void ShowToast(Func<string> text, float seconds = Panel_Toast.DefaultSeconds)
     {
         if (UIViews.FindView(UIViews.RunProject, "C09_Toast") is not { } view)
         {
@@ -117,7 +133,7 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
 
         if (view.gameObject.GetComponent<Panel_Toast>() is { } toast)
         {
-            toast.Message.Value = text;
+            LocalizedText.Set(toast.Message, text);
             toast.showSeconds = seconds;
         }
 
@@ -137,6 +153,14 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
         // Texts the panels composed follow the new table, and so do shared values that are texts of the table, before
         // the texts bound to them redraw.
         LocalizedText.Refresh();
+        foreach (UIView view in UIViews.Instance.Views.Where(v => !v.IsDestroyed && v.IsVisible).ToList())
+        {
+            foreach (ILanguageAware panel in view.gameObject.Components.OfType<ILanguageAware>().ToList())
+            {
+                panel.OnLanguageChanged();
+            }
+        }
+
         if (UICommonModel.Instance.GetBindingProperty(nameof(UIModelKey.TutorialMessage)) is BindingPropertyModel message)
         {
             message.UpdateValue();

@@ -14,7 +14,7 @@ namespace KovaRun.UI;
 /// first page and slides to the newest. The page in view is drawn at its own size and the others relative to it, so
 /// the strip grows as it goes.
 /// </summary>
-public sealed class Panel_Achievement : Behaviour
+public sealed class Panel_Achievement : Behaviour, ILanguageAware
 {
     public const int TabHeight = 0;
     public const int TabDistance = 1;
@@ -99,6 +99,9 @@ public sealed class Panel_Achievement : Behaviour
         UpdateMessage?.Invoke();
     }
 
+    /// <summary>The page's text follows the language.</summary>
+    public void OnLanguageChanged() => UpdateMessage?.Invoke();
+
     protected internal override void OnDisable()
     {
         if (sharing is not null)
@@ -157,13 +160,12 @@ public sealed class Panel_Achievement : Behaviour
     private void OnShared(ShareOutcome? outcome, string path)
     {
         sharing = null;
-        string text = outcome switch
+        UIManager.Instance!.ShowToast(() => outcome switch
         {
             ShareOutcome.Copied => Localization.Get("Share_Copied", "@PATH", path),
             ShareOutcome.Saved => Localization.Get("Share_Saved", "@PATH", path),
             _ => Localization.Get("Share_Failed"),
-        };
-        UIManager.Instance!.ShowToast(text, shareToastSeconds);
+        }, shareToastSeconds);
     }
 
     /// <summary>Shows the kind of <paramref name="tab"/>: 0 the donut pages, 1 the distance pages.</summary>

@@ -9,7 +9,8 @@ namespace KovaRun.UI;
 
 /// <summary>
 /// Congratulates one thing at a time: a newly unlocked wall, a found seed (sown, offered a new pot, or declined),
-/// or an ad's reward. Closing it during the game asks for the next congratulation in the queue.
+/// or an ad's reward. Closing it during the game asks for the next congratulation in the queue. An unlocked wall is
+/// shown as itself, its model turning in the card, where the others show their picture.
 /// </summary>
 public sealed class Panel_Congratulation : Behaviour
 {
@@ -24,6 +25,14 @@ public sealed class Panel_Congratulation : Behaviour
     public int unlockWall = -1;
     public int seedId = -1;
 
+    /// <summary>The unlocked wall's model is shown in place of the picture.</summary>
+    public readonly ObservableProperty<bool> ShowWall = new(false);
+    public ModelViewWidget wallView = new();
+
+    /// <summary>Holds the wall's model; inactive, so only the card's model view draws it.</summary>
+    public Transform wallParent = null!;
+    public SceneObject? wallModel;
+
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
@@ -31,7 +40,14 @@ public sealed class Panel_Congratulation : Behaviour
         btnAddPot = root.Find<ButtonWidget>("btnAddPot") ?? btnAddPot;
         btnNotAddPot = root.Find<ButtonWidget>("btnNotAddPot") ?? btnNotAddPot;
         dountImage = root.Find("dountImage") ?? dountImage;
+        wallView = root.Find<ModelViewWidget>("wallModel") ?? wallView;
+        var holder = new SceneObject("CongratulationWall");
+        holder.SetActive(false);
+        wallParent = holder.transform;
+        wallView.Model = holder;
     }
+
+    protected internal override void OnDestroy() => SceneObject.Destroy(wallParent?.sceneObject);
 
     protected internal override void OnEnable()
     {
@@ -52,35 +68,42 @@ public sealed class Panel_Congratulation : Behaviour
     public void SetupAchievement()
     {
         unlockWall = PlayerProfile.Instance.NewUnlockWall[0];
-        LoadImage("PNG/" + (ItemWallTable.Instance.GetWallData(unlockWall)?.Icon ?? "Wall_" + unlockWall));
-        message.Value = Localization.Get("UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture));
+        Wall? wall = ItemWallTable.Instance.GetWallData(unlockWall);
+        LoadImage("PNG/" + (wall?.Icon ?? "Wall_" + unlockWall));
+        ShowModel(wall is null ? null : "Prefab/" + wall.Prefab);
+        string key = "UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture);
+        LocalizedText.Set(message, () => Localization.Get(key));
         OnlyOK();
     }
 
     public void SetupWatchAdReward()
     {
         unlockWall = -1;
+        ShowModel(null);
         LoadImage("PNG/2Donuts");
-        message.Value = Localization.Get("WatchAdReward", "@NUM", GameConfig.WatchAdGetCoin);
+        int coins = GameConfig.WatchAdGetCoin;
+        LocalizedText.Set(message, () => Localization.Get("WatchAdReward", "@NUM", coins));
         OnlyOK();
     }
 
     public void SetupSeed()
     {
         SeedData seed = PlayerProfile.Instance.SeedData.First(s => s.count > 0);
-        string name = Localization.GetPlantName(seed.id);
-        btnCancelText.Value = Localization.Get("Plant_BTN_No");
+        int plant = seed.id;
+        LocalizedText.Set(btnCancelText, static () => Localization.Get("Plant_BTN_No"));
+        ShowModel(null);
         LoadImage("Plant/Plant_1-0");
         seedId = seed.id;
         if (PlantManager.Instance.Sow(seed.id))
         {
-            message.Value = Localization.Get("Plant_AutoSow", "@NAME", name);
+            LocalizedText.Set(message, () => Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(plant)));
             OnlyOK();
         }
         else if (PlantManager.Instance.CanAddPlantPot())
         {
-            message.Value = Localization.Get("Plant_AddPlantPot", "@NAME", name);
-            btnOKText.Value = Localization.Get("Plant_BTN_Add", "@Price", PlantManager.NextPotPrice());
+            int price = PlantManager.NextPotPrice();
+            LocalizedText.Set(message, () => Localization.Get("Plant_AddPlantPot", "@NAME", Localization.GetPlantName(plant)));
+            LocalizedText.Set(btnOKText, () => Localization.Get("Plant_BTN_Add", "@Price", price));
             btnOK.SetActive(false);
             btnAddPot.SetActive(true);
             btnAddPot.Interactable = true;
@@ -91,8 +114,8 @@ public sealed class Panel_Congratulation : Behaviour
         }
         else
         {
-            btnOKText.Value = Localization.Get("Plant_BTN_FULL");
-            message.Value = Localization.Get("Plant_PlantFull", "@NAME", name);
+            LocalizedText.Set(btnOKText, static () => Localization.Get("Plant_BTN_FULL"));
+            LocalizedText.Set(message, () => Localization.Get("Plant_PlantFull", "@NAME", Localization.GetPlantName(plant)));
             btnAddPot.SetActive(true);
             btnAddPot.RemoveAllListeners();
             btnAddPot.AddListener(OnDeclineSeed);
@@ -110,6 +133,21 @@ public sealed class Panel_Congratulation : Behaviour
     }
 
     private void LoadImage(string path) => UIHelper.LoadIconAsync(image, path);
+
+    /// <summary>Puts the model of <paramref name="prefab"/> in the card, or takes it away with none.</summary>
+    private void ShowModel(string? prefab)
+    {
+        SceneObject.Destroy(wallModel);
+        wallModel = prefab is null ? null : PrefabTemplate.Load(prefab)?.Instantiate(wallParent);
+        if (wallModel is not null)
+        {
+            wallModel.transform.localPosition = System.Numerics.Vector3.Zero;
+            wallView.Yaw = 90f;
+        }
+
+        wallParent.sceneObject.SetActive(false);
+        ShowWall.Value = wallModel is not null;
+    }
 
     private void Hide() => gameObject.GetComponent<UIView>()!.Hide();
 
@@ -146,7 +184,7 @@ public sealed class Panel_Congratulation : Behaviour
         }
 
         int price = PlantManager.NextPotPrice();
-        UIManager.Instance!.MessageCheckBox(Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
+        UIManager.Instance!.MessageCheckBox(() => Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
         {
             if (answer != UIMessageBoxButton.OK)
             {
@@ -160,14 +198,15 @@ public sealed class Panel_Congratulation : Behaviour
 
             if (!ShopManager.Instance.CostCoin(price))
             {
-                UIManager.Instance!.MessageCheckBox(Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
+                UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
                     _ => UIViews.SendButtonMessage("Shop"));
                 return;
             }
 
             PlantManager.Instance.AddPlantPot();
             PlantManager.Instance.Sow(seedId);
-            message.Value = Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(seedId));
+            int sown = seedId;
+            LocalizedText.Set(message, () => Localization.Get("Plant_AutoSow", "@NAME", Localization.GetPlantName(sown)));
             OnlyOK();
             seedId = -1;
         }, price);

@@ -29,13 +29,17 @@ public sealed class Panel_MessageBox : Behaviour
         btnBuy = root.Find<ButtonWidget>("btnBuy") ?? btnBuy;
     }
 
-    public void Setup(string message, UIMessageBoxType type, Action<UIMessageBoxButton>? onAnswer, int cost)
+    /// <summary>
+    /// Sets the box up. <paramref name="message"/> composes the message, again whenever the language changes while the
+    /// box is up; so do the answers' own texts.
+    /// </summary>
+    public void Setup(Func<string> message, UIMessageBoxType type, Action<UIMessageBoxButton>? onAnswer, int cost)
     {
         btnType = type;
         callback = onAnswer;
-        Message.Value = message;
-        BtnOKText.Value = Localization.Get("CHECK_OK");
-        BtnCancelText.Value = Localization.Get("CHECK_CANCEL");
+        LocalizedText.Set(Message, message);
+        LocalizedText.Set(BtnOKText, static () => Localization.Get("CHECK_OK"));
+        LocalizedText.Set(BtnCancelText, static () => Localization.Get("CHECK_CANCEL"));
         ShowOK.Value = type is UIMessageBoxType.OKCANCEL or UIMessageBoxType.OK;
         ShowCancel.Value = type is UIMessageBoxType.OKCANCEL or UIMessageBoxType.BUYCANCEL;
         ShowBuy.Value = type == UIMessageBoxType.BUYCANCEL;

@@ -10,7 +10,7 @@ namespace KovaRun.UI;
 /// The garden screen: one card per pot in two columns, the add-pot card after the pots while more may be bought,
 /// and the rewarded speed-up for every growing pot.
 /// </summary>
-public sealed class Panel_Plant : Behaviour
+public sealed class Panel_Plant : Behaviour, ILanguageAware
 {
     public const string ViewName = "M02_Plant";
     public const int Columns = 2;
@@ -141,6 +141,15 @@ public sealed class Panel_Plant : Behaviour
         UpdateAd();
     }
 
+    /// <summary>The pots' names follow the language.</summary>
+    public void OnLanguageChanged()
+    {
+        foreach (PlantView view in plants.Where(v => v.data is not null && v.root.ActiveSelf))
+        {
+            view.Setup(view.data!);
+        }
+    }
+
     /// <summary>Places the shown cards row by row, centred, the cards' own size apart.</summary>
     private void LayOut()
     {
@@ -179,7 +188,7 @@ public sealed class Panel_Plant : Behaviour
     private void OnAddPot()
     {
         int price = PlantManager.NextPotPrice();
-        UIManager.Instance!.MessageCheckBox(Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
+        UIManager.Instance!.MessageCheckBox(() => Localization.Get("Buy_PlantPot", "@NUM", price), UIMessageBoxType.BUYCANCEL, answer =>
         {
             if (answer == UIMessageBoxButton.CANCEL || !PlantManager.Instance.CanAddPlantPot())
             {
@@ -193,7 +202,7 @@ public sealed class Panel_Plant : Behaviour
                 return;
             }
 
-            UIManager.Instance!.MessageCheckBox(Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
+            UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Dount_Not_Enough"), UIMessageBoxType.OK,
                 _ => UIViews.SendButtonMessage("Shop"));
         }, price);
     }

@@ -43,9 +43,10 @@ public sealed class Panel_PlantKovaEat : Behaviour
         }
 
         bool ateSeed = type == Type.EatSeed;
-        message.Value = ateSeed
+        int eaten = PlayerCache.Instance.KovaEatTotalCache;
+        LocalizedText.Set(message, () => ateSeed
             ? Localization.Get("Panel_KovaEatSeed")
-            : Localization.Get("Panel_KovaEatDounts", "@NUM", PlayerCache.Instance.KovaEatTotalCache);
+            : Localization.Get("Panel_KovaEatDounts", "@NUM", eaten));
         seed.SetActive(ateSeed);
         dount.SetActive(!ateSeed);
     }

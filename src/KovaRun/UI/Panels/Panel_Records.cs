@@ -9,7 +9,7 @@ namespace KovaRun.UI;
 /// The player's records from the title: the ten longest endless runs, the best time of each stage won, and the
 /// totals of every run kept. Filled each time it is shown, in the language in use.
 /// </summary>
-public sealed class Panel_Records : Behaviour
+public sealed class Panel_Records : Behaviour, ILanguageAware
 {
     public const int StageCells = 30;
 
@@ -36,6 +36,8 @@ public sealed class Panel_Records : Behaviour
     }
 
     protected internal override void OnEnable() => Show(RunRecords.Current);
+
+    public void OnLanguageChanged() => Show(RunRecords.Current);
 
     /// <summary>Writes <paramref name="records"/> into the view's lines.</summary>
     public void Show(RunRecords records)

@@ -11,7 +11,7 @@ namespace KovaRun.UI;
 /// title and from the pause view, which <see cref="InGame"/> tells apart. The switches are the profile's flags, stored
 /// with the next profile save; every other option is applied at once and written to the settings file.
 /// </summary>
-public sealed class Panel_Setting : Behaviour
+public sealed class Panel_Setting : Behaviour, ILanguageAware
 {
     public ToggleWidget togSound = new();
     public ToggleWidget togBGM = new();
@@ -24,6 +24,7 @@ public sealed class Panel_Setting : Behaviour
     public ButtonWidget btnLanguage = new();
     public ButtonWidget btnKeysReset = new();
     public TextWidget txtKeyMessage = new();
+    private Func<string>? keyMessage;
     public ButtonWidget btnClose = new();
     public readonly ObservableProperty<bool> InGame = new(false);
 
@@ -106,7 +107,7 @@ public sealed class Panel_Setting : Behaviour
         InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
         btnClose.X = InGame.Value ? btnExitGame.X + btnExitGame.Width + 40f : (1000f - btnClose.Width) / 2f;
-        txtKeyMessage.Text = "";
+        KeyMessage(null);
         StopListening();
         ShowKeys();
     }
@@ -122,7 +123,7 @@ public sealed class Panel_Setting : Behaviour
     {
         Listening = action;
         ListeningPanel = this;
-        txtKeyMessage.Text = Localization.Get("UI_Key_Press", ("{0}", ActionName(action)));
+        KeyMessage(() => Localization.Get("UI_Key_Press", ("{0}", ActionName(action))));
         ShowKeys();
     }
 
@@ -140,20 +141,20 @@ public sealed class Panel_Setting : Behaviour
         StopListening();
         if (key == KeyBindings.ReservedKey)
         {
-            txtKeyMessage.Text = "";
+            KeyMessage(null);
         }
         else if (KeyBindings.Current.Rebind(action, key, out RunAction? conflict))
         {
             StoreKeys();
             Log.Info("Key for " + action + ": " + key);
-            txtKeyMessage.Text = Localization.Get("UI_Key_Done", ("{0}", ActionName(action)), ("{1}", key));
+            KeyMessage(() => Localization.Get("UI_Key_Done", ("{0}", ActionName(action)), ("{1}", key)));
         }
         else
         {
             Log.Info("Key " + key + " refused for " + action + (conflict is { } c ? ", it is used for " + c : ""));
-            txtKeyMessage.Text = conflict is { } other
+            KeyMessage(() => conflict is { } other
                 ? Localization.Get("UI_Key_Conflict", ("{0}", key), ("{1}", ActionName(other)))
-                : Localization.Get("UI_Key_Reserved");
+                : Localization.Get("UI_Key_Reserved"));
         }
 
         ShowKeys();
@@ -164,7 +165,7 @@ public sealed class Panel_Setting : Behaviour
         StopListening();
         KeyBindings.Current.Reset();
         StoreKeys();
-        txtKeyMessage.Text = "";
+        KeyMessage(null);
         ShowKeys();
     }
 
@@ -184,6 +185,15 @@ public sealed class Panel_Setting : Behaviour
             t.Text = Listening == action ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
         }
     }
+
+    /// <summary>The line under the keys, composed again if the language changes while it shows; none empties it.</summary>
+    private void KeyMessage(Func<string>? compose)
+    {
+        keyMessage = compose;
+        txtKeyMessage.Text = compose?.Invoke() ?? "";
+    }
+
+    public void OnLanguageChanged() => txtKeyMessage.Text = keyMessage?.Invoke() ?? "";
 
     private static string ActionName(RunAction action) => Localization.Get("UI_Key_" + action);
 

@@ -234,7 +234,7 @@ public sealed class Panel_Shop : Behaviour
         SelectBtn.SetActive(skins.CanSelectSkin(skin.ID));
         UnlockBtn.SetActive(!owned);
         UnlockBtn.Interactable = skins.CanBuyItem(skin);
-        SelectedName.Value = skin.Name;
+        LocalizedText.Set(SelectedName, () => skin.Name);
         SelectedPrice.Value = skin.Price.ToString(CultureInfo.InvariantCulture);
         SelectedOwned.Value = owned;
         SelectedInUse.Value = skins.IsSkinUsing(skin);
@@ -255,13 +255,13 @@ public sealed class Panel_Shop : Behaviour
             return;
         }
 
-        string message = Localization.Get("Shop_Buy_Skin", ("@NUM", skin.Price.ToString(CultureInfo.InvariantCulture)), ("@NAME", skin.Name));
+        string Message() => Localization.Get("Shop_Buy_Skin", ("@NUM", skin.Price.ToString(CultureInfo.InvariantCulture)), ("@NAME", skin.Name));
         if (!SkinManager.Instance.CanBuyItem(skin))
         {
             return;
         }
 
-        UIManager.Instance!.MessageCheckBox(message, UIMessageBoxType.OKCANCEL, answer =>
+        UIManager.Instance!.MessageCheckBox(Message, UIMessageBoxType.OKCANCEL, answer =>
         {
             if (answer != UIMessageBoxButton.CANCEL)
             {

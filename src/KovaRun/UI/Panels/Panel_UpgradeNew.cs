@@ -144,23 +144,23 @@ public sealed class Panel_UpgradeNew : Behaviour
         preview = PrefabTemplate.Load("Prefab/" + wall.Prefab)?.Instantiate(previewParent);
         int level = upgrades.GetWallItemLevel(selectedWall);
         int max = upgrades.GetWallItemMaxLevel(selectedWall);
-        string effect = Localization.GetWallEffect(selectedWall);
-        string name = Localization.GetWallName(selectedWall);
+        int id = selectedWall;
         if (level < max)
         {
-            string change = Localization.Get("Wall_NumDesc", ("@num1", Damage(wall, level - 1)), ("@num2", Damage(wall, level)));
-            WallDesc.Value = effect.Replace("@num", change, StringComparison.Ordinal);
-            WallName.Value = string.Format(CultureInfo.InvariantCulture, "{0} LV {1} -> LV {2}", name, level, level + 1);
+            LocalizedText.Set(WallDesc, () => Localization.GetWallEffect(id).Replace("@num",
+                Localization.Get("Wall_NumDesc", ("@num1", Damage(wall, level - 1)), ("@num2", Damage(wall, level))), StringComparison.Ordinal));
+            LocalizedText.Set(WallName, () => string.Format(CultureInfo.InvariantCulture, "{0} LV {1} -> LV {2}",
+                Localization.GetWallName(id), level, level + 1));
         }
         else
         {
-            WallDesc.Value = effect.Replace("@num", Damage(wall, level - 1), StringComparison.Ordinal);
-            WallName.Value = string.Format(CultureInfo.InvariantCulture, "{0} LV {1} ", name, level);
+            LocalizedText.Set(WallDesc, () => Localization.GetWallEffect(id).Replace("@num", Damage(wall, level - 1), StringComparison.Ordinal));
+            LocalizedText.Set(WallName, () => string.Format(CultureInfo.InvariantCulture, "{0} LV {1} ", Localization.GetWallName(id), level));
         }
 
         if (level >= max)
         {
-            Cost.Value = Localization.Get("Upgrade_Max_Level");
+            LocalizedText.Set(Cost, static () => Localization.Get("Upgrade_Max_Level"));
             CanBuy.Value = false;
         }
         else
@@ -184,12 +184,12 @@ public sealed class Panel_UpgradeNew : Behaviour
         ItemWallGrumDamageTable table = ItemWallGrumDamageTable.Instance;
         int level = PlayerProfile.Instance.wallLevel;
         int max = table.GetMaxLevel();
-        WallName.Value = Localization.Get("Upgrade_Wall_Level");
-        WallDesc.Value = Localization.Get("Upgrade_Wall_Level_Desc");
+        LocalizedText.Set(WallName, static () => Localization.Get("Upgrade_Wall_Level"));
+        LocalizedText.Set(WallDesc, static () => Localization.Get("Upgrade_Wall_Level_Desc"));
         Pips(level, max);
         if (level >= max || table.GetByLevel(level) is not { } row)
         {
-            Cost.Value = Localization.Get("Upgrade_Max_Level");
+            LocalizedText.Set(Cost, static () => Localization.Get("Upgrade_Max_Level"));
             CanBuy.Value = false;
         }
         else
