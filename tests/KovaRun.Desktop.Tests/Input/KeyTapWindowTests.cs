@@ -1,20 +1,7 @@
 namespace KovaRun.Desktop.Tests.Input;
 
-public sealed class KeyTapWindowTests : IDisposable
+public sealed class KeyTapWindowTests
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-keys-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     /// <summary>
     /// Each tap is a press and its release sent together, microseconds apart, so both reach the window between two
     /// frames (which take milliseconds, more with multisampling on a software renderer); the key's state is up again
@@ -23,23 +10,18 @@ public sealed class KeyTapWindowTests : IDisposable
     [SkippableFact]
     public void ATapBetweenTwoFramesStillChangesLane()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"RenderQuality\": \"High\" }");
-        using GameProcess game = GameProcess.Start(display, dataFolder,
+        using var w = new GameWindow("kovarun-keys-");
+        w.WriteSettings("\"RenderQuality\": \"High\"");
+        w.Start("Bench: play begins", TimeSpan.FromSeconds(90), TimeSpan.FromMilliseconds(700),
             new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
-        Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
-        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
-        Assert.NotNull(window);
-        display.Run("xdotool", "windowactivate", "--sync", window);
-        Thread.Sleep(700);
+        GameProcess game = w.Game;
 
         // A side-step goes out to the side lane and back to the middle by itself.
         (string key, int lane)[] taps = [("Left", 0), ("Right", 2), ("Left", 0), ("Right", 2)];
         foreach ((string key, int lane) in taps)
         {
             int before = Moves(game, lane);
-            display.Run("xdotool", "keydown", key, "keyup", key);
+            w.Display.Run("xdotool", "keydown", key, "keyup", key);
             var wait = System.Diagnostics.Stopwatch.StartNew();
             while (Moves(game, lane) == before && wait.Elapsed < TimeSpan.FromSeconds(5))
             {
@@ -52,8 +34,7 @@ public sealed class KeyTapWindowTests : IDisposable
             Thread.Sleep(1500);
         }
 
-        display.Run("wmctrl", "-i", "-c", window!);
-        Assert.True(game.Process.WaitForExit(30_000));
+        w.Close();
     }
 
     private static int Moves(GameProcess game, int lane) =>

@@ -1,20 +1,7 @@
 namespace KovaRun.Desktop.Tests.Input;
 
-public sealed class RebindWindowTests : IDisposable
+public sealed class RebindWindowTests
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-rebind-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     /// <summary>
     /// With the keys alone: pause, open the options, go back from the close button to the jump key, choose J, close
     /// and resume. Space no longer jumps and J does, and the choice is in the settings file.
@@ -22,16 +9,12 @@ public sealed class RebindWindowTests : IDisposable
     [SkippableFact]
     public void JumpReboundInTheOptionsJumpsWithTheNewKey()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960, \"Language\": \"En\" }");
-        using GameProcess game = GameProcess.Start(display, dataFolder,
+        using var w = new GameWindow("kovarun-rebind-");
+        w.WriteSettings("\"Language\": \"En\"");
+        w.Start("Bench: play begins", TimeSpan.FromSeconds(90), TimeSpan.FromMilliseconds(700),
             new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
-        Assert.True(game.WaitForLine("Bench: play begins", TimeSpan.FromSeconds(90)), string.Join('\n', game.Lines));
-        string? window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10));
-        Assert.NotNull(window);
-        display.Run("xdotool", "windowactivate", "--sync", window);
-        Thread.Sleep(700);
+        GameProcess game = w.Game;
+        VirtualDisplay display = w.Display;
 
         bool paused = false;
         for (int attempt = 0; attempt < 5 && !paused; attempt++)
@@ -77,10 +60,9 @@ public sealed class RebindWindowTests : IDisposable
         }
 
         Assert.True(Jumps(game) > before, "J did not make Kova jump:\n" + string.Join('\n', game.Lines.TakeLast(30)));
-        Assert.Contains("\"J\"", File.ReadAllText(Path.Combine(dataFolder, "settings.json")), StringComparison.Ordinal);
+        Assert.Contains("\"J\"", File.ReadAllText(Path.Combine(w.DataFolder, "settings.json")), StringComparison.Ordinal);
 
-        display.Run("wmctrl", "-i", "-c", window!);
-        Assert.True(game.Process.WaitForExit(30_000));
+        w.Close();
     }
 
     private static void Keys(VirtualDisplay display, params string[] keys)

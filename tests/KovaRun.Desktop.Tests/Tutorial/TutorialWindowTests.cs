@@ -2,21 +2,8 @@ namespace KovaRun.Desktop.Tests.Tutorial;
 
 /// <summary>A new player's first run in the real window, answered with real keys.</summary>
 [Collection(GameWorldCollection.Name)]
-public sealed class TutorialWindowTests : IDisposable
+public sealed class TutorialWindowTests
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-tutorialwindow-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     /// <summary>
     /// Enter on a new player's title starts stage 1 with its script; the skill hint freezes the run until the key it
     /// names, which the player's own pause menu does not let through and does not undo.
@@ -24,13 +11,10 @@ public sealed class TutorialWindowTests : IDisposable
     [SkippableFact]
     public void EnterStartsTheTutorialAndTheSkillHintWaitsForItsKeyThroughThePauseMenu()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960 }");
-        using GameProcess game = GameProcess.Start(display, dataFolder, "--lang", "En");
-        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), Log(game));
-        string window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10))!;
-        Assert.NotNull(window);
+        using var w = new GameWindow("kovarun-tutorialwindow-");
+        w.WriteSettings();
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.Zero, null, "--lang", "En");
+        (VirtualDisplay display, GameProcess game, string window) = (w.Display, w.Game, w.Window);
 
         Assert.True(Press(display, window, game, "Return", "Tutorial Start-0 : WaitGameStart()"), Log(game));
         Assert.True(game.WaitForLine("Tutorial Skill-3 : WaitUseSkill()", TimeSpan.FromSeconds(90)), Log(game));
@@ -44,8 +28,7 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(Press(display, window, game, "1", "Tutorial Skill-4 : WaitUIClose(T_06_StepSkill)"), Log(game));
         Assert.True(game.WaitForLine("Tutorial Skill-6 : PauseGame(false)", TimeSpan.FromSeconds(20)), Log(game));
 
-        display.Run("wmctrl", "-i", "-c", window);
-        Assert.True(game.Process.WaitForExit(30_000));
+        w.Close();
         Assert.Equal(0, game.Process.ExitCode);
     }
 

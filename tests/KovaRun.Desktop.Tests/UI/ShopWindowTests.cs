@@ -2,43 +2,25 @@ namespace KovaRun.Desktop.Tests.UI;
 
 /// <summary>The outfit shop in the real window, driven by keys alone.</summary>
 [Collection(GameWorldCollection.Name)]
-public sealed class ShopWindowTests : IDisposable
+public sealed class ShopWindowTests
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-shopwindow-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [SkippableFact]
     public void AnOutfitIsBoughtAndWornWithKeysOnly()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        File.WriteAllText(Path.Combine(dataFolder, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 540, \"WindowHeight\": 960 }");
-        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(dataFolder, logToFile: false);
+        using var w = new GameWindow("kovarun-shopwindow-");
+        w.WriteSettings();
+        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
         KovaRun.Progress.PlayerProfile.Instance.Coin = 500;
         Assert.True(KovaRun.Progress.PlayerProfile.Save());
         host.Quit();
         KovaRun.Core.GameHost.ResetWorld();
 
-        using GameProcess game = GameProcess.Start(display, dataFolder, "--lang", "En");
-        Assert.True(game.WaitForLine("Flow state: Main", TimeSpan.FromSeconds(60)), string.Join('\n', game.Lines));
-        string window = display.WindowOf(game.Process.Id, TimeSpan.FromSeconds(10))!;
-        Assert.NotNull(window);
-        display.Run("xdotool", "windowactivate", "--sync", window);
-        Thread.Sleep(1000);
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(1000), null, "--lang", "En");
+        GameProcess game = w.Game;
 
         void Key(string key)
         {
-            display.Run("xdotool", "key", "--window", window, key);
+            w.Display.Run("xdotool", "key", "--window", w.Window, key);
             Thread.Sleep(250);
         }
 
@@ -75,10 +57,9 @@ public sealed class ShopWindowTests : IDisposable
         Key("Escape");
         Assert.True(game.WaitForLine("Button message CloseShop", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines));
 
-        display.Run("wmctrl", "-i", "-c", window);
-        Assert.True(game.Process.WaitForExit(30_000));
+        w.Close();
         Assert.Equal(0, game.Process.ExitCode);
-        KovaRun.Engine.GamePaths.PersistentDataPath = dataFolder;
+        KovaRun.Engine.GamePaths.PersistentDataPath = w.DataFolder;
         KovaRun.Progress.PlayerProfile.Renew();
         Assert.True(KovaRun.Progress.PlayerProfile.Load());
         KovaRun.Progress.PlayerProfile saved = KovaRun.Progress.PlayerProfile.Instance;
