@@ -254,6 +254,9 @@ public sealed class UIFrameworkTests : IDisposable
         Assert.Equal((false, 0f), (loading.IsVisible, loading.Vanish));
         Assert.Equal((true, 1f), (title.IsVisible, title.Appear));
         Assert.Equal(1f, title.Presentation.alpha);
+        // A fresh save's stamina is filled before that frame, not one frame later.
+        Assert.Equal(GameConfig.StaminaMax + "/" + GameConfig.StaminaMax,
+            title.Root.Find<TextWidget>("staminaText")!.Text);
 
         // Later changes of screen keep their transitions: the title still pops in on its way back from a run.
         title.Hide();

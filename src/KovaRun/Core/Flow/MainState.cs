@@ -20,6 +20,8 @@ public sealed class MainState : FSMState<GameFlow>
 
     public override void EnterState(object? param)
     {
+        // Stamina earned while away counts before the title shows, so its first frame has the right figure.
+        StaminaManager.Instance.Update();
         GameEvents.Send("EnterState/Main");
         RunGameRule.CheckUnlockedWall();
         // The title shows its own pieces only: whatever the last run left in the scene goes first.
