@@ -4,7 +4,6 @@ using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
-using KovaRun.Progress;
 
 namespace KovaRun.Run;
 
