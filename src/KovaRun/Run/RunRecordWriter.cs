@@ -6,10 +6,14 @@ namespace KovaRun.Run;
 /// <summary>Adds a run to the player's records: at its result, or when it is left before one.</summary>
 public static class RunRecordWriter
 {
-    /// <summary>Records the run of <paramref name="stage"/> ending at <paramref name="distance"/>; tutorial runs are not kept.</summary>
+    /// <summary>
+    /// Records the run of <paramref name="stage"/> ending at <paramref name="distance"/>. A tutorial run is kept only
+    /// when it ends as a won stage: that is the player's first real win, which clears the stage and is shown as a
+    /// record on its result; a tutorial left or lost part-way is a lesson, not a run.
+    /// </summary>
     public static void Write(StageData stage, float distance, string ending)
     {
-        if (stage.tutorialMode)
+        if (stage.tutorialMode && ending != RunRecord.Won)
         {
             return;
         }

@@ -116,6 +116,12 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         Assert.True(challengeFrames > 0, "the tutorial shows a challenge");
         Assert.Equal(["skill", "Up", "Up", "Right"], answered);
         Assert.Equal(2, PlayerProfile.Instance.CurrentStage);
+        // The first win is the player's first record, as its result says.
+        RunRecords kept = RunRecords.Load(GamePaths.PersistentDataPath);
+        RunRecord first = Assert.Single(kept.Runs);
+        Assert.Equal(("Stage", 1, RunRecord.Won), (first.Mode, first.Stage, first.Ending));
+        Assert.Equal((1, 1), (kept.Totals.Runs, kept.Totals.StagesWon));
+        Assert.Equal(first.Seconds, kept.BestStageTime(1));
 
         GameEvents.Send("G04/Close");
         game.RunUntil(() => game.Flow == GameFlow.Main && UIViews.IsVisible(UIViews.RunProject, "M01_Title"), what: "the title");
@@ -167,6 +173,7 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         game.Frames(2);
         Assert.All(GameTutorialManager.TutorialViews, v => Assert.False(UIViews.IsVisible(UIViews.RunProject, v), v));
         Assert.False(Gm.tutorialBlockInput);
+        Assert.Empty(RunRecords.Load(GamePaths.PersistentDataPath).Runs); // a lesson left part-way is no run
 
         // The next tutorial run starts the script from the beginning again.
         PlayerProfile.Instance.Stamina = 100;

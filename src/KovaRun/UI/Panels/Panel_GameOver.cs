@@ -98,8 +98,8 @@ public sealed class Panel_GameOver : Behaviour
     }
 
     /// <summary>
-    /// The stage's fastest win, the run's own time, and whether this run set it. The run is in the records already,
-    /// except a tutorial run, which the records leave out; its win still counts here.
+    /// The stage's fastest win, the run's own time, and whether this run set it. A won run is in the records already
+    /// (a won tutorial run too); the run's own win is still counted here in case the records could not be written.
     /// </summary>
     private void StageRecord(StageData stage)
     {
