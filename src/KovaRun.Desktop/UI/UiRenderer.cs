@@ -412,6 +412,9 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// Breaks text at word boundaries (between characters for Chinese) into lines that <paramref name="measure"/>
     /// finds no wider than <paramref name="width"/>. A line never ends up holding only the last word of its
     /// paragraph, or only a number or a mark: the word before it moves down with it ("stage 1!" stays together).
+    /// Chinese has no spaces to tell words apart, and most of its words are two characters long, so the end of a
+    /// Chinese clause (the paragraph's end, or a closing mark) carries two characters with it, not counting the
+    /// sentence particles after them ("花园啦!" and "一次吧！" stay together).
     /// </summary>
     internal static List<string> Wrap(Func<string, float> measure, string text, float width)
     {
@@ -426,11 +429,19 @@ public sealed class UiRenderer(FontAtlas atlas)
                 if (line.Count > 0 && measure((string.Concat(line) + token).TrimEnd()) > width)
                 {
                     var carried = new List<string>();
-                    bool lone = i == tokens.Count - 1 || IsTail(token);
-                    if (lone && line.Count > 1 && measure((line[^1] + token).Trim()) <= width)
+                    bool lone = i == tokens.Count - 1 || IsTail(token) || ClosesClause(token);
+                    int carry = lone ? CarriedTokens(line, token) : 0;
+                    // What does not fit carries less.
+                    while (carry > 0 && (line.Count <= carry ||
+                                         measure((string.Concat(line.GetRange(line.Count - carry, carry)) + token).Trim()) > width))
                     {
-                        carried.Add(line[^1]);
-                        line.RemoveAt(line.Count - 1);
+                        carry--;
+                    }
+
+                    if (carry > 0)
+                    {
+                        carried.AddRange(line.GetRange(line.Count - carry, carry));
+                        line.RemoveRange(line.Count - carry, carry);
                     }
 
                     lines.Add(string.Concat(line).TrimEnd());
@@ -450,6 +461,52 @@ public sealed class UiRenderer(FontAtlas atlas)
         return lines;
     }
 
+    /// <summary>
+    /// How many tokens at the end of <paramref name="line"/> go down with <paramref name="token"/>, which must not
+    /// start a line alone: one word; for Chinese, as many single characters as give the clause end two characters
+    /// besides its particles and marks, stopping at a mark or a space (the clause before it may break there).
+    /// </summary>
+    private static int CarriedTokens(List<string> line, string token)
+    {
+        if (!token.EnumerateRunes().Any(IsWide) || line.Count == 0 || !IsBareChinese(line[^1]))
+        {
+            return 1;
+        }
+
+        int words = ChineseWords(token);
+        int carry = 0;
+        while (words < 2 && carry < line.Count && IsBareChinese(line[line.Count - 1 - carry]))
+        {
+            words += ChineseWords(line[line.Count - 1 - carry]);
+            carry++;
+        }
+
+        return Math.Max(carry, 1);
+    }
+
+    /// <summary>Chinese characters that carry meaning: not marks, and not the particles that end a sentence.</summary>
+    private static int ChineseWords(string token) =>
+        token.EnumerateRunes().Count(r => IsWide(r) && !IsClosing(r) && !Rune.IsPunctuation(r) && !IsParticle(r));
+
+    /// <summary>A single Chinese character with nothing after it, so nothing separates it from the next one.</summary>
+    private static bool IsBareChinese(string token) =>
+        Rune.DecodeFromUtf16(token, out Rune r, out int used) == System.Buffers.OperationStatus.Done &&
+        used == token.Length && IsWide(r) && !IsClosing(r) && !Rune.IsPunctuation(r);
+
+    /// <summary>A Chinese character followed by a closing mark: the end of a clause.</summary>
+    private static bool ClosesClause(string token) =>
+        token.EnumerateRunes().Any(IsWide) && token.TrimEnd().Length > 1 &&
+        (Rune.IsPunctuation(Rune.GetRuneAt(token.TrimEnd(), token.TrimEnd().Length - 1)) ||
+         IsClosing(Rune.GetRuneAt(token.TrimEnd(), token.TrimEnd().Length - 1)));
+
+    /// <summary>The sentence particles that close a Chinese sentence and lean on the word before them.</summary>
+    private static bool IsParticle(Rune r) => r.Value is '了' or '啦' or '吧' or '呢' or '吗' or '啊' or '呀' or '哦' or '嘛' or '哟' or '哇' or '咯';
+
+    private static bool IsWide(Rune r) => r.Value >= 0x2E80;
+
+    private static bool IsClosing(Rune r) =>
+        r.Value is 0xFF0C or 0x3002 or 0xFF01 or 0xFF1F or 0xFF1A or 0x3001 or 0xFF09 or 0x300D;
+
     /// <summary>A number or marks, which must not stand alone at the start of a line.</summary>
     private static bool IsTail(string token)
     {
@@ -463,8 +520,8 @@ public sealed class UiRenderer(FontAtlas atlas)
         var word = new StringBuilder();
         foreach (Rune r in s.EnumerateRunes())
         {
-            bool wide = r.Value >= 0x2E80;
-            bool closing = r.Value is 0xFF0C or 0x3002 or 0xFF01 or 0xFF1F or 0xFF1A or 0x3001 or 0xFF09 or 0x300D;
+            bool wide = IsWide(r);
+            bool closing = IsClosing(r);
             if (wide && !closing && word.Length > 0)
             {
                 yield return word.ToString();

@@ -13,7 +13,12 @@ public sealed class TextWrapTests
     [InlineData("Break walls. Eat cakes.", 40, new[] { "Break walls. Eat cakes." })]
     [InlineData("a b c", 3, new[] { "a", "b c" })]
     [InlineData("你打败了格鲁姆，第 1 关完成！", 14, new[] { "你打败了格鲁姆，第 1 关", "完成！" })]
-    [InlineData("再挑战一次吧！", 6, new[] { "再挑战一", "次吧！" })]
+    // A Chinese clause end keeps two characters with it, besides the particle and the mark.
+    [InlineData("再挑战一次吧！", 6, new[] { "再挑战", "一次吧！" })]
+    [InlineData("你得到了糖芽的种子，已经种进花园啦!", 16, new[] { "你得到了糖芽的种子，已经种进", "花园啦!" })]
+    [InlineData("我们一起去花园，然后回家", 6, new[] { "我们一起去", "花园，然后", "回家" })]
+    [InlineData("种进花园啦！", 4, new[] { "种进", "花园啦！" })]
+    [InlineData("进花园啦！", 3, new[] { "进花", "园啦！" })] // too narrow for two: one still goes down
     public void LinesBreakAtWordsAndNeverLeaveTheLastWordOrANumberAlone(string text, int width, string[] expected)
     {
         List<string> lines = UiRenderer.Wrap(Width, text, width);
