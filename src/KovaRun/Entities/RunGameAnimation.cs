@@ -3,6 +3,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
+using KovaRun.Run;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Entities;
@@ -12,7 +13,7 @@ namespace KovaRun.Entities;
 /// game-over sequence. Exactly one of the film camera and the game camera is switched on, except while the
 /// game-over film plays over the run.
 /// </summary>
-public sealed class RunGameAnimation : Singleton<RunGameAnimation>
+public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimation
 {
     public CameraView? flimCamera;
     public CameraView? gameCamera;
@@ -25,9 +26,9 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     public float endLength = 2f;
 
     /// <summary>Where the catch film ends, and the point it looks at, from Kova's feet.</summary>
-    public Vector3 catchFilmOffset = new(0f, 3.8f, -6.8f);
+    public Vector3 catchFilmOffset = new(0f, 4.4f, -7.6f);
 
-    public Vector3 catchFilmTarget = new(0f, 0.8f, -0.6f);
+    public Vector3 catchFilmTarget = new(0f, 1.5f, 0.3f);
 
     /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
     public SceneObject? titleStage;
