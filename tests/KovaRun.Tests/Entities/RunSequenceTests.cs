@@ -28,6 +28,10 @@ public sealed class RunSequenceTests : IDisposable
         double preparedAt = EngineTime.time;
         RunGameEntityManager views = RunGameEntityManager.Instance!;
         Assert.False(views.kovaEntity!.gameObject.activeSelf);
+        // The run's own markers wait for the run, but the characters never stand on nothing.
+        game.Frames(2);
+        Assert.False(views.map!.activeSelf);
+        Assert.True(Scene.FindObjectsOfType<GroundScroller>().Single().isActiveAndEnabled, "the floor shows during the film");
 
         // Step one lasts the first title animation's start animation; the prepare step as long as its prepare.
         float start = film.PlayStartFlim[0].skeletalAnimation!.FindAnimation("Start")!.duration;
