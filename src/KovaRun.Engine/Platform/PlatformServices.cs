@@ -5,9 +5,9 @@ namespace KovaRun.Platform;
 /// <summary>
 /// The platform's services in one object: the back end's, handed to the game at boot, with the game's own stand-in
 /// for each one it leaves out (silent sound logic, analytics nowhere, no ads, no notifications, preferences in the
-/// data folder, nothing to open, no screen capture, a share that only keeps the picture's file). The game reads them
-/// from <see cref="Current"/>, the booted host's object; before a boot, and after the world is reset, it holds the
-/// stand-ins only. A copy with one service changed is made with <c>with</c>.
+/// data folder, nothing to open, no screen capture, a share that only keeps the picture's file, a network said to be
+/// reachable). The game reads them from <see cref="Current"/>, the booted host's object; before a boot, and after the
+/// world is reset, it holds the stand-ins only. A copy with one service changed is made with <c>with</c>.
 /// </summary>
 public record PlatformServices
 {
@@ -19,6 +19,7 @@ public record PlatformServices
     private readonly ISystemOpener? opener;
     private readonly IScreenCapture? capture;
     private readonly IShareSheet? share;
+    private readonly INetworkReachability? network;
     private IAudioToolkit? audio;
     private FilePreferenceStore? folderStore;
 
@@ -104,6 +105,23 @@ public record PlatformServices
     {
         get => share ?? KeepFileOnly.Instance;
         init => share = value;
+    }
+
+    /// <summary>
+    /// Whether the device reports the network reachable. Without a check of the back end's, yes, which is what a
+    /// desktop without a connectivity check can honestly assume.
+    /// </summary>
+    public INetworkReachability Network
+    {
+        get => network ?? AssumedReachable.Instance;
+        init => network = value;
+    }
+
+    private sealed class AssumedReachable : INetworkReachability
+    {
+        public static readonly AssumedReachable Instance = new();
+
+        public bool IsReachable => true;
     }
 
     private sealed class NoAds : IRewardedAds

@@ -208,7 +208,7 @@ public sealed class RunFlowTests
     {
         using var g = new Game();
         g.ads.ready = ad;
-        NetworkReachability.Check = () => network;
+        PlatformServices.Current = PlatformServices.Current with { Network = new FixedNetwork(network) };
         GameConfig.GrumChargeBar = 20;
         PlayerProfile.Instance.CurrentStage = 5;
         g.Start(endless);

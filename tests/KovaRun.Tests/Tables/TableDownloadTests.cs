@@ -356,7 +356,7 @@ public sealed class TableDownloadTests : IDisposable
     {
         using var server = new LoopbackTableServer(c => LoopbackTableServer.Answer(c, 200, TableSet(DownloadedCoins)));
         Settings(server.BaseAddress);
-        using TestGame game = TestGame.Boot(dataFolder, beforeBoot: () => NetworkReachability.Check = () => false);
+        using TestGame game = TestGame.Boot(dataFolder, services: new HostServices { Network = new FixedNetwork(false) });
         Until(game, () => game.Flow == GameFlow.Main, "the title");
 
         Assert.Empty(server.Paths);
