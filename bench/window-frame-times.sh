@@ -3,8 +3,8 @@
 # player starts the run and changes lane or jumps every 0.4 s. Each round runs the game, then the floor program
 # (bench/KovaRun.Floor: a bare window drawing one recorded frame's meshes with the game's shader, meshes and quality
 # tier, and nothing else), so a loaded machine slows both alike; the machine's load is printed with every figure.
-# Then the key-to-screen latency: taps (press and release sent together) to a run that has no other input, timed
-# from just before the tap is sent to the end of the first frame that shows Kova moving.
+# Then the key-to-screen latency: taps (press and release sent together, by bench/key-taps.py) to a run that has no
+# other input, timed from just before the tap is sent to the end of the first frame that shows Kova moving.
 #   bash bench/window-frame-times.sh [WIDTHxHEIGHT] [SECONDS] [ROUNDS] [TAPS]   (default: 540x960, 20 s, 2 rounds, 20 taps)
 # KOVARUN_DLL=path runs another build of the game; KOVARUN_QUALITY=Low|High fixes the drawing quality;
 # KOVARUN_BENCH_KEEP=dir keeps every session's files (frames.txt: one line a frame, see FrameTimeRecorder) there.
@@ -47,12 +47,7 @@ if [ $ntaps -gt 0 ]; then
   for i in \$(seq 1 120); do grep -q 'Bench: play begins' "$data/stdout.txt" && break; sleep 0.5; done
   win=\$(xdotool search --pid \$pid 2>/dev/null | head -n 1)
   xdotool windowactivate --sync \$win 2>/dev/null; sleep 1
-  for i in \$(seq 1 $ntaps); do
-    if [ \$((i % 2)) -eq 1 ]; then key=Left; else key=Right; fi
-    echo "\$(date +%s%3N) \$key" >> "$data/taps.txt"
-    xdotool keydown \$key keyup \$key
-    sleep 1.3
-  done
+  python3 "$root/bench/key-taps.py" $ntaps 1.3 "$data/taps.txt"
 else
   sleep $secs
 fi

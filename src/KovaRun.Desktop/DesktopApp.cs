@@ -50,6 +50,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         QualityTier tier = OpenWindow(settings);
         Log.Info("Drawing quality: " + tier);
+        Log.Info(MouseButtonQueue.Install() ? "Mouse clicks are queued" : "Mouse clicks are read from the button's state");
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,6 +94,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
+                MouseButtonQueue.Drain();
                 // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
                 // run under it hear nothing of the input phase.
                 adTookInput = adView.Update(layout);

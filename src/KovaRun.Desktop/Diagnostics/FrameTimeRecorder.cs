@@ -18,7 +18,8 @@ namespace KovaRun.Desktop.Rendering;
 /// since the process started is logged once.
 /// KOVARUN_BENCH_AUTOPLAY chooses a scripted player: "1" starts an endless run from the title and keeps it busy (a
 /// lane change or a jump every 0.4 seconds, extra lives so it never ends); "stage-win" starts the second stage and
-/// leaves Grum one hit point, so the first broken wall that reaches him wins it; "idle" starts an endless run past
+/// leaves Grum one hit point, so the first broken wall that reaches him wins it (extra lives until then, and the last hit point goes at 80 m
+/// if no wall took it); "idle" starts an endless run past
 /// the tutorial and gives no input, so Grum's first attack ends it; "keys" starts the same run, gives no input of its
 /// own and keeps Kova alive, and logs every lane change the player's keys cause with the wall-clock time of the frame
 /// that first shows it (key-to-screen latency); "runs" plays short endless runs to their result and back to the title,
@@ -189,6 +190,14 @@ public sealed class FrameTimeRecorder : IDisposable
             if (RunGameManager.Instance.grum is { HP: > 1 } grum)
             {
                 grum.HP = 1;
+            }
+
+            // Grum's attacks do not end the stage before that wall comes; an idle Kova may break none, so past
+            // 80 m the last hit point goes as a wall's would.
+            stage.KovaLife = Math.Max(stage.KovaLife, 5);
+            if (RunGameManager.Instance.grum is { HP: > 0 } last && RunGameManager.Instance.pathManager is { scoreDistance: > 80f })
+            {
+                last.OnDamaged(1f);
             }
 
             return;

@@ -31,8 +31,8 @@ public sealed class DesktopRunInput : IInputSource
 
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        pointer.Update(commands, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), point);
+        pointer.Update(commands, MouseButtonQueue.Pressed, MouseButtonQueue.Down,
+            MouseButtonQueue.Released, point);
 
         foreach (KovaCommand command in FromKeys(KeyQueue.Pressed))
         {

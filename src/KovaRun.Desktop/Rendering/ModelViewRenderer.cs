@@ -8,7 +8,8 @@ namespace KovaRun.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D models of the interface's model views, each into a texture of its own at the widget's size in
 /// window pixels, before the interface is drawn; the interface renderer then paints the texture in the widget's
-/// place, so the model sits in the panel's drawing order and is clipped like any widget. A model is fitted to its
+/// place, so the model sits in the panel's drawing order and is clipped like any widget. The textures hold
+/// premultiplied colour. A model is fitted to its
 /// bounds, so templates of any scale fill the rectangle. Textures of views no longer shown are released.
 /// </summary>
 public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
@@ -85,6 +86,8 @@ public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
         Collect(w.Model!);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // The image comes out premultiplied, with the opacity of what covers each pixel; the interface lays it so.
+        SceneRenderer.BeginCoverageBlend();
         if (shapes.Count > 0)
         {
             (Vector3 centre, float radius) = Bounds();
@@ -126,6 +129,7 @@ public sealed class ModelViewRenderer(SceneRenderer scene) : IDisposable
             Raylib.EndMode3D();
         }
 
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
 

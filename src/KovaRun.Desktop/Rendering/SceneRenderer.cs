@@ -187,10 +187,20 @@ public sealed class SceneRenderer : IDisposable
         LastSceneSize = (tw, th);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(SkyBottom);
-        // Opacity adds up as coverage (one, one minus source), so the image stays opaque under see-through shapes.
+        BeginCoverageBlend();
+        return true;
+    }
+
+    /// <summary>
+    /// Blending for an off-screen image: colour as usual, opacity added up as coverage (one, one minus source), so
+    /// see-through shapes over solid pixels leave them opaque and over empty ones give their own opacity, with the
+    /// colour premultiplied. The default blending would square the opacity of see-through shapes and let whatever
+    /// the image is laid on show through them. End with <see cref="Raylib.EndBlendMode"/>.
+    /// </summary>
+    internal static void BeginCoverageBlend()
+    {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        return true;
     }
 
     /// <summary>

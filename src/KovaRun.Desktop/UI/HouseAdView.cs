@@ -113,13 +113,13 @@ public sealed class HouseAdView
 
         Refresh(show);
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (MouseButtonQueue.Pressed)
         {
             pressedClose = Hits(close, point) || Hits(collect, point);
         }
 
         var closing = false;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (MouseButtonQueue.Released)
         {
             // A press and its release on the same button, as with every button of the interface.
             closing = pressedClose && (Hits(close, point) || Hits(collect, point));

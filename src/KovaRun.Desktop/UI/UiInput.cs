@@ -15,18 +15,18 @@ public sealed class UiInput
     {
         ReferenceLayout layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 point = layout.ToReference(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (MouseButtonQueue.Pressed)
         {
             commands.PointerPressed(point);
         }
 
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (MouseButtonQueue.Down)
         {
             commands.PointerHeld(point);
         }
 
         commands.Scroll(point, Raylib.GetMouseWheelMove());
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (MouseButtonQueue.Released)
         {
             commands.PointerReleased(point);
         }

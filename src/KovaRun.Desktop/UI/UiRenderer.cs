@@ -183,9 +183,13 @@ public sealed class UiRenderer(FontAtlas atlas)
             case ModelViewWidget model:
                 if (ModelTextures?.Invoke(model) is { } rt)
                 {
-                    // Render textures are stored bottom-up: a negative source height flips them upright.
+                    // Render textures are stored bottom-up: a negative source height flips them upright. The model's
+                    // colour is premultiplied, so is the tint that fades it.
+                    byte fade = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                     Raylib.DrawTexturePro(rt.Texture, new Rectangle(0f, 0f, rt.Texture.Width, -rt.Texture.Height), r,
-                        Vector2.Zero, 0f, ToColor(UIColor.White, alpha));
+                        Vector2.Zero, 0f, new Color(fade, fade, fade, fade));
+                    Raylib.EndBlendMode();
                 }
 
                 break;

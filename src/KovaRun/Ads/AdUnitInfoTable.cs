@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Engine;
 using KovaRun.Tables;
 
 namespace KovaRun.Ads;
@@ -9,17 +8,16 @@ namespace KovaRun.Ads;
 /// deployment's settings name them (<see cref="GameSettings.RewardedAdUnits"/>, by ad type); a cell in the table
 /// is used only for a type the settings leave out.
 /// </summary>
-public sealed class AdUnitInfoTable : SimpleSingleton<AdUnitInfoTable>
+public sealed class AdUnitInfoTable : LoadedTable<AdUnitInfoTable>
 {
     public const string TablePath = "Table/AdUnitInfo";
 
     public OrderedDictionary<AdType, AdInfo> _datas = new();
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the rows; a repeated or missing ID fails the load (logged) and the previous rows stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
         var datas = new OrderedDictionary<AdType, AdInfo>();
         // A settings file may write null where a map or an id belongs; that names nothing.
@@ -29,8 +27,7 @@ public sealed class AdUnitInfoTable : SimpleSingleton<AdUnitInfoTable>
             int id = table.getInt(key, "ID");
             if (id == TableAccessor.AbsentInt)
             {
-                Log.Error(TablePath + " not loaded: the row " + key + " has no integer ID");
-                return;
+                throw new InvalidDataException("the row " + key + " has no integer ID");
             }
 
             var info = new AdInfo
@@ -47,8 +44,7 @@ public sealed class AdUnitInfoTable : SimpleSingleton<AdUnitInfoTable>
 
             if (!datas.TryAdd(info.Id, info))
             {
-                Log.Error(TablePath + " not loaded: repeated ad ID " + id);
-                return;
+                throw new InvalidDataException("repeated ad ID " + id);
             }
         }
 

@@ -1,12 +1,11 @@
 using KovaRun.Engine;
-using KovaRun.Progress;
-using KovaRun.Tables;
 
 namespace KovaRun.Core;
 
 /// <summary>
 /// The game's global tuning values. Most come from the keyed table "Table/config" (one row per setting, its value
-/// in the column "Value"); a few are fixed here. Only <see cref="Load"/> writes them.
+/// in the column "Value", read by <c>GameConfig.Load()</c> of the tables' layer); a few are fixed here. Nothing
+/// else writes them.
 /// </summary>
 public static class GameConfig
 {
@@ -60,77 +59,14 @@ public static class GameConfig
     public static int[] PlantPrice = [];
     public static int DistanceAnimation;
 
-    static GameConfig()
-    {
-        ReadVersionf = ParseVersion(ApplicationVersion());
-        SingletonRegistry.Add(Reset);
-    }
-
-    /// <summary>This application's version as a number; table rows with a greater "Version" are left out.</summary>
-    public static float ReadVersionf
-    {
-        get => TableVersion.Current;
-        internal set => TableVersion.Current = value;
-    }
-
-    /// <summary>
-    /// Reads "Table/config" and sets every table-backed value. When the table cannot be read the values in use stay;
-    /// a key the table lacks, or whose value is malformed, keeps its value too (logged), rather than taking a
-    /// sentinel as a speed or a duration.
-    /// </summary>
-    public static void Load()
-    {
-        TableAccessor config;
-        try
-        {
-            config = new TableAccessor(TablePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
-        {
-            Log.Error(TablePath + " could not be read, the values in use stay: " + e.Message);
-            return;
-        }
-
-        ReadInt(config, "WatchAdGetCoin", ref WatchAdGetCoin);
-        ReadInt(config, "AdReward", ref AdReward);
-        ReadFloat(config, "ChallangeDistance", ref ChallangeDistance);
-        ReadInt(config, "GrumChargeBar", ref GrumChargeBar);
-        ReadFloat(config, "JumpTime", ref JumpTime);
-        ReadFloat(config, "ReviveTime", ref ReviveTime);
-        ReadFloat(config, "SafeStartLength", ref SafeStartLength);
-        ReadInt(config, "StaminaAddInterval", ref StaminaAddInterval);
-        ReadInt(config, "StaminaCost", ref StaminaCost);
-        ReadInt(config, "StaminaMax", ref StaminaMax);
-        ReadFloat(config, "FartPercent", ref FartPercent);
-        ReadFloat(config, "JumpHeight", ref JumpHeight);
-        ReadFloat(config, "RushTime", ref RushTime);
-        ReadFloat(config, "ChangeLineTime", ref ChangeLineTime);
-        ReadFloat(config, "MoveSpeed", ref MoveSpeed);
-        ReadInt(config, "ComboGetSKill", ref ComboGetSKill);
-        ReadInt(config, "MaxPlantPotCount", ref MaxPlantPotCount);
-        ReadInt(config, "DefaultPlantPotCount", ref DefaultPlantPotCount);
-        ReadInt(config, "WatchAdPlantSecond", ref WatchAdPlantSecond);
-        ReadIntList(config, "PlantPrice", ref PlantPrice);
-        ReadInt(config, "DistanceAnimation", ref DistanceAnimation);
-    }
-
-    /// <summary>The price of the next plant pot for a garden that now holds the profile's pot count.</summary>
-    public static int GetPlantPrice() => GetPlantPrice(PlayerProfile.Instance.PlantPotCount);
+    static GameConfig() => SingletonRegistry.Add(Reset);
 
     /// <summary>The price of the next plant pot for a garden of <paramref name="plantPotCount"/> pots.</summary>
     public static int GetPlantPrice(int plantPotCount) => PlantPrice[plantPotCount - 1];
 
-    /// <summary>Reads a version text such as "1.23" as a number.</summary>
-    /// <exception cref="FormatException">The text is not a decimal number.</exception>
-    public static float ParseVersion(string version) => TableVersion.Parse(version);
-
-    /// <summary>The application's version without its build metadata.</summary>
-    public static string ApplicationVersion() => TableVersion.Application();
-
     /// <summary>Puts every table-backed value back to what it is before the first load.</summary>
     internal static void Reset()
     {
-        ReadVersionf = ParseVersion(ApplicationVersion());
         WatchAdGetCoin = 3;
         AdReward = 0;
         ChallangeDistance = 40.0f;
@@ -152,61 +88,5 @@ public static class GameConfig
         WatchAdPlantSecond = 0;
         PlantPrice = [];
         DistanceAnimation = 0;
-    }
-
-    private static void ReadInt(TableAccessor config, string key, ref int field)
-    {
-        int value = config.getInt(key, ValueColumn);
-        if (value == TableAccessor.AbsentInt)
-        {
-            Log.Warning(TablePath + " has no integer " + key + "; the value in use stays");
-            return;
-        }
-
-        field = value;
-    }
-
-    private static void ReadFloat(TableAccessor config, string key, ref float field)
-    {
-        float value;
-        try
-        {
-            value = config.getFloat(key, ValueColumn);
-        }
-        catch (FormatException)
-        {
-            Log.Error(TablePath + " holds no number for " + key + "; the value in use stays");
-            return;
-        }
-
-        if (value == TableAccessor.AbsentFloat)
-        {
-            Log.Warning(TablePath + " has no value " + key + "; the value in use stays");
-            return;
-        }
-
-        field = value;
-    }
-
-    private static void ReadIntList(TableAccessor config, string key, ref int[] field)
-    {
-        int[]? values;
-        try
-        {
-            values = config.getIntArray(key, ValueColumn);
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Error(TablePath + " holds no integer list for " + key + "; the value in use stays");
-            return;
-        }
-
-        if (values is null)
-        {
-            Log.Warning(TablePath + " has no " + key + "; the value in use stays");
-            return;
-        }
-
-        field = values;
     }
 }

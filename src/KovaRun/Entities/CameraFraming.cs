@@ -32,6 +32,12 @@ public sealed class CameraFraming : Behaviour
     /// <summary>The share of each half of the picture, at its edges, the subjects keep clear of.</summary>
     public float margin = 0.06f;
 
+    /// <summary>
+    /// The share of the upper half kept clear instead, when larger: room for the interface's bar over the top of the
+    /// picture.
+    /// </summary>
+    public float topMargin;
+
     /// <summary>Closest a subject may come to the eye along the line of sight.</summary>
     public float nearest = 0.5f;
 
@@ -146,7 +152,7 @@ public sealed class CameraFraming : Behaviour
         Vector3 right = Vector3.Cross(forward, Vector3.UnitY);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         Vector3 up = Vector3.Cross(right, forward);
-        float keep = 1f - Math.Clamp(margin, 0f, 0.9f);
+        float keep = 1f - Math.Clamp(margin, 0f, 0.9f), keepTop = MathF.Min(keep, 1f - Math.Clamp(topMargin, 0f, 0.9f));
         float tanWidest = MathF.Tan(widest * MathF.PI / 360f);
         float tanNeeded = 0f, stepBack = 0f;
         bool any = false, tooNear = false;
@@ -158,7 +164,8 @@ public sealed class CameraFraming : Behaviour
                 Vector3 rel = p - eye;
                 float z = Vector3.Dot(rel, forward);
                 // The half-height of picture this corner needs at depth 1, across or up, whichever is tighter.
-                float half = MathF.Max(MathF.Abs(Vector3.Dot(rel, up)), MathF.Abs(Vector3.Dot(rel, right)) / aspect) / keep;
+                float height = Vector3.Dot(rel, up);
+                float half = MathF.Max(MathF.Abs(height) / (height > 0f ? keepTop : keep), MathF.Abs(Vector3.Dot(rel, right)) / aspect / keep);
                 any = true;
                 if (z < nearest)
                 {

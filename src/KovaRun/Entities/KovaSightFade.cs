@@ -6,8 +6,9 @@ namespace KovaRun.Entities;
 /// <summary>
 /// Keeps Kova in sight: the camera stands ahead of her, so every wall, cake and puddle coming down the path passes
 /// between the lens and her, and at a catch Grum can lunge in front of her too. Whatever crosses a line of sight
-/// from the camera to her body turns see-through for as long as it does, and fades back when it is clear. Display
-/// only: the path objects themselves are untouched.
+/// from the camera to her body turns see-through for as long as it does, and fades back when it is clear; so does
+/// the finish arch of a won stage when it hides her or Grum. Display only: the path objects themselves are
+/// untouched.
 /// </summary>
 public sealed class KovaSightFade : Behaviour
 {
@@ -47,7 +48,17 @@ public sealed class KovaSightFade : Behaviour
 
             if (entities.grumEntity is { gameObject.activeInHierarchy: true } grum)
             {
-                Fade(grum, grum.gameObject.GetComponentsInChildren<ShapeRenderer>(), eye, step);
+                List<ShapeRenderer> grumShapes = grum.gameObject.GetComponentsInChildren<ShapeRenderer>();
+                Fade(grum, grumShapes, eye, step);
+                // The finish arch stands between the lens and the path: Grum running off behind it stays in sight.
+                if (entities.goalEffect is { activeInHierarchy: true } goal && goal.GetComponentInChildren<SkeletalAnimation>() is { } arch &&
+                    Bounds(grumShapes) is var (low, high))
+                {
+                    Vector3 middle = (low + high) / 2f;
+                    body.Add(middle);
+                    body.Add(middle with { Y = high.Y - 0.4f });
+                    Fade(arch, arch.gameObject.GetComponentsInChildren<ShapeRenderer>(), eye, step);
+                }
             }
         }
 

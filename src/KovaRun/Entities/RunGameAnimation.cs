@@ -25,9 +25,9 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>
     public float endLength = 2f;
 
     /// <summary>Where the catch film ends, and the point it looks at, from Kova's feet.</summary>
-    public Vector3 catchFilmOffset = new(0f, 3.8f, -6.8f);
+    public Vector3 catchFilmOffset = new(0f, 4.4f, -7.6f);
 
-    public Vector3 catchFilmTarget = new(0f, 0.8f, -0.6f);
+    public Vector3 catchFilmTarget = new(0f, 1.5f, 0.3f);
 
     /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
     public SceneObject? titleStage;

@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Run;
 using KovaRun.Tables;
 
 namespace KovaRun.Level;
@@ -36,19 +35,15 @@ public sealed class PathManager
     public float ShowTipDistance;
 
     /// <summary>The run this path belongs to.</summary>
-    public readonly StageData stageData;
+    public readonly IPathStage stageData;
 
     private readonly List<StageEvent> dueEvents = [];
 
-    /// <summary>The path of the run being prepared, drawing its scenery along with it.</summary>
-    public PathManager()
-        : this(RunGameRule.CurrentStageData(), PathSceneManager.Current)
-    {
-    }
-
-    /// <summary>A path for <paramref name="stageData"/>; <paramref name="scenery"/>, when given, follows its
-    /// distances.</summary>
-    public PathManager(StageData stageData, PathSceneManager? scenery = null, float showTipDistance = 10f)
+    /// <summary>
+    /// The path of the run <paramref name="stageData"/>, as its preparation makes it: three empty lanes, distances 0,
+    /// patterns laid from the safe start; <paramref name="scenery"/>, when given, follows its distances.
+    /// </summary>
+    public PathManager(IPathStage stageData, PathSceneManager? scenery = null, float showTipDistance = 10f)
     {
         this.stageData = stageData;
         ShowTipDistance = showTipDistance;
@@ -64,7 +59,7 @@ public sealed class PathManager
     public void UpdateMove(float deltaTime)
     {
         float mile = scoreDistance;
-        if (stageData.levelStage is { } stage)
+        if (stageData.Stage is { } stage)
         {
             mile = Math.Min(mile, stage.MaxDistance);
         }
@@ -86,7 +81,7 @@ public sealed class PathManager
     /// <summary>Lays patterns until the next one would start more than the look-ahead beyond the score.</summary>
     public void UpdateStageData()
     {
-        if (stageData.IsKovaWin)
+        if (stageData.IsWon)
         {
             return;
         }
@@ -101,7 +96,7 @@ public sealed class PathManager
     /// <summary>Draws one pattern and lays it from <see cref="currentLoadedDistance"/>.</summary>
     public void LoadNextPattern()
     {
-        LevelPattern? pattern = RunGameRule.RandOnePattern(stageData, currentLoadedDistance);
+        LevelPattern? pattern = stageData.NextPattern(currentLoadedDistance);
         if (pattern is null || !(pattern.Length > 0f))
         {
             // Without this the look-ahead would never be covered and the frame would never end.
@@ -227,7 +222,7 @@ public sealed class PathManager
 
         foreach (StageEvent e in dueEvents)
         {
-            RunGameRule.ProcessStageEvent(e);
+            stageData.Reached(e);
         }
 
         foreach (StageEvent e in dueEvents)

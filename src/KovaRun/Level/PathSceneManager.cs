@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Run;
 
 namespace KovaRun.Level;
 
@@ -27,18 +26,13 @@ public sealed class PathSceneManager
     public readonly List<int> tempRandom = [];
 
     /// <summary>The run this scenery belongs to.</summary>
-    public readonly StageData stageData;
+    public readonly IPathStage stageData;
 
     /// <summary>The run's path, whose distances the scenery follows.</summary>
     public PathManager? path;
 
-    /// <summary>The scenery of the run being prepared.</summary>
-    public PathSceneManager()
-        : this(RunGameRule.CurrentStageData())
-    {
-    }
-
-    public PathSceneManager(StageData stageData)
+    /// <summary>The scenery of the run <paramref name="stageData"/>; it becomes the current one.</summary>
+    public PathSceneManager(IPathStage stageData)
     {
         this.stageData = stageData;
         Current = this;
@@ -76,7 +70,7 @@ public sealed class PathSceneManager
             return;
         }
 
-        stageData.currentScene = scene.Name;
+        stageData.SceneLaid(scene.Name);
         loadedSceneDistance += scene.Length;
         nextLoadSceneDistance = loadedSceneDistance - GameConfig.LoadPathObjDistance;
         Decorate(linesBG[0], scene, scene.PrefabsL, start);
@@ -88,7 +82,7 @@ public sealed class PathSceneManager
     private RunningScene? ChooseScene()
     {
         RunningSceneTable table = RunningSceneTable.Instance;
-        if (stageData.levelStage is { } stage)
+        if (stageData.Stage is { } stage)
         {
             if (table.GetScene(stage.Scene) is { } staged)
             {

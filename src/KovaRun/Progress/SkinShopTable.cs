@@ -1,10 +1,9 @@
-using KovaRun.Core;
 using KovaRun.Tables;
 
 namespace KovaRun.Progress;
 
 /// <summary>The skins of both characters, in file order, from "Table/SkinShop".</summary>
-public sealed class SkinShopTable : SimpleSingleton<SkinShopTable>
+public sealed class SkinShopTable : LoadedTable<SkinShopTable>
 {
     public const string TablePath = "Table/SkinShop";
 
@@ -13,8 +12,7 @@ public sealed class SkinShopTable : SimpleSingleton<SkinShopTable>
     /// <summary>Every skin in file order; empty until the table arrives.</summary>
     public IReadOnlyList<SkinShopItem> Items => items;
 
-    /// <summary>Starts one read of the table; its rows replace the ones in use when it arrives.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, OnLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>The skins of one character, in file order.</summary>
     public List<SkinShopItem> GetItemsByType(SkinType type) => items.Where(i => i.Type == type).ToList();
@@ -24,7 +22,8 @@ public sealed class SkinShopTable : SimpleSingleton<SkinShopTable>
 
     internal void SetItems(IEnumerable<SkinShopItem> rows) => items = rows.ToList();
 
-    private void OnLoaded(TableAccessor table)
+    /// <summary>Copies the skins; their rows replace the ones in use. Every cell is read leniently.</summary>
+    protected override void Read(TableAccessor table)
     {
         var rows = new List<SkinShopItem>(table.Count);
         foreach (string key in table.Keys)

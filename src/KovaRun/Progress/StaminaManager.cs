@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.UI;
 
 namespace KovaRun.Progress;
 
@@ -28,12 +27,16 @@ namespace KovaRun.Progress;
 /// </remarks>
 public sealed class StaminaManager : SimpleSingleton<StaminaManager>
 {
-    // The cap last shown, so its shared property is flagged only when a new configuration changed it.
-    private int shownMax = int.MinValue;
-
     // The cap in force when the bar's state was last looked at (the profile's load, then every title frame). A bar
-    // that was full under it and is short of a raised cap stopped being full only now, however old the reference.
+    // that was full under it and is short of a raised cap stopped being full only now, however old the reference;
+    // and a cap other than it is a new configuration's, announced to the interface.
     private int capSeen = int.MinValue;
+
+    /// <summary>Stamina was paid for a run start or came back.</summary>
+    public event Action? OnStaminaChange;
+
+    /// <summary>A new configuration changed the cap, <see cref="GameConfig.StaminaMax"/>.</summary>
+    public event Action? OnMaxStaminaChange;
 
     /// <summary>
     /// Notes the cap in force as the profile is loaded, so a configuration read later (a table set fetched at
@@ -57,7 +60,7 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
             profile.LastStaminaTimestamp = TimeStamp.UnixTimestampNow();
         }
 
-        UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
+        OnStaminaChange?.Invoke();
         PlayerProfile.Save();
         return true;
     }
@@ -65,11 +68,14 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
     /// <summary>Frame step on the title screen: adds the whole intervals waited since the reference time.</summary>
     public void Update()
     {
-        FlagMaxIfChanged();
         PlayerProfile profile = PlayerProfile.Instance;
         long now = TimeStamp.UnixTimestampNow();
         int previousCap = capSeen;
         capSeen = GameConfig.StaminaMax;
+        if (previousCap != capSeen)
+        {
+            OnMaxStaminaChange?.Invoke();
+        }
         if (profile.Stamina >= GameConfig.StaminaMax)
         {
             profile.LastStaminaTimestamp = now;
@@ -100,16 +106,7 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
         long missing = GameConfig.StaminaMax - (long)profile.Stamina;
         profile.Stamina = (int)Math.Min(GameConfig.StaminaMax, profile.Stamina + n);
         profile.LastStaminaTimestamp += Math.Min(n, missing) * interval;
-        UICommonModel.Instance.OnUpdateModel(UIModelKey.Stamina);
+        OnStaminaChange?.Invoke();
         PlayerProfile.Save();
-    }
-
-    private void FlagMaxIfChanged()
-    {
-        if (shownMax != GameConfig.StaminaMax)
-        {
-            shownMax = GameConfig.StaminaMax;
-            UICommonModel.Instance.OnUpdateModel(UIModelKey.MaxStamina);
-        }
     }
 }

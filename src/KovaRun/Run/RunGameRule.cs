@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
+using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;

@@ -3,7 +3,7 @@ using KovaRun.Level;
 namespace KovaRun.Run;
 
 /// <summary>The state of one run; built by every run preparation and kept after the run until the next one.</summary>
-public sealed class StageData
+public sealed class StageData : IPathStage
 {
     /// <summary>Extra lives; a catch that leaves it at 0 or more revives Kova.</summary>
     public int KovaLife;
@@ -77,4 +77,14 @@ public sealed class StageData
         Combo += 1;
         WallsBroken += 1;
     }
+
+    LevelStageData? IPathStage.Stage => levelStage;
+
+    bool IPathStage.IsWon => IsKovaWin;
+
+    LevelPattern? IPathStage.NextPattern(float startDistance) => RunGameRule.RandOnePattern(this, startDistance);
+
+    void IPathStage.Reached(StageEvent stageEvent) => RunGameRule.ProcessStageEvent(stageEvent);
+
+    void IPathStage.SceneLaid(string sceneName) => currentScene = sceneName;
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using KovaRun.Engine;
-using KovaRun.TextAndSound;
 
 namespace KovaRun.Tables;
 
@@ -18,8 +17,14 @@ public static class AssetLoader
 
     static AssetLoader() => SingletonRegistry.Add(Reset);
 
-    /// <summary>The root of language-specific built-in assets: the current language's name.</summary>
-    public static string Language => LanguageManager.Instance.GetLanguageName();
+    /// <summary>The language assets are first looked up in ("Zh" until the text layer names another).</summary>
+    public const string DefaultLanguage = "Zh";
+
+    /// <summary>
+    /// The root of language-specific built-in assets: the current language's name, which the text layer sets whenever
+    /// the language changes.
+    /// </summary>
+    public static string Language { get; set; } = DefaultLanguage;
 
     /// <summary>
     /// Registers <paramref name="bundle"/> by its name "group/folder": group "global" goes to the global map, any
@@ -115,5 +120,6 @@ public static class AssetLoader
     {
         globalBundles.Clear();
         languageBundles.Clear();
+        Language = DefaultLanguage;
     }
 }

@@ -1,9 +1,7 @@
-using KovaRun.Core;
-
 namespace KovaRun.Tables;
 
 /// <summary>The cakes, in file order and by food level.</summary>
-public sealed class ItemFoodTable : SimpleSingleton<ItemFoodTable>
+public sealed class ItemFoodTable : LoadedTable<ItemFoodTable>
 {
     public const string TablePath = "Table/ItemFood";
 
@@ -12,10 +10,10 @@ public sealed class ItemFoodTable : SimpleSingleton<ItemFoodTable>
     private List<Food> foods = [];
     private Dictionary<int, List<Food>> foodsByLevel = new();
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
-    public void onLoaded(TableAccessor table)
+    /// <summary>Copies the cakes; every cell is read leniently, so no row fails the load.</summary>
+    protected override void Read(TableAccessor table)
     {
         var all = new List<Food>();
         var byLevel = new Dictionary<int, List<Food>>();

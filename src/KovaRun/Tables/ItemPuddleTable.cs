@@ -1,10 +1,7 @@
-using KovaRun.Core;
-using KovaRun.Engine;
-
 namespace KovaRun.Tables;
 
 /// <summary>The puddles, by id and by scene and wall level.</summary>
-public sealed class ItemPuddleTable : SimpleSingleton<ItemPuddleTable>
+public sealed class ItemPuddleTable : LoadedTable<ItemPuddleTable>
 {
     public const string TablePath = "Table/ItemPuddle";
 
@@ -13,11 +10,10 @@ public sealed class ItemPuddleTable : SimpleSingleton<ItemPuddleTable>
     private OrderedDictionary<int, Puddle> puddles = new();
     private Dictionary<string, Dictionary<int, List<Puddle>>> puddlesBySceneAndLevel = new(StringComparer.Ordinal);
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>Copies the rows; a repeated id fails the load (logged) and the previous puddles stay.</summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
         var byId = new OrderedDictionary<int, Puddle>();
         var byScene = new Dictionary<string, Dictionary<int, List<Puddle>>>(StringComparer.Ordinal);
@@ -33,8 +29,7 @@ public sealed class ItemPuddleTable : SimpleSingleton<ItemPuddleTable>
             };
             if (!byId.TryAdd(puddle.ID, puddle))
             {
-                Log.Error(TablePath + " not loaded: repeated puddle ID " + puddle.ID);
-                return;
+                throw new InvalidDataException("repeated puddle ID " + puddle.ID);
             }
 
             if (!byScene.TryGetValue(puddle.Scene, out Dictionary<int, List<Puddle>>? levels))

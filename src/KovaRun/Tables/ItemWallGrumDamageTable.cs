@@ -1,18 +1,16 @@
-using KovaRun.Core;
-
 namespace KovaRun.Tables;
 
 /// <summary>The steps of the player's global wall level, in file order.</summary>
-public sealed class ItemWallGrumDamageTable : SimpleSingleton<ItemWallGrumDamageTable>
+public sealed class ItemWallGrumDamageTable : LoadedTable<ItemWallGrumDamageTable>
 {
     public const string TablePath = "Table/ItemWallGrumDamage";
 
     private List<GrumDamageLvSetting> levels = [];
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
-    public void onLoaded(TableAccessor table)
+    /// <summary>Copies the level steps; every cell is read leniently, so no row fails the load.</summary>
+    protected override void Read(TableAccessor table)
     {
         var rows = new List<GrumDamageLvSetting>();
         foreach (string key in table.Keys)

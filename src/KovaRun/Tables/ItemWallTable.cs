@@ -1,11 +1,9 @@
 using System.Globalization;
-using KovaRun.Core;
-using KovaRun.Engine;
 
 namespace KovaRun.Tables;
 
 /// <summary>The walls, by id and by running scene.</summary>
-public sealed class ItemWallTable : SimpleSingleton<ItemWallTable>
+public sealed class ItemWallTable : LoadedTable<ItemWallTable>
 {
     public const string TablePath = "Table/ItemWall";
 
@@ -17,43 +15,35 @@ public sealed class ItemWallTable : SimpleSingleton<ItemWallTable>
     private OrderedDictionary<int, Wall> walls = new();
     private Dictionary<string, List<Wall>> wallsByScene = new(StringComparer.Ordinal);
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
     /// <summary>
     /// Copies the rows into walls. A bad row (unknown effect, malformed number list, repeated id) fails the whole
     /// load: the error is logged and the walls of the previous load stay.
     /// </summary>
-    public void onLoaded(TableAccessor table)
+    protected override void Read(TableAccessor table)
     {
-        try
+        var byId = new OrderedDictionary<int, Wall>();
+        var byScene = new Dictionary<string, List<Wall>>(StringComparer.Ordinal);
+        foreach (string key in table.Keys)
         {
-            var byId = new OrderedDictionary<int, Wall>();
-            var byScene = new Dictionary<string, List<Wall>>(StringComparer.Ordinal);
-            foreach (string key in table.Keys)
+            Wall wall = ReadWall(table, key);
+            if (!byId.TryAdd(wall.ID, wall))
             {
-                Wall wall = ReadWall(table, key);
-                if (!byId.TryAdd(wall.ID, wall))
-                {
-                    throw new InvalidDataException("repeated wall ID " + wall.ID);
-                }
-
-                if (!byScene.TryGetValue(wall.Scene, out List<Wall>? list))
-                {
-                    list = [];
-                    byScene.Add(wall.Scene, list);
-                }
-
-                list.Add(wall);
+                throw new InvalidDataException("repeated wall ID " + wall.ID);
             }
 
-            walls = byId;
-            wallsByScene = byScene;
+            if (!byScene.TryGetValue(wall.Scene, out List<Wall>? list))
+            {
+                list = [];
+                byScene.Add(wall.Scene, list);
+            }
+
+            list.Add(wall);
         }
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-        }
+
+        walls = byId;
+        wallsByScene = byScene;
     }
 
     /// <summary>The wall with that id; none when the id is not in the table.</summary>

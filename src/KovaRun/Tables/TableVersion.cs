@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Reflection;
+using KovaRun.Engine;
 
 namespace KovaRun.Tables;
 
 /// <summary>The version table rows are read for: rows whose "Version" is greater are left out.</summary>
 public static class TableVersion
 {
+    static TableVersion() => SingletonRegistry.Add(() => Current = Parse(Application()));
+
     /// <summary>The version rows are read for; this application's version unless a test sets another.</summary>
     public static float Current { get; set; } = Parse(Application());
 

@@ -1,5 +1,3 @@
-using KovaRun.Progress;
-
 namespace KovaRun.Tables;
 
 /// <summary>One wall of the wall table. Read-only after loading.</summary>
@@ -20,9 +18,6 @@ public sealed class Wall
     /// <summary>Whether the wall can be bought level by level.</summary>
     public bool Upgradable => MaxLV > 1;
 
-    /// <summary>Damage this wall does to Grum at the player's upgrade level of it.</summary>
-    public float GetDamage() => GetDamage(UpgradeLevel());
-
     /// <summary>
     /// Damage at an upgrade level (level 0 counts as 1). A wall without a damage list does none, and a level past
     /// the list keeps the last entry, so a short row never ends a run with an error.
@@ -36,19 +31,5 @@ public sealed class Wall
 
         int index = Math.Clamp(Math.Max(level, 1) - 1, 0, Damage.Length - 1);
         return Damage[index];
-    }
-
-    /// <summary>The player's level of this wall: 1 without a bought level, never above <see cref="MaxLV"/>.</summary>
-    public int UpgradeLevel()
-    {
-        foreach (WallLevel entry in PlayerProfile.Instance.ItemLevel)
-        {
-            if (entry.id == ID)
-            {
-                return MaxLV > 0 ? Math.Min(entry.level, MaxLV) : entry.level;
-            }
-        }
-
-        return 1;
     }
 }

@@ -1,15 +1,26 @@
 using KovaRun.Core;
+using KovaRun.Tables;
 
 namespace KovaRun.TextAndSound;
 
 /// <summary>
-/// Names the current language, for the language tables and language-specific assets. It holds the choice itself so
-/// that the asset loader can ask for it while the language table is being read.
+/// Names the current language, for the language tables and language-specific assets. It holds the choice itself and
+/// hands its name to the asset loader as it changes, so assets are looked up in it while the language table is read.
 /// </summary>
 public sealed class LanguageManager : SimpleSingleton<LanguageManager>
 {
-    public LocaleLanguage currentLangeuage = LocaleLanguage.Zh;
+    private LocaleLanguage language = LocaleLanguage.Zh;
+
+    public LocaleLanguage currentLangeuage
+    {
+        get => language;
+        set
+        {
+            language = value;
+            AssetLoader.Language = GetLanguageName();
+        }
+    }
 
     /// <summary>The folder and file-name part of the current language ("Zh", "En").</summary>
-    public string GetLanguageName() => currentLangeuage.ToString();
+    public string GetLanguageName() => language.ToString();
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using KovaRun.Core;
-using KovaRun.UI;
+using KovaRun.Engine;
 
 namespace KovaRun.TextAndSound;
 
@@ -15,6 +15,11 @@ public sealed class Localization : SimpleSingleton<Localization>
 
     private LocaleLanguage _language;
     private Dictionary<string, string> _rawData = new(StringComparer.Ordinal);
+
+    static Localization() => SingletonRegistry.Add(() => OnLanguageChange = null);
+
+    /// <summary>The language changed and its table is read: every bound text redraws.</summary>
+    public static event Action? OnLanguageChange;
 
     public Localization()
     {
@@ -57,10 +62,7 @@ public sealed class Localization : SimpleSingleton<Localization>
         _language = language;
         LanguageManager.Instance.currentLangeuage = language;
         Read();
-        if (UIManager.HasInstance)
-        {
-            UIManager.Instance!.OnChange();
-        }
+        OnLanguageChange?.Invoke();
     }
 
     /// <summary>Switches by language name ("Zh", "En"); an unknown name changes nothing and answers false.</summary>

@@ -37,6 +37,42 @@ public sealed class KeyTapWindowTests
         w.Close();
     }
 
+    /// <summary>
+    /// A click is a press and its release sent together, so the button's state is up again by the next frame and
+    /// only the chained button callback's queue still has it; a click on the road is a jump.
+    /// </summary>
+    [SkippableFact]
+    public void AClickBetweenTwoFramesOnTheRoadStillJumps()
+    {
+        using var w = new GameWindow("kovarun-clicks-");
+        w.WriteSettings("\"RenderQuality\": \"High\"");
+        w.Start("Bench: play begins", TimeSpan.FromSeconds(90), TimeSpan.FromMilliseconds(700),
+            new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
+        GameProcess game = w.Game;
+        Skip.If(game.Lines.Any(l => l.Contains("Mouse clicks are read from the button's state", StringComparison.Ordinal)),
+            "the window's button callback cannot be reached on this system");
+
+        for (int i = 1; i <= 3; i++)
+        {
+            // The middle of the road, clear of the interface's buttons.
+            w.Display.Run("xdotool", "mousemove", "--window", w.Window, "270", "520", "click", "1");
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (Jumps(game) < i && wait.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(Jumps(game) >= i, $"click {i} did not make Kova jump:\n" + string.Join('\n', game.Lines.TakeLast(30)));
+            // The next click comes once she has landed.
+            Thread.Sleep(1500);
+        }
+
+        w.Close();
+    }
+
+    private static int Jumps(GameProcess game) =>
+        game.Lines.Count(l => l.Contains("Bench: Kova jumps", StringComparison.Ordinal));
+
     private static int Moves(GameProcess game, int lane) =>
         game.Lines.Count(l => l.Contains($"Kova moves to lane {lane},", StringComparison.Ordinal));
 }

@@ -200,4 +200,17 @@ public sealed class AdManagerTests : IDisposable
         ads.Deliver();
         Assert.True(Ads.CanShowAd(AdType.GetMoreCoin));
     }
+
+    [Theory]
+    [InlineData("Key,ID,Type,AndroidUnitID\nGetMoreCoin,one,Reward,other\n", "has no integer ID")]
+    [InlineData("Key,ID,Type,AndroidUnitID\na,1,Reward,other\nb,1,Reward,third\n", "repeated ad ID 1")]
+    public void ABrokenAdTableIsLoggedAndTheRowsInUseStay(string csv, string why)
+    {
+        List<string> errors = KovaRun.Tests.Level.LevelTables.ErrorsDuring(() => AdUnitInfoTable.Instance.onLoaded(RunTables.Keyed(csv)));
+
+        string error = Assert.Single(errors);
+        Assert.StartsWith(AdUnitInfoTable.TablePath + " not loaded: ", error);
+        Assert.Contains(why, error);
+        Assert.Equal(Unit, AdUnitInfoTable.Instance.GetAdUnitInfo(AdType.GetMoreCoin)!.adUnitAndroid);
+    }
 }

@@ -38,25 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // Config values read from a table, the plant price from the profile, the language flag parsed by its reader.
-        "Core.GameConfig -> Progress.PlayerProfile",
-        "Core.GameConfig -> Tables.TableAccessor",
-        "Core.GameConfig -> Tables.TableVersion",
-        "Core.LaunchOptions -> TextAndSound.LocaleLanguage",
-        "Core.LaunchOptions -> TextAndSound.Localization",
-        // The path is laid out from the run's stage and rules.
-        "Level.PathManager -> Run.GrumCatchType",
-        "Level.PathManager -> Run.RunGameRule",
-        "Level.PathManager -> Run.StageData",
-        "Level.PathManager -> Run.StageEvent",
-        "Level.PathManager -> Run.StageEventType",
-        "Level.PathSceneManager -> Run.RunGameRule",
-        "Level.PathSceneManager -> Run.StageData",
-        // Shop items and stamina publish to interface models.
-        "Progress.ShopItemModel -> UI.ObservableProperty",
-        "Progress.ShopItemModel -> UI.Sprite",
-        "Progress.ShopItemModel -> UI.UIHelper",
-        "Progress.StaminaManager -> UI.UICommonModel",
         // The run's states reach the entities, the tutorial and the interface directly.
         "Run.GP_Continue -> Entities.RunGameAnimation",
         "Run.GP_KovaWin -> Entities.GrumEntity",
@@ -73,26 +54,20 @@ public sealed class LayerTests
         "Run.RunGameManager -> Tutorial.GameTutorialRunner",
         "Run.RunGameManager -> UI.UIManager",
         "Run.RunGameRule -> Tutorial.GameTutorialManager",
-        // Wall prices depend on the levels the player bought; assets are looked up in the chosen language.
-        "Tables.AssetLoader -> TextAndSound.LanguageManager",
-        "Tables.Wall -> Progress.PlayerProfile",
-        "Tables.Wall -> Progress.WallLevel",
-        // A language change refreshes the interface.
-        "TextAndSound.Localization -> UI.UIManager",
         // Panels ask whether the tutorial is on.
         "UI.Panel_GameView -> Tutorial.GameTutorialManager",
         "UI.Panel_Title -> Tutorial.GameTutorialManager",
     ];
 
     /// <summary>
-    /// The flow's own types in Core/Flow besides its states: the game root, the hosts and the host contract. The names of
-    /// the flow's states (<see cref="GameFlow"/>) and the road to the flow (<see cref="IFlowRoad"/>) are the base's, so
-    /// that everything below the flow may hold them.
+    /// The flow's own types in Core/Flow besides its states: the game root, the hosts, the host contract and the
+    /// command line the hosts are started with. The names of the flow's states (<see cref="GameFlow"/>) and the road
+    /// to the flow (<see cref="IFlowRoad"/>) are the base's, so that everything below the flow may hold them.
     /// </summary>
     private static readonly HashSet<string> FlowTypes =
     [
         nameof(GameMain), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
-        nameof(IInputSource), nameof(PlayerCommands), nameof(InterfaceCommands),
+        nameof(IInputSource), nameof(PlayerCommands), nameof(InterfaceCommands), nameof(LaunchOptions),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>

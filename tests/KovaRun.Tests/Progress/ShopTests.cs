@@ -1,6 +1,7 @@
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.UI;
 
 namespace KovaRun.Tests.Progress;
 

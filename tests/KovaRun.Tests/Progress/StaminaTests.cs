@@ -17,6 +17,7 @@ public sealed class StaminaTests : IDisposable
     {
         TimeStamp.Clock = () => DateTime.UnixEpoch.AddMilliseconds(now);
         (GameConfig.StaminaMax, GameConfig.StaminaCost, GameConfig.StaminaAddInterval) = (5, 2, 300);
+        UICommonModel.Instance.Setup(); // the shared model listens to the stamina's changes
     }
 
     public void Dispose()

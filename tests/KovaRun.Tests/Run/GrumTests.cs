@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
 

@@ -1,5 +1,5 @@
 using KovaRun.Entities;
-using KovaRun.Run;
+using KovaRun.Level;
 
 namespace KovaRun.Tests.Run;
 

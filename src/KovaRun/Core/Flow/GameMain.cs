@@ -2,6 +2,7 @@ using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 

@@ -27,5 +27,7 @@ internal static class UICommonModelGetters
     {
         ShopManager.Instance.OnCoinChange += () => model.OnUpdateModel(UIModelKey.Coin);
         AchievementManager.Instance.OnNewAchievement += () => model.OnUpdateModel(UIModelKey.NewAchievement);
+        StaminaManager.Instance.OnStaminaChange += () => model.OnUpdateModel(UIModelKey.Stamina);
+        StaminaManager.Instance.OnMaxStaminaChange += () => model.OnUpdateModel(UIModelKey.MaxStamina);
     }
 }

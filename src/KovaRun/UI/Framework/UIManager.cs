@@ -6,6 +6,7 @@ using System.Numerics;
 using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.Share;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
@@ -34,6 +35,8 @@ public sealed class UIManager : Singleton<UIManager>, IRatingDialog
     protected internal override void Awake()
     {
         base.Awake();
+        Localization.OnLanguageChange -= RedrawTexts;
+        Localization.OnLanguageChange += RedrawTexts;
         UIViews.Instance.LoadAll(transform);
         uiViews.AddRange(UIViews.Instance.Views);
         foreach (UIView v in uiViews)
@@ -146,6 +149,15 @@ public sealed class UIManager : Singleton<UIManager>, IRatingDialog
     public void AddTextBinding(WidgetBinding binding) => textBindingList.Add(binding);
 
     internal void RemoveTextBinding(WidgetBinding binding) => textBindingList.Remove(binding);
+
+    // The text layer announces a language change; the interface that is up then redraws.
+    private static void RedrawTexts()
+    {
+        if (HasInstance)
+        {
+            Instance!.OnChange();
+        }
+    }
 
     /// <summary>Redraws every bound text (the language changed).</summary>
     public void OnChange()

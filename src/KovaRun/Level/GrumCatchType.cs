@@ -1,4 +1,4 @@
-namespace KovaRun.Run;
+namespace KovaRun.Level;
 
 /// <summary>Grum's sweeps: left lane, right lane, all lanes; <see cref="Count"/> names no sweep.</summary>
 public enum GrumCatchType

@@ -1,6 +1,6 @@
-using KovaRun.UI;
+using KovaRun.Progress;
 
-namespace KovaRun.Progress;
+namespace KovaRun.UI;
 
 /// <summary>One entry of a skin tab's list: the observable values its widgets bind to.</summary>
 public sealed class ShopItemModel

@@ -1,4 +1,4 @@
-namespace KovaRun.Run;
+namespace KovaRun.Level;
 
 /// <summary>What a stage event on the path does when the runner reaches it.</summary>
 public enum StageEventType

@@ -1,4 +1,4 @@
-namespace KovaRun.Run;
+namespace KovaRun.Level;
 
 /// <summary>An event placed on the path at a distance.</summary>
 public sealed class StageEvent
