@@ -12,13 +12,13 @@ public sealed class HouseAdWindowTests
         w.Start("OnRewardedVideoLoadedEvent", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(800), null, "--lang", "En");
         GameProcess game = w.Game;
 
-        // The free-donut button (reference 290..790 x 1450..1570) puts the ad up.
-        w.Click(270, 755);
+        // The free-donut button (reference 290..790 x 1550..1665) puts the ad up.
+        w.Click(270, 804);
         Assert.True(game.WaitForLine("House ad on screen", TimeSpan.FromSeconds(20)), w.Log);
 
-        // The start button (reference 190..890 x 1230..1410) lies under the ad's card, and S starts a stage run
+        // The start button (reference 190..890 x 1360..1530) lies under the ad's card, and S starts a stage run
         // from the title: neither reaches the title while the ad is up, nor does Enter before the countdown ends.
-        w.Click(270, 660);
+        w.Click(270, 722);
         w.Display.Run("xdotool", "key", "s");
         w.Display.Run("xdotool", "key", "Return");
         Thread.Sleep(1000);

@@ -19,8 +19,8 @@ public sealed class UiWindowTests
         w.Click(270, 825);
         Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(20)), w.Log);
 
-        // The start button (reference 190..890 x 1230..1410) starts the chosen run.
-        w.Click(270, 660);
+        // The start button (reference 190..890 x 1360..1530) starts the chosen run.
+        w.Click(270, 722);
         Assert.True(game.WaitForLine("Flow state: Game", TimeSpan.FromSeconds(20)), w.Log);
         // A key typed while the window is still taking focus can be lost; one unanswered press is typed again.
         bool paused = false;
@@ -59,11 +59,11 @@ public sealed class UiWindowTests
         // Keys for the title wait while a congratulation covers it.
         w.Display.Run("xdotool", "key", "Return");
         Thread.Sleep(600);
-        // The congratulation's OK (reference 290..790 x 1240..1390) lies over the title's start button.
-        w.Click(270, 657);
+        // The congratulation's OK (reference 290..790 x 1240..1390) lies over the title's start button (from 1360).
+        w.Click(270, 687);
         Thread.Sleep(1200);
         // The last one is closed with a click and, at once, one click too many.
-        w.Display.Run("xdotool", "mousemove", "--window", w.Window, "270", "657");
+        w.Display.Run("xdotool", "mousemove", "--window", w.Window, "270", "687");
         Thread.Sleep(150);
         w.Display.Run("xdotool", "mousedown", "1");
         Thread.Sleep(120);
