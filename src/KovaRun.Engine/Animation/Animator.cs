@@ -44,8 +44,6 @@ public sealed class Animator : Behaviour
         }
     }
 
-    public bool IsInState(string name, int layer = 0) => GetCurrentStateName(layer) == name;
-
     /// <summary>Fires a trigger: the state it leads to is entered now. A trigger with no transition does nothing.</summary>
     public void SetTrigger(string trigger)
     {

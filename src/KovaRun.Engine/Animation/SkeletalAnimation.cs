@@ -88,19 +88,6 @@ public sealed class SkeletalAnimation : Behaviour
         return entry;
     }
 
-    /// <summary>Empties a track; the bones go back to their rest pose.</summary>
-    public void ClearTrack(int trackIndex)
-    {
-        if (trackIndex >= tracks.Count || tracks[trackIndex] is not { } entry)
-        {
-            return;
-        }
-
-        tracks[trackIndex] = null;
-        entry.RaiseEnd();
-        ApplyPose();
-    }
-
     /// <summary>The bone named <paramref name="name"/> (this object itself for its own name), or none.</summary>
     public Transform? FindBone(string name)
     {

@@ -24,9 +24,6 @@ public class AudioToolkit : IAudioToolkit
     /// <summary>Effects playing or waiting for their delay.</summary>
     public IReadOnlyList<AudioPlayback> ActiveEffects => effects;
 
-    /// <summary>The reader of the current music, or none.</summary>
-    protected AudioSequenceReader? MusicReader => musicReader;
-
     /// <summary>
     /// True when the back end pulls the music's samples itself; otherwise the music advances
     /// by the frame clock in <see cref="Update"/>.

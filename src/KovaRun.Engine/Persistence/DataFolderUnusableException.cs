@@ -5,6 +5,4 @@ public sealed class DataFolderUnusableException(string folder, string reason) : 
     "the data folder " + folder + " cannot be used: " + reason)
 {
     public string Folder { get; } = folder;
-
-    public string Reason { get; } = reason;
 }

@@ -42,8 +42,6 @@ public abstract class Behaviour
 
     public void StopCoroutine(Coroutine? routine) => Routines.Stop(routine);
 
-    public void StopAllCoroutines() => Routines.StopAll(this);
-
     protected internal virtual void Awake()
     {
     }

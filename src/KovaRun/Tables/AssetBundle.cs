@@ -73,19 +73,6 @@ public sealed class AssetBundle
         return null;
     }
 
-    /// <summary>Opens a bundle file of at most <paramref name="maxBytes"/> bytes.</summary>
-    /// <exception cref="InvalidDataException">The file is too large, not a zip archive, or breaks a rule above.</exception>
-    public static AssetBundle LoadFromFile(string file, long maxBytes)
-    {
-        var info = new FileInfo(file);
-        if (info.Length > maxBytes)
-        {
-            throw new InvalidDataException("Bundle file " + file + " is larger than " + maxBytes + " bytes");
-        }
-
-        return FromZip(File.ReadAllBytes(file));
-    }
-
     /// <summary>Opens a bundle from the bytes of its zip archive.</summary>
     /// <exception cref="InvalidDataException">Not a zip archive, or it breaks a rule above.</exception>
     public static AssetBundle FromZip(byte[] zip)

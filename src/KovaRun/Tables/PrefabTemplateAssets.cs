@@ -44,14 +44,5 @@ public static class PrefabTemplateAssets
 
             return template;
         }
-
-        /// <summary>Forgets the cached templates (tests that write their own).</summary>
-        public static void ClearCache()
-        {
-            lock (cache)
-            {
-                cache.Clear();
-            }
-        }
     }
 }

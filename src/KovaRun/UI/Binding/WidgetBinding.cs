@@ -28,8 +28,6 @@ public sealed class WidgetBinding(Widget widget, BindingSlot slot, IReadOnlyList
     /// <summary>For <see cref="BindingSlot.Play"/>: the animation to play.</summary>
     public string Animation { get; } = animation;
 
-    public bool IsStarted => started;
-
     public WidgetBinding CloneFor(Widget copy) => new(copy, Slot, Names, Format, Invert, Animation);
 
     /// <summary>Resolves the names and draws once; a text binding also registers for language changes.</summary>

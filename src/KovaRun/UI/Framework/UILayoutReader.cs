@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using KovaRun.Engine;
@@ -352,6 +351,4 @@ public static class UILayoutReader
 
     private static float Num(JsonNode n, string key, float fallback) =>
         n[key] is JsonValue v && v.TryGetValue(out double d) ? (float)d : fallback;
-
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

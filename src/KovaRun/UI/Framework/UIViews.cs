@@ -24,8 +24,6 @@ public sealed class UIViews : SimpleSingleton<UIViews>
 
     public IReadOnlyList<UIView> Views => views;
 
-    public NavigationGraph Graph => graph;
-
     /// <summary>How many views are visible now (popups included).</summary>
     public int VisibleViewCount => views.Count(v => !v.IsDestroyed && v.IsVisible);
 

@@ -22,8 +22,6 @@ public sealed class ButtonWidget : ImageWidget
 
     public override bool IsInteractive => Interactable;
 
-    public int ClickHandlerCount => onClick.Count;
-
     public void AddListener(Action handler) => onClick.Add(handler);
 
     public void RemoveAllListeners() => onClick.Clear();

@@ -23,8 +23,6 @@ public sealed class TabBar : Widget
     /// <summary>The index of a tab the player switched on.</summary>
     public event Action<int>? onSelectChange;
 
-    public int SelectedIndex => lastIndex;
-
     /// <summary>Shows tab <paramref name="index"/> as selected, its page alone, without telling anyone.</summary>
     public void SetSelect(int index)
     {

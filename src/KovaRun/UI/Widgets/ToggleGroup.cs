@@ -32,6 +32,4 @@ public sealed class ToggleGroup
             }
         }
     }
-
-    public ToggleWidget? ActiveToggle => toggles.FirstOrDefault(t => t.isOn);
 }

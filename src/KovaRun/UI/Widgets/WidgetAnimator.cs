@@ -1,5 +1,3 @@
-using KovaRun.Engine;
-
 namespace KovaRun.UI;
 
 /// <summary>
@@ -83,9 +81,6 @@ public sealed class WidgetAnimator(Widget owner)
         owner.ActiveSelf = true;
         Step(0f);
     }
-
-    /// <summary>Length in seconds of the current state's motion (looping motions report one cycle).</summary>
-    public float CurrentLength => Length(motion);
 
     public void Step(float dt)
     {
@@ -192,6 +187,4 @@ public sealed class WidgetAnimator(Widget owner)
             }
         }
     }
-
-    internal static float UnscaledDelta => EngineTime.unscaledDeltaTime;
 }
