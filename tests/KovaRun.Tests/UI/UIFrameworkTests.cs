@@ -172,7 +172,8 @@ public sealed class UIFrameworkTests : IDisposable
         ButtonWidget ok = congratulation.Root.Find<ButtonWidget>("btnOK")!;
         Widget title = UIViews.FindView(UIViews.RunProject, "M01_Title")!.Root;
         Widget start = new[] { title.Find("stageBtn")!, title.Find("endlessBtn")! }.Single(b => b.ActiveInHierarchy);
-        var point = ok.AbsolutePosition + new System.Numerics.Vector2(20, 20);
+        // Near the OK button's lower edge, where it overlaps the start button's top.
+        var point = ok.AbsolutePosition + new System.Numerics.Vector2(20, ok.Height - 12);
         Assert.True(start.Contains(point), "the fixture needs the OK button over the start button");
         Assert.Same(ok, UIViews.Instance.HitTest(point));
 
