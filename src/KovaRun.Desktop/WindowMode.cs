@@ -24,14 +24,6 @@ public static class WindowMode
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>F11 or Alt+Enter: the other mode, applied at once and kept in the settings.</summary>
-    public static void Toggle(string dataFolder)
-    {
-        GameSettings.Current.Fullscreen = !IsFullscreen;
-        SettingsFile.Store(dataFolder, ("Fullscreen", GameSettings.Current.Fullscreen));
-        Apply();
-    }
-
     /// <summary>
     /// Once per frame: the window follows the wanted mode, and a new size of the window is logged once. The windowed
     /// size is kept every frame; its place now and then, and always before the window leaves for full screen and when
