@@ -17,7 +17,9 @@ public sealed class PointerGesturesTests : IDisposable
     public PointerGesturesTests()
     {
         GameHost.ResetWorld();
-        RunGameManager.Instance!.SetTutorialBlockInput(true);
+        // The tutorial's block keeps each command for the script, which is where these tests read it.
+        RunGameManager.Instance!.Connect(tutorial: GameTutorialManager.Instance);
+        RunGameManager.Instance.SetTutorialBlockInput(true);
         _ = RunGameInput.Instance;
     }
 

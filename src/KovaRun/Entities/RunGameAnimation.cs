@@ -3,6 +3,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
+using KovaRun.Run;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Entities;
@@ -12,7 +13,7 @@ namespace KovaRun.Entities;
 /// game-over sequence. Exactly one of the film camera and the game camera is switched on, except while the
 /// game-over film plays over the run.
 /// </summary>
-public sealed class RunGameAnimation : Singleton<RunGameAnimation>
+public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimation
 {
     public CameraView? flimCamera;
     public CameraView? gameCamera;

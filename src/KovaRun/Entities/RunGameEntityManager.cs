@@ -11,29 +11,35 @@ namespace KovaRun.Entities;
 /// Creates the two character entities of a run for the selected skins, binds them and the effects to their models,
 /// connects the five lane views to the lanes, and updates them all once per frame.
 /// </summary>
-public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
+public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>, IRunEntities
 {
-    public SceneObject? kovaEntityOrigin;
-    public SceneObject? grumEntityOrigin;
-    public KovaMagnet? kovaMagnetEntity;
-    public KovaShockwave? kovaShockwaveEntity;
+    /// <summary>
+    /// The scene's content this manager works in: the character origins, the effect objects, the lane views and Grum's
+    /// distances behind Kova are read from it, never copied, so the scene's template is their one source.
+    /// </summary>
+    public RunScene scene { get; private set; } = null!;
+
+    public SceneObject? kovaEntityOrigin => scene.kovaEntityOrigin;
+    public SceneObject? grumEntityOrigin => scene.grumEntityOrigin;
+    public KovaMagnet? kovaMagnetEntity => scene.kovaMagnetEntity;
+    public KovaShockwave? kovaShockwaveEntity => scene.kovaShockwaveEntity;
 
     /// <summary>The donut pop-up object of the scene (kept hidden); copies are made from <see cref="donutPopupTemplate"/>.</summary>
-    public KovaDountEffect? kovaDountEntityPrefab;
+    public KovaDountEffect? kovaDountEntityPrefab => scene.kovaDountEntityPrefab;
 
-    public string donutPopupTemplate = "Prefab/Effect_DonutPopup";
-    public KovaFartEffect? kovaFart;
-    public KovaExtraLifeEffect? kovaExtraLifeEff;
-    public float grumLostPos = 62.14f;
-    public float grumFarPos = 22.14f;
-    public float grumNearPos = 12.14f;
+    public string donutPopupTemplate => scene.donutPopupTemplate;
+    public KovaFartEffect? kovaFart => scene.kovaFart;
+    public KovaExtraLifeEffect? kovaExtraLifeEff => scene.kovaExtraLifeEff;
+    public float grumLostPos => scene.grumLostPos;
+    public float grumFarPos => scene.grumFarPos;
+    public float grumNearPos => scene.grumNearPos;
     public KovaEntity? kovaEntity;
     public GrumEntity? grumEntity;
-    public List<LineEntity> lines = [];
-    public SceneObject? map;
-    public LineEntity? bglineL;
-    public LineEntity? bglineR;
-    public SceneObject? goalEffect;
+    public List<LineEntity> lines => scene.lines;
+    public SceneObject? map => scene.map;
+    public LineEntity? bglineL => scene.bglineL;
+    public LineEntity? bglineR => scene.bglineR;
+    public SceneObject? goalEffect => scene.goalEffect;
 
     /// <summary>Turns what stands between the camera and Kova see-through.</summary>
     public KovaSightFade? sightFade;
@@ -44,26 +50,9 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
     protected internal override void Awake()
     {
         base.Awake();
+        // Without the scene's template (logged by the scene) the manager still answers: nothing to show, default distances.
+        scene = RunScene.Ensure() ?? gameObject.AddComponent<RunScene>();
         sightFade = gameObject.AddComponent<KovaSightFade>();
-        if (RunScene.Ensure() is not { } s)
-        {
-            return;
-        }
-
-        kovaEntityOrigin = s.kovaEntityOrigin;
-        grumEntityOrigin = s.grumEntityOrigin;
-        kovaMagnetEntity = s.kovaMagnetEntity;
-        kovaShockwaveEntity = s.kovaShockwaveEntity;
-        kovaDountEntityPrefab = s.kovaDountEntityPrefab;
-        donutPopupTemplate = s.donutPopupTemplate;
-        kovaFart = s.kovaFart;
-        kovaExtraLifeEff = s.kovaExtraLifeEff;
-        (grumLostPos, grumFarPos, grumNearPos) = (s.grumLostPos, s.grumFarPos, s.grumNearPos);
-        lines = s.lines;
-        map = s.map;
-        bglineL = s.bglineL;
-        bglineR = s.bglineR;
-        goalEffect = s.goalEffect;
         kovaEntityOrigin?.SetActive(false);
         grumEntityOrigin?.SetActive(false);
     }
@@ -210,6 +199,30 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>
         bglineL?.UpdateEntity();
         bglineR?.UpdateEntity();
     }
+
+    /// <summary>The stage is won: Kova cheers, Grum gives up, the goal shows.</summary>
+    public void OnKovaWin()
+    {
+        kovaEntity?.Win();
+        grumEntity?.OnKovaWin();
+        goalEffect?.SetActive(true);
+    }
+
+    /// <summary>A caught run is continued: Kova runs again from the start of her lane, and so does Grum.</summary>
+    public void OnContinue()
+    {
+        if (kovaEntity is not null)
+        {
+            kovaEntity.transform.position = System.Numerics.Vector3.Zero;
+            kovaEntity.Run();
+        }
+
+        grumEntity?.Run();
+    }
+
+    public void StartFart() => kovaFart?.Setup();
+
+    public void FadeOutFart() => kovaFart?.FadeOut();
 
     /// <summary>The view of path lane <paramref name="index"/>, or none.</summary>
     public LineEntity? LineView(int index) => index >= 0 && index < lines.Count ? lines[index] : null;

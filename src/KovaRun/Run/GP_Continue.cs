@@ -2,7 +2,6 @@ using System.Collections;
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Entities;
 
 namespace KovaRun.Run;
 
@@ -25,7 +24,7 @@ public sealed class GP_Continue : FSMState<RunGameState>
 
     public override void EnterState(object? param)
     {
-        RunGameAnimation.Instance!.PlayGameOver();
+        gm.animation?.PlayGameOver();
         GameEvents.Send("Game/PreGameOver");
         GameEvents.Listen("Game/PlayGameOverDone", onAnimationDone);
         AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);

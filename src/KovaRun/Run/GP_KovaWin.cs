@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Progress;
 
@@ -16,14 +15,7 @@ public sealed class GP_KovaWin(RunGameManager gm) : FSMState<RunGameState>(RunGa
 
     public override void EnterState(object? param)
     {
-        if (RunGameEntityManager.HasInstance)
-        {
-            RunGameEntityManager entities = RunGameEntityManager.Instance!;
-            entities.kovaEntity?.Win();
-            entities.grumEntity?.OnKovaWin();
-            entities.goalEffect?.SetActive(true);
-        }
-
+        gm.entities?.OnKovaWin();
         gm.pathManager?.OnKovaWin();
         if (gm.stageData is { } stage)
         {

@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.TextAndSound;
-using KovaRun.UI;
 
 namespace KovaRun.Run;
 
@@ -17,7 +16,7 @@ public sealed class GP_Prepare(RunGameManager gm) : FSMState<RunGameState>(RunGa
             return;
         }
 
-        UIManager.Instance!.OnEnterRunning();
+        gm.runInterface?.OnEnterRunning();
     }
 
     public override void RunState() => gm.UpdateView();

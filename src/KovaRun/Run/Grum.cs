@@ -2,7 +2,7 @@ using KovaRun.Core;
 using KovaRun.Level;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
-using KovaRun.Tutorial;
+using KovaRun.Progress;
 
 namespace KovaRun.Run;
 
@@ -67,7 +67,7 @@ public sealed class Grum
         StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
         if (stage?.levelStage is { } level)
         {
-            if (level.Level == 1 && !GameTutorialManager.Instance.IsTutorialComplete())
+            if (level.Level == 1 && !TutorialProgress.IsComplete)
             {
                 damage = 5f;
             }

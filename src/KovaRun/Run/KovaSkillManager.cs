@@ -1,4 +1,3 @@
-using KovaRun.Entities;
 using KovaRun.Tables;
 
 namespace KovaRun.Run;
@@ -154,10 +153,7 @@ public sealed class KovaSkillManager
                 if (stage is { doFart: false })
                 {
                     stage.doFart = true;
-                    if (RunGameEntityManager.HasInstance)
-                    {
-                        RunGameEntityManager.Instance!.kovaFart?.Setup();
-                    }
+                    Gm?.entities?.StartFart();
                 }
 
                 kova?.entity?.OnStartFart();
@@ -228,10 +224,7 @@ public sealed class KovaSkillManager
                     stage.doFart = false;
                 }
 
-                if (RunGameEntityManager.HasInstance)
-                {
-                    RunGameEntityManager.Instance!.kovaFart?.FadeOut();
-                }
+                Gm?.entities?.FadeOutFart();
 
                 break;
         }

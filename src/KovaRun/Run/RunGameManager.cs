@@ -1,11 +1,7 @@
-using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Progress;
-using KovaRun.Tutorial;
-using KovaRun.UI;
 
 namespace KovaRun.Run;
 
@@ -48,6 +44,18 @@ public sealed class RunGameManager : Singleton<RunGameManager>
 
     public float JumpTime => GameConfig.JumpTime;
 
+    /// <summary>The run's bodies in the scene; handed in by the flow with the rest in <see cref="Connect"/>.</summary>
+    public IRunEntities? entities { get; private set; }
+
+    /// <summary>The camera sequences around the run.</summary>
+    public IRunAnimation? animation { get; private set; }
+
+    /// <summary>The interface around the run.</summary>
+    public IRunInterface? runInterface { get; private set; }
+
+    /// <summary>The scripted tutorial.</summary>
+    public IRunTutorial? tutorial { get; private set; }
+
     public RunGameState CurrentState => fsm?.GetCurrState()?.State ?? RunGameState.None;
 
     public bool IsEntering => fsm?.GetCurrState() is { State: RunGameState.Prepare };
@@ -66,6 +74,19 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         fsm.AddState(new GP_GameOver(this));
         fsm.ChangeState(RunGameState.None);
         fsm.UpdateChangeFSM();
+    }
+
+    /// <summary>
+    /// The flow hands the run what it shows itself through, before a run is prepared. A part not given is not there:
+    /// the run goes on without telling it.
+    /// </summary>
+    public void Connect(IRunEntities? entities = null, IRunAnimation? animation = null, IRunInterface? runInterface = null,
+        IRunTutorial? tutorial = null)
+    {
+        this.entities = entities;
+        this.animation = animation;
+        this.runInterface = runInterface;
+        this.tutorial = tutorial;
     }
 
     /// <summary>Builds the models of a new run; play starts with <see cref="StartGame"/>.</summary>
@@ -96,11 +117,11 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         if (stageData.levelStage is { Level: 1 })
         {
             stageData.tutorialMode = true;
-            GameTutorialManager.Instance.StartTutorial();
+            tutorial?.StartTutorial();
         }
 
         pathManager.UpdateStageData();
-        RunGameEntityManager.Instance!.Setup(kova, grum, pathManager, pathSceneManager);
+        entities?.Setup(kova, grum, pathManager, pathSceneManager);
         SetInputActive(false);
         fsm!.ChangeState(RunGameState.Prepare);
     }
@@ -109,7 +130,7 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     {
         fsm!.ChangeState(RunGameState.Gaming);
         SetInputActive(true);
-        UIManager.Instance!.OnStartRunning();
+        runInterface?.OnStartRunning();
     }
 
     protected internal override void Update()
@@ -175,16 +196,7 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         kovaSkill?.StartExtralLife(KovaActiveSkillSource.Challenge, 0);
         kova.allowInput = true;
         SetInputActive(true);
-        if (RunGameEntityManager.HasInstance && RunGameEntityManager.Instance!.kovaEntity is { } kovaEntity)
-        {
-            kovaEntity.transform.position = Vector3.Zero;
-            kovaEntity.Run();
-        }
-
-        if (RunGameEntityManager.HasInstance && RunGameEntityManager.Instance!.grumEntity is { } grumEntity)
-        {
-            grumEntity.Run();
-        }
+        entities?.OnContinue();
 
         // Applied at once, as the game-over changes are: a cancel in the same frame (the countdown running out as
         // the reward arrives) must find the run playing again, not a continue offer it could still end.
@@ -219,7 +231,7 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         {
             if (!IsPause)
             {
-                GameTutorialRunner.Instance!.OnInputCommand(command);
+                tutorial?.OnInputCommand(command);
             }
 
             return;
@@ -255,14 +267,10 @@ public sealed class RunGameManager : Singleton<RunGameManager>
 
     public void UpdateView()
     {
-        if (RunGameEntityManager.HasInstance)
+        entities?.UpdateView();
+        if (pathManager is not null)
         {
-            RunGameEntityManager.Instance!.UpdateView();
-        }
-
-        if (pathManager is not null && UIManager.HasInstance)
-        {
-            UIManager.Instance!.UpdateRunningColor(pathManager.scoreDistance);
+            runInterface?.UpdateRunningColor(pathManager.scoreDistance);
         }
     }
 

@@ -4,7 +4,6 @@ using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
-using KovaRun.Tutorial;
 
 namespace KovaRun.Run;
 
@@ -18,7 +17,7 @@ public static partial class RunGameRule
 
     private static StageData? Stage => Gm?.stageData;
 
-    private static bool TutorialComplete => GameTutorialManager.Instance.IsTutorialComplete();
+    private static bool TutorialComplete => TutorialProgress.IsComplete;
 
     /// <summary>Kova's body met a wall: a rush (or the shockwave) breaks it, a jump passes over it.</summary>
     public static void OnTouchWall(PathObject wall)

@@ -3,6 +3,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Run;
 using KovaRun.UI;
 
 namespace KovaRun.Tutorial;
@@ -11,7 +12,7 @@ namespace KovaRun.Tutorial;
 /// Starts the tutorial script on the first stage, moves it from step to step and reports its completion. The
 /// tutorial itself stores nothing: it counts as complete once the player has passed stage 1.
 /// </summary>
-public sealed class GameTutorialManager : SimpleSingleton<GameTutorialManager>
+public sealed class GameTutorialManager : SimpleSingleton<GameTutorialManager>, IRunTutorial
 {
     /// <summary>The script's entry step.</summary>
     public const string EntryStep = "Start";
@@ -27,7 +28,9 @@ public sealed class GameTutorialManager : SimpleSingleton<GameTutorialManager>
     ];
 
     /// <summary>Passing stage 1 completes the tutorial; it is not stored separately.</summary>
-    public bool IsTutorialComplete() => PlayerProfile.Instance.CurrentStage > 1;
+    public bool IsTutorialComplete() => TutorialProgress.IsComplete;
+
+    void IRunTutorial.OnInputCommand(KovaCommand command) => GameTutorialRunner.Instance!.OnInputCommand(command);
 
     /// <summary>Starts the script from its entry step (the tutorial run is being prepared).</summary>
     public void StartTutorial()

@@ -38,25 +38,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-        // The run's states reach the entities, the tutorial and the interface directly.
-        "Run.GP_Continue -> Entities.RunGameAnimation",
-        "Run.GP_KovaWin -> Entities.GrumEntity",
-        "Run.GP_KovaWin -> Entities.KovaEntity",
-        "Run.GP_KovaWin -> Entities.RunGameEntityManager",
-        "Run.GP_Prepare -> UI.UIManager",
-        "Run.Grum -> Tutorial.GameTutorialManager",
-        "Run.KovaSkillManager -> Entities.KovaFartEffect",
-        "Run.KovaSkillManager -> Entities.RunGameEntityManager",
-        "Run.RunGameManager -> Entities.GrumEntity",
-        "Run.RunGameManager -> Entities.KovaEntity",
-        "Run.RunGameManager -> Entities.RunGameEntityManager",
-        "Run.RunGameManager -> Tutorial.GameTutorialManager",
-        "Run.RunGameManager -> Tutorial.GameTutorialRunner",
-        "Run.RunGameManager -> UI.UIManager",
-        "Run.RunGameRule -> Tutorial.GameTutorialManager",
-        // Panels ask whether the tutorial is on.
-        "UI.Panel_GameView -> Tutorial.GameTutorialManager",
-        "UI.Panel_Title -> Tutorial.GameTutorialManager",
     ];
 
     /// <summary>

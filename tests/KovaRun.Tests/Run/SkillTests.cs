@@ -98,7 +98,7 @@ public sealed class SkillTests
         RunGameEntityManager entities = RunGameEntityManager.HasInstance
             ? RunGameEntityManager.Instance!
             : new SceneObject("Entities").AddComponent<RunGameEntityManager>();
-        entities.kovaFart = cloud;
+        entities.scene.kovaFart = cloud;
         Start(f, WallCrashEffectType.fart, 3);
         // The cloud drifts on; a second fart while it is up must not set it up (and move it) again.
         (cloud.state, cloud.startPosition) = (1, -42f);

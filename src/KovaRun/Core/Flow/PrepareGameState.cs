@@ -2,6 +2,8 @@ using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Run;
 using KovaRun.TextAndSound;
+using KovaRun.Tutorial;
+using KovaRun.UI;
 
 namespace KovaRun.Core;
 
@@ -14,10 +16,18 @@ public sealed class PrepareGameState : FSMState<GameFlow>
     {
         GameEvents.Send("EnterState/PrepareGame");
         RunGameManager.Instance!.gameObject.SetActive(true);
+        ConnectRun(RunGameManager.Instance);
         RunGameManager.Instance.PrepareStartGame();
         RunGameAnimation.Instance!.PlayGameStart();
         GameSound.Play(SoundList.SFX_1009);
     }
+
+    /// <summary>
+    /// Hands the run what it shows itself through: the bodies in the scene, the camera sequences, the interface and the
+    /// tutorial. Done as each run is prepared, so the scene's managers come up when a run first needs them.
+    /// </summary>
+    internal static void ConnectRun(RunGameManager run) =>
+        run.Connect(RunGameEntityManager.Instance!, RunGameAnimation.Instance!, UIManager.Instance!, GameTutorialManager.Instance);
 
     public override void LeaveState(GameFlow nextState) => GameEvents.Send("LeaveState/PrepareGame");
 }

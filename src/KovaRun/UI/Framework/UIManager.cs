@@ -15,7 +15,7 @@ namespace KovaRun.UI;
 /// transitions once per frame, owns the shared message box, the congratulation queue, the run's background tint
 /// and the redraw of every bound text when the language changes.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>, IRatingDialog
+public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDialog
 {
     public Sprite loadingImage = new("PNG/Loading");
     public readonly List<WidgetBinding> textBindingList = [];

@@ -1,7 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Run;
-using KovaRun.Tutorial;
+using KovaRun.Progress;
 
 namespace KovaRun.UI;
 
@@ -253,7 +253,7 @@ public sealed class Panel_GameView : Behaviour
             challengeRemain.Value = current.source.TimeLeft > 0f ? current.timeRemain / current.source.TimeLeft : 0f;
             // Skipping does nothing until the tutorial is complete, so the button is not offered before then, nor in
             // the tutorial run's last frames (winning it completes the tutorial while a challenge may still be on).
-            btnCancelChallenge.SetActive(!stage.tutorialMode && GameTutorialManager.Instance.IsTutorialComplete());
+            btnCancelChallenge.SetActive(!stage.tutorialMode && TutorialProgress.IsComplete);
         }
         else if (lastChallenge is not null)
         {
@@ -300,7 +300,7 @@ public sealed class Panel_GameView : Behaviour
 
     private static void CancelChallenge()
     {
-        if (!GameTutorialManager.Instance.IsTutorialComplete() || !RunGameManager.HasInstance)
+        if (!TutorialProgress.IsComplete || !RunGameManager.HasInstance)
         {
             return;
         }

@@ -3,7 +3,6 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.TextAndSound;
-using KovaRun.Tutorial;
 
 namespace KovaRun.UI;
 
@@ -58,7 +57,7 @@ public sealed class Panel_Title : Behaviour
         AdManager.Instance.onNewAdStateChange += UpdateAd;
         GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
         subscribed = true;
-        TutorialDone.Value = GameTutorialManager.Instance.IsTutorialComplete();
+        TutorialDone.Value = TutorialProgress.IsComplete;
         UpdateAd();
         SetMode(PlayerProfile.Instance.LastPlayButton);
         int stage = PlayerProfile.Instance.CurrentStage;
@@ -110,7 +109,7 @@ public sealed class Panel_Title : Behaviour
     /// </summary>
     public void PressStart()
     {
-        if (!GameTutorialManager.Instance.IsTutorialComplete() && PlayerProfile.Instance.LastPlayButton % 2 != 0)
+        if (!TutorialProgress.IsComplete && PlayerProfile.Instance.LastPlayButton % 2 != 0)
         {
             SetMode(0);
         }
@@ -125,7 +124,7 @@ public sealed class Panel_Title : Behaviour
     /// <summary>Until the tutorial is complete only the stage mode is offered: the endless run appears after it.</summary>
     private void SetMode(int mode)
     {
-        if (!GameTutorialManager.Instance.IsTutorialComplete())
+        if (!TutorialProgress.IsComplete)
         {
             mode = 0;
         }
