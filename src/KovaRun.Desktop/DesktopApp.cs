@@ -94,6 +94,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
+                PadQueue.Drain();
                 MouseButtonQueue.Drain();
                 // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
                 // run under it hear nothing of the input phase.

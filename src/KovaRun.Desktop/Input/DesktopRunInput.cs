@@ -8,16 +8,13 @@ namespace KovaRun.Desktop.Input;
 /// <summary>
 /// Polls the mouse, the keyboard and the first gamepad once per frame, in the engine's input phase, and hands
 /// them to the run: the left button as touches, keys and buttons as commands. Arrows and WASD move and jump, space
-/// jumps, keys 1 to 3 fire the queued skills. The engine's input phase runs before the run's update, so a command is
+/// jumps, keys 1 to 3 fire the queued skills; the gamepad's cross and lower face button move and jump (all of these
+/// by the player's bindings), its left stick too. The engine's input phase runs before the run's update, so a command is
 /// acted on in the frame it is polled.
 /// </summary>
 public sealed class DesktopRunInput : IInputSource
 {
-    /// <summary>How far the left stick must be pushed to count as a press.</summary>
-    public const float StickPress = 0.6f;
-
     private readonly PointerGestures pointer = new();
-    private KovaCommand stickHeld = KovaCommand.None;
 
     /// <summary>While this holds (an ad is on screen), nothing reaches the run.</summary>
     public Func<bool> Blocked { get; init; } = static () => false;
@@ -39,7 +36,10 @@ public sealed class DesktopRunInput : IInputSource
             commands.Give(command);
         }
 
-        commands.Give(FromGamepad());
+        foreach (KovaCommand command in FromPad(PadQueue.Pressed, PadQueue.Stick))
+        {
+            commands.Give(command);
+        }
         foreach (KeyboardKey key in KeyQueue.Pressed)
         {
             commands.FireQueuedSkill(key switch
@@ -75,49 +75,38 @@ public sealed class DesktopRunInput : IInputSource
         }
     }
 
-    private KovaCommand FromGamepad()
+    /// <summary>
+    /// The run commands of the gamepad this frame: its buttons by the player's buttons (<see cref="KeyBindings.Pad"/>:
+    /// the cross and the lower face button unless changed), then the left stick's new push, which is not rebound.
+    /// </summary>
+    public static IEnumerable<KovaCommand> FromPad(IReadOnlyList<GamepadButton> pressed, StickPush stick)
     {
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
+        foreach (GamepadButton button in pressed)
         {
-            return KovaCommand.None;
+            KovaCommand command = KeyBindings.Pad.ActionOf(button.ToString()) switch
+            {
+                RunAction.Left => KovaCommand.Left,
+                RunAction.Right => KovaCommand.Right,
+                RunAction.Jump => KovaCommand.Up,
+                _ => KovaCommand.None,
+            };
+            if (command != KovaCommand.None)
+            {
+                yield return command;
+            }
         }
 
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
+        KovaCommand pushed = stick switch
         {
-            return KovaCommand.Left;
-        }
-
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
+            StickPush.Left => KovaCommand.Left,
+            StickPush.Right => KovaCommand.Right,
+            StickPush.Up => KovaCommand.Up,
+            StickPush.Down => KovaCommand.Down,
+            _ => KovaCommand.None,
+        };
+        if (pushed != KovaCommand.None)
         {
-            return KovaCommand.Right;
+            yield return pushed;
         }
-
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp) ||
-            Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown))
-        {
-            return KovaCommand.Up;
-        }
-
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown))
-        {
-            return KovaCommand.Down;
-        }
-
-        // The stick gives one command per push, like a swipe: it must come back before the next one counts.
-        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        KovaCommand stick = x <= -StickPress ? KovaCommand.Left
-            : x >= StickPress ? KovaCommand.Right
-            : y <= -StickPress ? KovaCommand.Up
-            : y >= StickPress ? KovaCommand.Down
-            : KovaCommand.None;
-        if (stick == stickHeld)
-        {
-            return KovaCommand.None;
-        }
-
-        stickHeld = stick;
-        return stick;
     }
 }

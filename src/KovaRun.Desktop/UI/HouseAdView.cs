@@ -132,12 +132,8 @@ public sealed class HouseAdView
                        (show.Earned && key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space);
         }
 
-        const int pad = 0;
-        if (Raylib.IsGamepadAvailable(pad))
-        {
-            closing |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) ||
-                       (show.Earned && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
-        }
+        closing |= PadQueue.Pressed.Contains(GamepadButton.RightFaceRight) ||
+                   (show.Earned && PadQueue.Pressed.Contains(GamepadButton.RightFaceDown));
 
         if (closing)
         {

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace KovaRun.Desktop.UI;
 
 /// <summary>
-/// The mouse and the keys as the interface's commands: the left button's press, hold and release and the wheel at
-/// the pointer, and the frame's keys by name with Shift and Alt. The game applies them (<see cref="InterfaceCommands"/>).
+/// The mouse, the keys and the gamepad as the interface's commands: the left button's press, hold and release and the
+/// wheel at the pointer, the frame's keys by name with Shift and Alt, and the gamepad's buttons by name with the left
+/// stick's new push. The game applies them (<see cref="InterfaceCommands"/>).
 /// </summary>
 public sealed class UiInput
 {
@@ -34,5 +35,7 @@ public sealed class UiInput
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         commands.Keys(KeyQueue.Pressed.Count == 0 ? [] : [.. KeyQueue.Pressed.Select(static k => k.ToString())], shift, alt);
+        commands.Pad(PadQueue.Pressed.Count == 0 ? [] : [.. PadQueue.Pressed.Select(static b => b.ToString())],
+            PadQueue.Stick == StickPush.None ? null : PadQueue.Stick.ToString());
     }
 }

@@ -67,6 +67,9 @@ public sealed class GameSettings
     /// <summary>No camera shake, flashes or screen-wide tints.</summary>
     public bool ReducedMotion { get; set; }
 
+    /// <summary>Grum's attack lanes and the lane tips are told apart by shape as well as by colour.</summary>
+    public bool ColourSafeWarnings { get; set; }
+
     /// <summary>A frame-rate counter in the corner of the window.</summary>
     public bool ShowFrameRate { get; set; }
 
@@ -75,6 +78,9 @@ public sealed class GameSettings
     /// left out keeps its default keys (see <see cref="KeyBindings"/>).
     /// </summary>
     public Dictionary<string, string[]> KeyBindings { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The player's gamepad buttons for the run, as <see cref="KeyBindings"/> holds keys.</summary>
+    public Dictionary<string, string[]> PadBindings { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Drawing quality of the window: "Auto" chooses from the graphics renderer (a software rasteriser gets the light

@@ -3,15 +3,19 @@ using System.Text.Json.Nodes;
 namespace KovaRun.Core;
 
 /// <summary>
-/// Which keys give which run action. Keys are named as the desktop names them ("Left", "A", "Space"); the game only
-/// compares the names. One key serves at most one action, so a rebinding that would share a key is refused.
-/// Escape always pauses and cancels a rebinding, and is never bound.
+/// Which keys (or gamepad buttons) give which run action. Keys and buttons are named as the desktop names them
+/// ("Left", "A", "Space"; "LeftFaceUp", "RightFaceDown"); the game only compares the names. One key serves at most one
+/// action, so a rebinding that would share a key is refused. One key of each kind is reserved: it always pauses and
+/// cancels a rebinding, and is never bound (Escape on the keyboard, the start button on a gamepad).
 /// </summary>
 public sealed class KeyBindings
 {
     public const string ReservedKey = "Escape";
 
-    private static readonly Dictionary<RunAction, string[]> defaults = new()
+    /// <summary>The gamepad's start button.</summary>
+    public const string ReservedPadButton = "MiddleRight";
+
+    private static readonly Dictionary<RunAction, string[]> keyDefaults = new()
     {
         [RunAction.Left] = ["Left", "A"],
         [RunAction.Right] = ["Right", "D"],
@@ -19,12 +23,41 @@ public sealed class KeyBindings
         [RunAction.Pause] = ["P"],
     };
 
+    // The pad's cross and its lower face button; the select button pauses (start always does).
+    private static readonly Dictionary<RunAction, string[]> padDefaults = new()
+    {
+        [RunAction.Left] = ["LeftFaceLeft"],
+        [RunAction.Right] = ["LeftFaceRight"],
+        [RunAction.Jump] = ["LeftFaceUp", "RightFaceDown"],
+        [RunAction.Pause] = ["MiddleLeft"],
+    };
+
+    private readonly Dictionary<RunAction, string[]> defaults;
     private readonly Dictionary<RunAction, string[]> keys = [];
 
-    public KeyBindings() => Reset();
+    /// <summary>The keyboard's bindings at their defaults.</summary>
+    public KeyBindings() : this(keyDefaults, ReservedKey)
+    {
+    }
+
+    private KeyBindings(Dictionary<RunAction, string[]> defaults, string reserved)
+    {
+        this.defaults = defaults;
+        Reserved = reserved;
+        Reset();
+    }
+
+    /// <summary>The gamepad's bindings at their defaults.</summary>
+    public static KeyBindings ForPad() => new(padDefaults, ReservedPadButton);
 
     /// <summary>The keys in use; from the settings when they were read.</summary>
     public static KeyBindings Current { get; set; } = new();
+
+    /// <summary>The gamepad buttons in use; from the settings when they were read.</summary>
+    public static KeyBindings Pad { get; set; } = ForPad();
+
+    /// <summary>The key of this kind that is never bound.</summary>
+    public string Reserved { get; }
 
     /// <summary>Raised after any change of the keys.</summary>
     public event Action? Changed;
@@ -52,7 +85,7 @@ public sealed class KeyBindings
     public bool Rebind(RunAction action, string key, out RunAction? conflict)
     {
         conflict = null;
-        if (string.IsNullOrWhiteSpace(key) || key == ReservedKey)
+        if (string.IsNullOrWhiteSpace(key) || key == Reserved)
         {
             return false;
         }
@@ -83,9 +116,14 @@ public sealed class KeyBindings
     /// action read before it is dropped, and that action keeps its defaults; a default key that a stored action took
     /// is taken from the defaults.
     /// </summary>
-    public static KeyBindings From(IReadOnlyDictionary<string, string[]> stored)
+    public static KeyBindings From(IReadOnlyDictionary<string, string[]> stored) => Read(new KeyBindings(), stored);
+
+    /// <summary>Gamepad buttons from the settings, by the rules of <see cref="From"/>.</summary>
+    public static KeyBindings PadFrom(IReadOnlyDictionary<string, string[]> stored) => Read(ForPad(), stored);
+
+    private static KeyBindings Read(KeyBindings b, IReadOnlyDictionary<string, string[]> stored)
     {
-        var b = new KeyBindings();
+        Dictionary<RunAction, string[]> defaults = b.defaults;
         var taken = new HashSet<string>(StringComparer.Ordinal);
         var chosen = new HashSet<RunAction>();
         foreach (RunAction action in Enum.GetValues<RunAction>())
@@ -95,7 +133,7 @@ public sealed class KeyBindings
                 continue;
             }
 
-            string[] valid = [.. list.Where(k => !string.IsNullOrWhiteSpace(k) && k != ReservedKey).Distinct()];
+            string[] valid = [.. list.Where(k => !string.IsNullOrWhiteSpace(k) && k != b.Reserved).Distinct()];
             if (valid.Length == 0 || valid.Any(taken.Contains))
             {
                 continue;

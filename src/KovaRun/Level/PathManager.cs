@@ -170,7 +170,10 @@ public sealed class PathManager
     }
 
     /// <summary>Whether an attack is queued within <see cref="ShowTipDistance"/> ahead.</summary>
-    public bool IsWarningAttack()
+    public bool IsWarningAttack() => WarnedAttack() is not null;
+
+    /// <summary>The kind of the first attack queued within <see cref="ShowTipDistance"/> ahead, if any.</summary>
+    public StageEventType? WarnedAttack()
     {
         float limit = currentDistance + ShowTipDistance;
         foreach (StageEvent e in RemainStageEvents)
@@ -182,11 +185,11 @@ public sealed class PathManager
 
             if (e.Type is StageEventType.LeftCatch or StageEventType.RightCatch or StageEventType.AllCatch)
             {
-                return true;
+                return e.Type;
             }
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>The stage is won: everything ahead of the scored distance goes.</summary>

@@ -1,6 +1,6 @@
 namespace KovaRun.Progress;
 
-/// <summary>One finished run as the player's records keep it.</summary>
+/// <summary>One run as the player's records keep it: finished (caught or won) or left from the pause menu.</summary>
 public sealed class RunRecord
 {
     /// <summary>When the run ended, as Unix seconds (UTC).</summary>
@@ -21,8 +21,20 @@ public sealed class RunRecord
     /// <summary>Seconds of play.</summary>
     public float Seconds { get; set; }
 
-    /// <summary>"Caught" or "Won".</summary>
-    public string Ending { get; set; } = "Caught";
+    /// <summary>
+    /// <see cref="Caught"/>, <see cref="Won"/> or <see cref="Left"/>; a file from before runs were left has none, and
+    /// its runs were all finished.
+    /// </summary>
+    public string Ending { get; set; } = Caught;
+
+    public const string Caught = "Caught";
+    public const string Won = "Won";
+
+    /// <summary>Left from the pause menu before it ended: kept, but never a best.</summary>
+    public const string Left = "Left";
 
     public bool IsEndless => Mode == "Endless";
+
+    /// <summary>Whether the run was played to its end, so it may stand among the bests.</summary>
+    public bool IsFinished => Ending != Left;
 }

@@ -4,11 +4,13 @@ using KovaRun.Engine;
 namespace KovaRun.Progress;
 
 /// <summary>
-/// The player's finished runs, kept beside the profile in its own plain file of the data folder ("records.json"), so
+/// The player's runs, kept beside the profile in its own plain file of the data folder ("records.json"), so
 /// the profile's save stays as it was. The file keeps the newest <see cref="MaxRuns"/> runs in the order they ended
 /// and the totals of every run ever kept, so the totals stay whole when old runs drop out. The oldest runs drop out
 /// first, except the records themselves (the best endless runs and each stage's fastest win), which stay however old
-/// they are. An unreadable file is set aside and the records start again, rather than stopping the game.
+/// they are. An unreadable file is set aside and the records start again, rather than stopping the game. A run left
+/// from the pause menu is kept and counted in the totals (its donuts were never paid, so they are not), but it is
+/// never one of the bests.
 /// </summary>
 public sealed class RunRecords
 {
@@ -27,19 +29,19 @@ public sealed class RunRecords
 
     /// <summary>The best endless runs by distance, longest first; equal distances keep the earlier run first.</summary>
     public IReadOnlyList<RunRecord> BestEndless() =>
-        [.. Runs.Where(r => r.IsEndless).OrderByDescending(r => r.Distance).Take(BestCount)];
+        [.. Runs.Where(r => r.IsEndless && r.IsFinished).OrderByDescending(r => r.Distance).Take(BestCount)];
 
     /// <summary>The shortest play time of each stage won, by stage.</summary>
     public IReadOnlyList<RunRecord> BestStageTimes() =>
-        [.. Runs.Where(r => !r.IsEndless && r.Ending == "Won").GroupBy(r => r.Stage).OrderBy(g => g.Key)
+        [.. Runs.Where(r => !r.IsEndless && r.Ending == RunRecord.Won).GroupBy(r => r.Stage).OrderBy(g => g.Key)
             .Select(g => g.OrderBy(r => r.Seconds).First())];
 
     /// <summary>The fastest win of <paramref name="stage"/> in seconds of play; none while it was never won.</summary>
     public float? BestStageTime(int stage) =>
-        Runs.Where(r => !r.IsEndless && r.Ending == "Won" && r.Stage == stage).Select(r => (float?)r.Seconds).Min();
+        Runs.Where(r => !r.IsEndless && r.Ending == RunRecord.Won && r.Stage == stage).Select(r => (float?)r.Seconds).Min();
 
     /// <summary>The longest endless distance on record; 0 when there is none.</summary>
-    public float BestEndlessDistance => Runs.Where(r => r.IsEndless).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
+    public float BestEndlessDistance => Runs.Where(r => r.IsEndless && r.IsFinished).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
     /// <summary>Adds a run, drops the oldest beyond <see cref="MaxRuns"/> and writes the file.</summary>
     public void Add(RunRecord run, string dataFolder)
@@ -64,9 +66,10 @@ public sealed class RunRecords
 
         Totals.Runs += 1;
         Totals.Distance += run.Distance;
-        Totals.Donuts += run.Donuts;
+        Totals.Donuts += run.IsFinished ? run.Donuts : 0;
         Totals.Walls += run.Walls;
-        Totals.StagesWon += run.Ending == "Won" ? 1 : 0;
+        Totals.StagesWon += run.Ending == RunRecord.Won ? 1 : 0;
+        Totals.Left += run.IsFinished ? 0 : 1;
         string path = System.IO.Path.Combine(dataFolder, FileName);
         try
         {

@@ -12,4 +12,7 @@ public sealed class RunTotals
     public long Walls { get; set; }
 
     public int StagesWon { get; set; }
+
+    /// <summary>Runs left from the pause menu; counted in <see cref="Runs"/> too.</summary>
+    public int Left { get; set; }
 }

@@ -43,20 +43,7 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         profile.TotalDistance += score;
         AchievementManager.Instance.CheckUnlockAchievement();
         PlayerProfile.Save();
-        if (!stage.tutorialMode)
-        {
-            RunRecords.Current.Add(new RunRecord
-            {
-                Date = TimeStamp.UnixTimestampNow(),
-                Mode = stage.IsEndless ? "Endless" : "Stage",
-                Stage = stage.levelStage?.Level ?? 0,
-                Distance = score,
-                Donuts = stage.GetDountCounter,
-                Walls = stage.WallsBroken,
-                Seconds = stage.PlayTime,
-                Ending = stage.IsKovaWin ? "Won" : "Caught",
-            }, GamePaths.PersistentDataPath);
-        }
+        RunRecordWriter.Write(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
 
         GameEvents.Send("Game/GameOver");
         GameSound.PlayMusic(SoundList.BGM_9001);

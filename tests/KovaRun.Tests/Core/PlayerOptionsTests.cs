@@ -17,6 +17,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData("EffectsVolume", 0f)]
     [InlineData("Fullscreen", true)]
     [InlineData("ReducedMotion", true)]
+    [InlineData("ColourSafeWarnings", true)]
     [InlineData("ShowFrameRate", true)]
     [InlineData("WindowX", -1200)]
     [InlineData("WindowWidth", 777)]

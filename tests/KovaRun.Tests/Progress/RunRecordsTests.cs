@@ -77,6 +77,30 @@ public sealed class RunRecordsTests : IDisposable
         Assert.Equal([(1, 45f), (2, 61f)], records.BestStageTimes().Select(r => (r.Stage, r.Seconds)));
     }
 
+    [Fact]
+    public void ALeftRunIsKeptAndCountedButIsNeverABestAndOlderFilesStillLoad()
+    {
+        // A file written before runs could be left: no ending on its runs, no count of left runs in its totals.
+        File.WriteAllText(Path.Combine(folder, RunRecords.FileName), """
+            { "Runs": [ { "Date": 7, "Mode": "Endless", "Distance": 300, "Donuts": 4, "Walls": 5 } ],
+              "Totals": { "Runs": 1, "Distance": 300, "Donuts": 4, "Walls": 5, "StagesWon": 0 } }
+            """);
+        RunRecords records = RunRecords.Load(folder);
+        Assert.Equal(RunRecord.Caught, Assert.Single(records.Runs).Ending);
+
+        records.Add(new RunRecord { Mode = "Endless", Distance = 900, Donuts = 30, Walls = 6, Ending = RunRecord.Left }, folder);
+        records.Add(new RunRecord { Mode = "Stage", Stage = 3, Seconds = 20, Ending = RunRecord.Left }, folder);
+        RunRecords again = RunRecords.Load(folder);
+
+        Assert.Equal([RunRecord.Caught, RunRecord.Left, RunRecord.Left], again.Runs.Select(r => r.Ending));
+        Assert.Equal([300f], again.BestEndless().Select(r => r.Distance));
+        Assert.Equal(300f, again.BestEndlessDistance);
+        Assert.Empty(again.BestStageTimes());
+        // Run and walls count; the donuts of a left run were never paid out, so they do not.
+        RunTotals t = again.Totals;
+        Assert.Equal((3, 2, 1200.0, 4L, 11L, 0), (t.Runs, t.Left, t.Distance, t.Donuts, t.Walls, t.StagesWon));
+    }
+
     [Theory]
     [InlineData("{ \"Runs\": [")]
     [InlineData("[1, 2]")]

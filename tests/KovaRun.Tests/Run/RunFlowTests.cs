@@ -126,6 +126,28 @@ public sealed class RunFlowTests
     }
 
     [Fact]
+    public void ARunLeftFromThePauseMenuIsRecordedAsLeftAndIsNoBest()
+    {
+        using var g = new Game();
+        g.Start(endless: true);
+        g.game.RunUntil(() => g.Gm.pathManager!.scoreDistance > 20f, maxFrames: 5000, what: "some distance");
+        GameEvents.Send("G03/Pause");
+        g.game.Frames(2);
+        float score = g.Gm.pathManager!.scoreDistance;
+        int donuts = g.Gm.stageData!.GetDountCounter;
+
+        GameEvents.Send("G04/Close");
+        g.game.RunUntil(() => g.game.Flow == GameFlow.Main, what: "the title");
+
+        RunRecords kept = RunRecords.Load(GamePaths.PersistentDataPath);
+        RunRecord left = Assert.Single(kept.Runs);
+        Assert.Equal(("Endless", score, donuts, RunRecord.Left), (left.Mode, left.Distance, left.Donuts, left.Ending));
+        Assert.Equal((1, 1), (kept.Totals.Runs, kept.Totals.Left));
+        Assert.Empty(kept.BestEndless());
+        Assert.Equal(0f, PlayerProfile.Instance.HighestScore);
+    }
+
+    [Fact]
     public void WinningAStageAdvancesItButNotPastTheLast()
     {
         using var g = new Game();

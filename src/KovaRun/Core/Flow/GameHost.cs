@@ -29,6 +29,7 @@ public sealed class GameHost
 
         GameSettings.Current = GameSettings.LoadFrom(dataFolder);
         KeyBindings.Current = KeyBindings.From(GameSettings.Current.KeyBindings);
+        KeyBindings.Pad = KeyBindings.PadFrom(GameSettings.Current.PadBindings);
         Progress.RunRecords.Current = Progress.RunRecords.Load(dataFolder);
         if (TextAndSound.Localization.ParseLanguage(language) is { } chosen)
         {

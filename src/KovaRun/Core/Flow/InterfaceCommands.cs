@@ -13,7 +13,8 @@ namespace KovaRun.Core;
 /// the arrows, Tab, Enter, Space, Escape and Backspace move through the panel in front; F11 and Alt+Enter switch the
 /// window between full screen and a window; Escape (or the key bound to pause) pauses and resumes a run; on the
 /// title Enter or Space press the start button the mode card shows (the first stage, the tutorial, until it is
-/// complete) and S starts a stage run. Points are in reference 1080 x 1920 coordinates.
+/// complete) and S starts a stage run. A gamepad does the same by its buttons' names (<see cref="Pad"/>). Points are
+/// in reference 1080 x 1920 coordinates.
 /// </summary>
 public sealed class InterfaceCommands
 {
@@ -113,18 +114,8 @@ public sealed class InterfaceCommands
             return;
         }
 
-        bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
-        GameFlow flow = GameMain.GetCurrState();
-        bool pause = keys.Contains("Escape") || keys.Any(k => KeyBindings.Current.ActionOf(k) == RunAction.Pause);
-        if (pause && !popup && flow == GameFlow.Game &&
-            (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
-        {
-            GameEvents.Send("G03/Pause");
-        }
-
-        // A congratulation, the settings or a message box over the title (or one still closing) keeps its keys.
-        if (flow != GameFlow.Main || popup || !UIViews.IsVisible(UIViews.RunProject, "M01_Title") ||
-            UIViews.IsCovered(UIViews.RunProject, "M01_Title"))
+        PauseIf(keys.Contains("Escape") || keys.Any(k => KeyBindings.Current.ActionOf(k) == RunAction.Pause));
+        if (!TitleTakesShortcuts())
         {
             return;
         }
@@ -138,6 +129,85 @@ public sealed class InterfaceCommands
             GameEvents.Send("M01/StartStage");
         }
     }
+
+    /// <summary>
+    /// The gamepad's buttons pressed this frame by their names ("LeftFaceUp", "RightFaceDown", "MiddleRight"), and the
+    /// left stick's new push ("Left", "Right", "Up", "Down"), if any. The cross and the stick move through the panel in
+    /// front, the lower face button presses and the right one goes back, the shoulder buttons step in reading order;
+    /// start (or the button bound to pause) pauses and resumes a run, and on the title start and the lower face
+    /// button press the start button. While the options wait for a button to bind, the first one pressed is theirs;
+    /// while they wait for a key, start or the right face button cancels.
+    /// </summary>
+    public void Pad(IReadOnlyList<string> buttons, string? stick)
+    {
+        if (Panel_Setting.ListeningPanel is { } options)
+        {
+            if (options.ListeningPad && buttons.Count > 0)
+            {
+                options.TakePadButton(buttons[0]);
+            }
+            else if (!options.ListeningPad && (buttons.Contains(KeyBindings.ReservedPadButton) || buttons.Contains("RightFaceRight")))
+            {
+                options.CancelListening();
+            }
+
+            return;
+        }
+
+        UIFocus focus = UIFocus.Instance;
+        focus.Sync();
+        bool taken = false;
+        foreach (string b in stick is null ? buttons : [.. buttons, "Stick" + stick])
+        {
+            UIKey? key = b switch
+            {
+                "LeftFaceUp" or "StickUp" => UIKey.Up,
+                "LeftFaceDown" or "StickDown" => UIKey.Down,
+                "LeftFaceLeft" or "StickLeft" => UIKey.Left,
+                "LeftFaceRight" or "StickRight" => UIKey.Right,
+                "LeftTrigger1" => UIKey.Previous,
+                "RightTrigger1" => UIKey.Next,
+                "RightFaceDown" => UIKey.Activate,
+                "RightFaceRight" => UIKey.Back,
+                _ => null,
+            };
+            if (key is { } uiKey && focus.HandleKey(uiKey))
+            {
+                taken = true;
+            }
+        }
+
+        if (taken)
+        {
+            return;
+        }
+
+        PauseIf(buttons.Contains(KeyBindings.ReservedPadButton) ||
+                buttons.Any(b => KeyBindings.Pad.ActionOf(b) == RunAction.Pause));
+        if (TitleTakesShortcuts() && (buttons.Contains("RightFaceDown") || buttons.Contains(KeyBindings.ReservedPadButton)))
+        {
+            (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
+        }
+    }
+
+    /// <summary>Pauses or resumes the run when <paramref name="asked"/>, unless a pop-up is up or no run is shown.</summary>
+    private static void PauseIf(bool asked)
+    {
+        bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
+        if (asked && !popup && GameMain.GetCurrState() == GameFlow.Game &&
+            (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
+        {
+            GameEvents.Send("G03/Pause");
+        }
+    }
+
+    /// <summary>
+    /// Whether the title's own shortcuts answer: not while a congratulation, the settings or a message box is over the
+    /// title (or one is still closing).
+    /// </summary>
+    private static bool TitleTakesShortcuts() =>
+        GameMain.GetCurrState() == GameFlow.Main && !UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible) &&
+        UIViews.IsVisible(UIViews.RunProject, "M01_Title") && !UIViews.IsCovered(UIViews.RunProject, "M01_Title");
 
     /// <summary>The other window mode, kept in the settings; the back end's window follows the setting.</summary>
     private static void ToggleFullscreen()

@@ -40,6 +40,9 @@ public sealed class Panel_GameView : Behaviour
     private Widget comboObj = new();
     private Widget challengeObj = new();
     private Widget skillObj = new();
+    private ImageWidget warningTint = new();
+    private UIColor warningColor;
+    private readonly List<Widget> tipArrows = [];
     public KovaChallenge? lastChallenge;
     public int lastDistance;
 
@@ -52,6 +55,15 @@ public sealed class Panel_GameView : Behaviour
         comboAnimator = comboObj.Animator ??= new WidgetAnimator(comboObj);
         challengeAnimator = challengeObj.Animator ??= new WidgetAnimator(challengeObj);
         skillAnimator = skillObj.Animator ??= new WidgetAnimator(skillObj);
+        warningTint = root.Find<ImageWidget>("warning") ?? warningTint;
+        warningColor = warningTint.Color;
+        for (int i = 0; i < 3; i++)
+        {
+            if (root.Find("tip" + i)?.Find("safeArrow") is { } arrow)
+            {
+                tipArrows.Add(arrow);
+            }
+        }
         Widget distance = root.Find("distance") ?? new Widget();
         distanceAnimator = distance.Animator ??= new WidgetAnimator(distance);
         combo10Obj = root.Find("combo10") ?? combo10Obj;
@@ -140,6 +152,23 @@ public sealed class Panel_GameView : Behaviour
         if (warning != ScreenWarning.Value)
         {
             ScreenWarning.Value = warning;
+        }
+
+        // Colour-safe warnings point each lane tip at its lane with an arrow, so the tip does not rest on its red ring.
+        bool arrows = GameSettings.Current.ColourSafeWarnings;
+        foreach (Widget arrow in tipArrows)
+        {
+            if (arrow.ActiveSelf != arrows)
+            {
+                arrow.SetActive(arrows);
+            }
+        }
+
+        // Reduced motion keeps the warning's words and drops the red over the whole screen, at once.
+        UIColor tint = GameSettings.Current.ReducedMotion ? warningColor with { A = 0 } : warningColor;
+        if (warningTint.Color != tint)
+        {
+            warningTint.Color = tint;
         }
 
         if (AddCoin.Value != stage.GetDountCounter)

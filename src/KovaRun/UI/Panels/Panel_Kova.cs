@@ -92,7 +92,8 @@ public sealed class Panel_Kova : Behaviour
         }
 
         blink += EngineTime.deltaTime;
-        float alpha = 0.55f + 0.45f * MathF.Cos(blink * MathF.PI * 4f);
+        // Reduced motion: the mark stays lit instead of flashing.
+        float alpha = Core.GameSettings.Current.ReducedMotion ? 1f : 0.55f + 0.45f * MathF.Cos(blink * MathF.PI * 4f);
         foreach (ShapeRenderer s in shapes)
         {
             s.opacity = alpha;

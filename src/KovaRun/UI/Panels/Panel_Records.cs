@@ -1,5 +1,6 @@
 using System.Globalization;
 using KovaRun.Engine;
+using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.TextAndSound;
 
@@ -7,7 +8,8 @@ namespace KovaRun.UI;
 
 /// <summary>
 /// The player's records from the title: the ten longest endless runs, the best time of each stage won, and the
-/// totals of every run kept. Filled each time it is shown, in the language in use.
+/// totals of every run kept. Filled each time it is shown, in the language in use. The stages are shown a page of
+/// <see cref="StageCells"/> at a time, as many pages as the stage table (or a stage on record beyond it) needs.
 /// </summary>
 public sealed class Panel_Records : Behaviour, ILanguageAware
 {
@@ -17,6 +19,16 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
     private readonly List<TextWidget> stages = [];
     private TextWidget totals1 = new();
     private TextWidget totals2 = new();
+    private TextWidget stagePage = new();
+    private ButtonWidget stagePrev = new();
+    private ButtonWidget stageNext = new();
+    private RunRecords shown = new();
+
+    /// <summary>The page of stages shown, from 0.</summary>
+    public int StagePage { get; private set; }
+
+    /// <summary>How many pages the stages take; at least one.</summary>
+    public int StagePages { get; private set; } = 1;
 
     protected internal override void Awake()
     {
@@ -33,15 +45,32 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
 
         totals1 = root.Find<TextWidget>("txtTotals1") ?? totals1;
         totals2 = root.Find<TextWidget>("txtTotals2") ?? totals2;
+        stagePage = root.Find<TextWidget>("txtStagePage") ?? stagePage;
+        stagePrev = root.Find<ButtonWidget>("btnStagePrev") ?? stagePrev;
+        stageNext = root.Find<ButtonWidget>("btnStageNext") ?? stageNext;
+        stagePrev.AddListener(() => TurnStagePage(-1));
+        stageNext.AddListener(() => TurnStagePage(1));
     }
 
-    protected internal override void OnEnable() => Show(RunRecords.Current);
+    protected internal override void OnEnable()
+    {
+        StagePage = 0;
+        Show(RunRecords.Current);
+    }
+
+    /// <summary>Turns the stage pages by <paramref name="step"/>, round from the last page to the first.</summary>
+    public void TurnStagePage(int step)
+    {
+        StagePage = ((StagePage + step) % StagePages + StagePages) % StagePages;
+        ShowStages();
+    }
 
     public void OnLanguageChanged() => Show(RunRecords.Current);
 
     /// <summary>Writes <paramref name="records"/> into the view's lines.</summary>
     public void Show(RunRecords records)
     {
+        shown = records;
         IReadOnlyList<RunRecord> top = records.BestEndless();
         for (int i = 0; i < best.Count; i++)
         {
@@ -50,18 +79,35 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
                 : "";
         }
 
-        var times = records.BestStageTimes().ToDictionary(r => r.Stage);
-        for (int i = 0; i < stages.Count; i++)
-        {
-            string stage = (i + 1).ToString(CultureInfo.InvariantCulture);
-            stages[i].Text = Localization.Get("UI_Records_StageTime", ("{0}", stage),
-                ("{1}", times.TryGetValue(i + 1, out RunRecord? r) ? Clock(r.Seconds) : "-"));
-        }
-
+        ShowStages();
         RunTotals t = records.Totals;
-        totals1.Text = Localization.Get("UI_Records_TotalRuns", ("{0}", Number(t.Runs)), ("{1}", Number(t.StagesWon)));
+        totals1.Text = Localization.Get("UI_Records_TotalRuns", ("{0}", Number(t.Runs)), ("{1}", Number(t.StagesWon)),
+            ("{2}", Number(t.Left)));
         totals2.Text = Localization.Get("UI_Records_TotalSums", ("{0}", Number((long)t.Distance)),
             ("{1}", Number(t.Donuts)), ("{2}", Number(t.Walls)));
+    }
+
+    private void ShowStages()
+    {
+        var times = shown.BestStageTimes().ToDictionary(r => r.Stage);
+        int count = Math.Max(LevelStageTable.Instance.LevelCount(), times.Count > 0 ? times.Keys.Max() : 0);
+        StagePages = Math.Max(1, (count + StageCells - 1) / StageCells);
+        StagePage = Math.Clamp(StagePage, 0, StagePages - 1);
+        int first = StagePage * StageCells + 1;
+        for (int i = 0; i < stages.Count; i++)
+        {
+            int number = first + i;
+            stages[i].Text = number > Math.Max(count, StageCells) ? "" : Localization.Get("UI_Records_StageTime",
+                ("{0}", number.ToString(CultureInfo.InvariantCulture)),
+                ("{1}", times.TryGetValue(number, out RunRecord? r) ? Clock(r.Seconds) : "-"));
+        }
+
+        bool paged = StagePages > 1;
+        stagePrev.SetActive(paged);
+        stageNext.SetActive(paged);
+        stagePage.SetActive(paged);
+        stagePage.Text = (StagePage + 1).ToString(CultureInfo.InvariantCulture) + "/" +
+                         StagePages.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The line of one of the best runs: rank, distance, donuts, walls and the day it ended.</summary>

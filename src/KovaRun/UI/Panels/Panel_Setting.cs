@@ -6,8 +6,8 @@ using KovaRun.TextAndSound;
 namespace KovaRun.UI;
 
 /// <summary>
-/// The player's options: music and effects (switch and level), the language, full screen, reduced motion, the
-/// frame-rate counter and the run's keys, and (during a run) leaving the run. Used on the
+/// The player's options: music and effects (switch and level), the language, full screen, reduced motion,
+/// colour-safe warnings, the frame-rate counter, the run's keys and gamepad buttons, and (during a run) leaving the run. Used on the
 /// title and from the pause view, which <see cref="InGame"/> tells apart. The switches are the profile's flags, stored
 /// with the next profile save; every other option is applied at once and written to the settings file.
 /// </summary>
@@ -19,19 +19,28 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public SliderWidget sldSound = new();
     public ToggleWidget togFullscreen = new();
     public ToggleWidget togReducedMotion = new();
+    public ToggleWidget togColourSafe = new();
     public ToggleWidget togFrameRate = new();
     public ButtonWidget btnExitGame = new();
     public ButtonWidget btnLanguage = new();
     public ButtonWidget btnKeysReset = new();
+    public ButtonWidget btnPadReset = new();
     public TextWidget txtKeyMessage = new();
     private Func<string>? keyMessage;
     public ButtonWidget btnClose = new();
     public readonly ObservableProperty<bool> InGame = new(false);
 
     private readonly Dictionary<RunAction, TextWidget> keyTexts = [];
+    private readonly Dictionary<RunAction, TextWidget> padTexts = [];
 
-    /// <summary>The action waiting for its new key, if any: the next key pressed goes to <see cref="TakeKey"/>.</summary>
+    /// <summary>
+    /// The action waiting for its new key, if any: the next key pressed goes to <see cref="TakeKey"/>, or with
+    /// <see cref="ListeningPad"/> the next gamepad button to <see cref="TakePadButton"/>.
+    /// </summary>
     public RunAction? Listening { get; private set; }
+
+    /// <summary>Whether <see cref="Listening"/> waits for a gamepad button rather than a key.</summary>
+    public bool ListeningPad { get; private set; }
 
     /// <summary>The options panel while it is listening for a key; the desktop's keys go to it first.</summary>
     public static Panel_Setting? ListeningPanel { get; private set; }
@@ -45,10 +54,12 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         sldSound = root.Find<SliderWidget>("sldSound") ?? sldSound;
         togFullscreen = root.Find<ToggleWidget>("togFullscreen") ?? togFullscreen;
         togReducedMotion = root.Find<ToggleWidget>("togReducedMotion") ?? togReducedMotion;
+        togColourSafe = root.Find<ToggleWidget>("togColourSafe") ?? togColourSafe;
         togFrameRate = root.Find<ToggleWidget>("togFrameRate") ?? togFrameRate;
         btnExitGame = root.Find<ButtonWidget>("btnExitGame") ?? btnExitGame;
         btnLanguage = root.Find<ButtonWidget>("btnLanguage") ?? btnLanguage;
         btnKeysReset = root.Find<ButtonWidget>("btnKeysReset") ?? btnKeysReset;
+        btnPadReset = root.Find<ButtonWidget>("btnPadReset") ?? btnPadReset;
         txtKeyMessage = root.Find<TextWidget>("txtKeyMessage") ?? txtKeyMessage;
         btnClose = root.Find<ButtonWidget>("btnClose") ?? btnClose;
         root.Find<ScrollViewWidget>("scroll")?.RebuildLayout();
@@ -76,6 +87,11 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
             GameSettings.Current.ReducedMotion = on;
             Store(("ReducedMotion", on));
         });
+        togColourSafe.AddListener(static on =>
+        {
+            GameSettings.Current.ColourSafeWarnings = on;
+            Store(("ColourSafeWarnings", on));
+        });
         togFrameRate.AddListener(static on =>
         {
             GameSettings.Current.ShowFrameRate = on;
@@ -84,6 +100,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         btnExitGame.AddListener(static () => GameEvents.Send("G04/Close"));
         btnLanguage.AddListener(NextLanguage);
         btnKeysReset.AddListener(ResetKeys);
+        btnPadReset.AddListener(ResetPad);
         foreach (RunAction action in Enum.GetValues<RunAction>())
         {
             RunAction a = action;
@@ -91,6 +108,12 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
             if (root.Find<TextWidget>("txtKey" + action) is { } t)
             {
                 keyTexts[action] = t;
+            }
+
+            root.Find<ButtonWidget>("btnPad" + action)?.AddListener(() => ListenPad(a));
+            if (root.Find<TextWidget>("txtPad" + action) is { } p)
+            {
+                padTexts[action] = p;
             }
         }
     }
@@ -103,6 +126,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         sldMusic.SetValueWithoutNotify(s.MusicVolume);
         sldSound.SetValueWithoutNotify(s.EffectsVolume);
         togReducedMotion.SetIsOnWithoutNotify(s.ReducedMotion);
+        togColourSafe.SetIsOnWithoutNotify(s.ColourSafeWarnings);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
         InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
@@ -122,8 +146,27 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public void Listen(RunAction action)
     {
         Listening = action;
+        ListeningPad = false;
         ListeningPanel = this;
         KeyMessage(() => Localization.Get("UI_Key_Press", ("{0}", ActionName(action))));
+        ShowKeys();
+    }
+
+    /// <summary>Waits for the next gamepad button for <paramref name="action"/>.</summary>
+    public void ListenPad(RunAction action)
+    {
+        Listening = action;
+        ListeningPad = true;
+        ListeningPanel = this;
+        KeyMessage(() => Localization.Get("UI_Pad_Press", ("{0}", ActionName(action))));
+        ShowKeys();
+    }
+
+    /// <summary>Stops waiting for a key or button, changing nothing.</summary>
+    public void CancelListening()
+    {
+        StopListening();
+        KeyMessage(null);
         ShowKeys();
     }
 
@@ -135,6 +178,17 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     {
         if (Listening is not { } action)
         {
+            return;
+        }
+
+        // Waiting for a button, the keyboard can only cancel.
+        if (ListeningPad)
+        {
+            if (key == KeyBindings.ReservedKey)
+            {
+                CancelListening();
+            }
+
             return;
         }
 
@@ -160,6 +214,71 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         ShowKeys();
     }
 
+    /// <summary>
+    /// The gamepad button pressed while listening for one, by the rules of <see cref="TakeKey"/>: the start button
+    /// cancels, a button another action has is refused, any other becomes the action's only button and is stored.
+    /// </summary>
+    public void TakePadButton(string button)
+    {
+        if (Listening is not { } action || !ListeningPad)
+        {
+            return;
+        }
+
+        StopListening();
+        if (button == KeyBindings.ReservedPadButton)
+        {
+            KeyMessage(null);
+        }
+        else if (KeyBindings.Pad.Rebind(action, button, out RunAction? conflict))
+        {
+            StorePad();
+            Log.Info("Gamepad button for " + action + ": " + button);
+            KeyMessage(() => Localization.Get("UI_Key_Done", ("{0}", ActionName(action)), ("{1}", PadButtonName(button))));
+        }
+        else
+        {
+            Log.Info("Gamepad button " + button + " refused for " + action + (conflict is { } c ? ", it is used for " + c : ""));
+            KeyMessage(() => conflict is { } other
+                ? Localization.Get("UI_Key_Conflict", ("{0}", PadButtonName(button)), ("{1}", ActionName(other)))
+                : Localization.Get("UI_Pad_Reserved"));
+        }
+
+        ShowKeys();
+    }
+
+    /// <summary>What the player calls a gamepad button: "A", "LB", "D-pad ↑".</summary>
+    public static string PadButtonName(string button) => button switch
+    {
+        "LeftFaceUp" => Localization.Get("UI_Pad_Cross", ("{0}", "↑")),
+        "LeftFaceDown" => Localization.Get("UI_Pad_Cross", ("{0}", "↓")),
+        "LeftFaceLeft" => Localization.Get("UI_Pad_Cross", ("{0}", "←")),
+        "LeftFaceRight" => Localization.Get("UI_Pad_Cross", ("{0}", "→")),
+        "RightFaceDown" => "A",
+        "RightFaceRight" => "B",
+        "RightFaceLeft" => "X",
+        "RightFaceUp" => "Y",
+        "LeftTrigger1" => "LB",
+        "LeftTrigger2" => "LT",
+        "RightTrigger1" => "RB",
+        "RightTrigger2" => "RT",
+        "MiddleLeft" => "Select",
+        "MiddleRight" => "Start",
+        "Middle" => "Home",
+        "LeftThumb" => "L3",
+        "RightThumb" => "R3",
+        _ => button,
+    };
+
+    private void ResetPad()
+    {
+        StopListening();
+        KeyBindings.Pad.Reset();
+        StorePad();
+        KeyMessage(null);
+        ShowKeys();
+    }
+
     private void ResetKeys()
     {
         StopListening();
@@ -182,7 +301,13 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     {
         foreach ((RunAction action, TextWidget t) in keyTexts)
         {
-            t.Text = Listening == action ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
+            t.Text = Listening == action && !ListeningPad ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
+        }
+
+        foreach ((RunAction action, TextWidget t) in padTexts)
+        {
+            t.Text = Listening == action && ListeningPad ? "..."
+                : string.Join(" / ", KeyBindings.Pad.KeysOf(action).Select(PadButtonName));
         }
     }
 
@@ -193,7 +318,12 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         txtKeyMessage.Text = compose?.Invoke() ?? "";
     }
 
-    public void OnLanguageChanged() => txtKeyMessage.Text = keyMessage?.Invoke() ?? "";
+    public void OnLanguageChanged()
+    {
+        txtKeyMessage.Text = keyMessage?.Invoke() ?? "";
+        // The gamepad's cross is named in the language.
+        ShowKeys();
+    }
 
     private static string ActionName(RunAction action) => Localization.Get("UI_Key_" + action);
 
@@ -201,6 +331,12 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     {
         GameSettings.Current.KeyBindings = KeyBindings.Current.Changes();
         SettingsFile.Store(GamePaths.PersistentDataPath, ("KeyBindings", KeyBindings.Current.ToSettings()));
+    }
+
+    private static void StorePad()
+    {
+        GameSettings.Current.PadBindings = KeyBindings.Pad.Changes();
+        SettingsFile.Store(GamePaths.PersistentDataPath, ("PadBindings", KeyBindings.Pad.ToSettings()));
     }
 
     private static void Store(params (string key, System.Text.Json.Nodes.JsonNode? value)[] entries) =>
