@@ -13,7 +13,7 @@ namespace KovaRun.Desktop.Rendering;
 /// Measurements of the real window, for bench/window-frame-times.sh. When the environment variable
 /// KOVARUN_FRAME_TIMES names a file, every played frame is written there when the window closes, one line each: the
 /// frame's wall-clock milliseconds, then the milliseconds of its phases (<see cref="FramePhase"/>: input, logic,
-/// scene, interface, present), then the scene's mesh draws and triangles, the KiB the process allocated during the
+/// scene, interface, present), then the scene's mesh draws and triangles, the KiB the main thread allocated during the
 /// frame, and the garbage collections that ran in it (any generation, then full ones). The first title frame's time
 /// since the process started is logged once.
 /// KOVARUN_BENCH_AUTOPLAY chooses a scripted player: "1" starts an endless run from the title and keeps it busy (a
@@ -37,7 +37,7 @@ public sealed class FrameTimeRecorder : IDisposable
     private readonly double[] phases = new double[(int)FramePhase.Present + 1];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long lapStart = Stopwatch.GetTimestamp();
-    private long allocatedBefore = GC.GetTotalAllocatedBytes();
+    private long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     private int collectionsBefore = GC.CollectionCount(0);
     private int fullCollectionsBefore = GC.CollectionCount(2);
     private bool started;
@@ -94,14 +94,14 @@ public sealed class FrameTimeRecorder : IDisposable
             }
 
             row.Append(' ').Append(draws).Append(' ').Append(triangles);
-            long allocated = GC.GetTotalAllocatedBytes();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0), full = GC.CollectionCount(2);
             row.Append(' ').Append(((allocated - allocatedBefore) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
             row.Append(' ').Append(collections - collectionsBefore).Append(' ').Append(full - fullCollectionsBefore);
             rows.Add(row.ToString());
         }
 
-        allocatedBefore = GC.GetTotalAllocatedBytes();
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         collectionsBefore = GC.CollectionCount(0);
         fullCollectionsBefore = GC.CollectionCount(2);
 

@@ -27,6 +27,10 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>Pictures that ship as image files; without it every picture is painted from its name.</summary>
     public PictureCache? Pictures;
 
+    private const int FittedTexts = 2048;
+
+    private readonly Dictionary<(string text, float size, float width, float height), (float size, string[] lines, float[] widths)> fitted = [];
+    private uint fittedFont;
     private Func<int, int, float, bool>? sceneBackdrop;
     private ReferenceLayout backdropLayout;
 
@@ -362,21 +366,13 @@ public sealed class UiRenderer(FontAtlas atlas)
         }
 
         Font font = atlas.Font;
-        float size = t.FontSize * scale;
-        List<string> lines = Wrap(font, t.Text, size, r.Width);
-        // Shrink until the lines fit the box, so a long translation never spills out.
-        while (size > 14f && (lines.Count * size * 1.15f > MathF.Max(r.Height, size * 1.15f) + 0.5f ||
-                              lines.Any(l => Measure(font, l, size) > r.Width + 0.5f)))
-        {
-            size *= 0.92f;
-            lines = Wrap(font, t.Text, size, r.Width);
-        }
-
+        (float size, string[] lines, float[] widths) = Fitted(font, t.Text, t.FontSize * scale, r.Width, r.Height);
         float lineHeight = size * 1.15f;
-        float y = r.Y + (r.Height - lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
-        foreach (string line in lines)
+        float y = r.Y + (r.Height - lines.Length * lineHeight) / 2f + (lineHeight - size) / 2f;
+        for (int i = 0; i < lines.Length; i++)
         {
-            float width = Measure(font, line, size);
+            string line = lines[i];
+            float width = widths[i];
             float x = t.Align switch
             {
                 TextAlign.Left => r.X,
@@ -398,6 +394,51 @@ public sealed class UiRenderer(FontAtlas atlas)
             Raylib.DrawTextEx(font, line, p, size, Spacing(size), ToColor(t.Color, alpha));
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// The text broken into lines that fit the box, at the size at which they do (shrunk until they fit, so a long
+    /// translation never spills out), with each line's width. Kept for the next frames: most texts and boxes stay the
+    /// same from frame to frame, and breaking them anew made garbage every frame.
+    /// </summary>
+    private (float size, string[] lines, float[] widths) Fitted(Font font, string text, float size, float width, float height)
+    {
+        if (font.Texture.Id != fittedFont)
+        {
+            // Measured with another font (the default one, before the atlas was uploaded).
+            fitted.Clear();
+            fittedFont = font.Texture.Id;
+        }
+
+        var key = (text, size, width, height);
+        if (fitted.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        List<string> lines = Wrap(font, text, size, width);
+        while (size > 14f && (lines.Count * size * 1.15f > MathF.Max(height, size * 1.15f) + 0.5f ||
+                              lines.Any(l => Measure(font, l, size) > width + 0.5f)))
+        {
+            size *= 0.92f;
+            lines = Wrap(font, text, size, width);
+        }
+
+        float[] widths = new float[lines.Count];
+        for (int i = 0; i < widths.Length; i++)
+        {
+            widths[i] = Measure(font, lines[i], size);
+        }
+
+        // Counters and timers make new texts all the time; the cache starts over rather than grow without end.
+        if (fitted.Count >= FittedTexts)
+        {
+            fitted.Clear();
+        }
+
+        var result = (size, lines.ToArray(), widths);
+        fitted[key] = result;
+        return result;
     }
 
     private static float Spacing(float size) => size / 36f;
