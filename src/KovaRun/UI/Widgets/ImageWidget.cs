@@ -14,6 +14,12 @@ public class ImageWidget : Widget
 
     public float BorderWidth = 6f;
 
+    /// <summary>
+    /// Fits only the picture's visible part into the rectangle, for pictures painted small on a large clear canvas
+    /// (the garden's first growth stage shares its canvas with the grown plant).
+    /// </summary>
+    public bool Trim;
+
     protected override Widget CloneSelf() => CopyImage(new ImageWidget());
 
     protected T CopyImage<T>(T copy) where T : ImageWidget
@@ -23,6 +29,7 @@ public class ImageWidget : Widget
         copy.Radius = Radius;
         copy.Border = Border;
         copy.BorderWidth = BorderWidth;
+        copy.Trim = Trim;
         return copy;
     }
 }
