@@ -51,7 +51,9 @@ public sealed class ScreenshotTests : IDisposable
             GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
             using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
             atlas.CreateFont();
-            var renderer = new UiRenderer(atlas);
+            // The pictures that ship as files are drawn from them, as in the game's window.
+            using var pictures = new PictureCache();
+            var renderer = new UiRenderer(atlas) { Pictures = pictures };
             foreach (string language in new[] { "Zh", "En" })
             {
                 ShootAll(renderer, language);
@@ -179,6 +181,9 @@ public sealed class ScreenshotTests : IDisposable
         // The outfits with one bought but not worn: its card says it is owned.
         SkinManager.Instance.BuySkinItem(1003);
         UIViews.SendButtonMessage("Shop");
+        Frames(2);
+        UIViews.FindView(UIViews.RunProject, "M02_Shop")!.gameObject.GetComponent<Panel_Shop>()!.kovaSkinPage.itemPos
+            .OfType<ToggleWidget>().First(t => (t.Context as ShopItemModel)?.id == 1003).Click();
         Shot("shop");
         UIViews.FindView(UIViews.RunProject, "M02_Shop")!.Root.Find<ButtonWidget>("btnBack")!.Click();
         Frames(10);
