@@ -325,7 +325,7 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (img.sprite is not null)
         {
-            DrawSprite(img.sprite, r, alpha * img.Color.A / 255f, 0f);
+            DrawSprite(img.sprite, r, alpha * img.Color.A / 255f, 0f, img.Trim);
         }
     }
 
