@@ -40,6 +40,14 @@ public sealed class RunSequenceTests : IDisposable
         double shownAt = EngineTime.time;
         Assert.Same(film.gameCamera, CameraView.Current);
         Assert.Equal("prepare", ((KovaEntitySkeletal)views.kovaEntity).skeletalAnimation!.GetCurrent(0)!.Animation.name);
+        // The title's characters shrink away as the run's take their place, their ground shadows with them: a shadow
+        // left behind would lie beside the run's Grum.
+        game.Frames(20);
+        Assert.All(film.PlayStartFlim.SelectMany(t => t.gameObject.GetComponentsInChildren<ShapeRenderer>()), shape =>
+        {
+            (Vector3 min, Vector3 max) box = KovaSightFade.Bounds([shape])!.Value;
+            Assert.True((box.max - box.min).Length() < 0.01f, shape.gameObject.name + " still shows");
+        });
         game.RunUntil(() => game.Flow == GameFlow.Game, what: "the game");
         Assert.InRange(EngineTime.time - shownAt, prepare - 0.05, prepare + 0.1);
         Assert.InRange(shownAt - preparedAt, start - 0.05, start + 0.1);
