@@ -134,8 +134,8 @@ public sealed class UiRenderer(FontAtlas atlas)
             return;
         }
 
-        Vector2 size = new Vector2(w.Width, w.Height) * parentScale;
-        Vector2 pos = origin + new Vector2(w.X + w.Offset.X, w.Y + w.Offset.Y) * parentScale;
+        Vector2 size = w.AnchoredSize * parentScale;
+        Vector2 pos = origin + (new Vector2(w.X + w.Offset.X, w.Y + w.Offset.Y) + w.AnchorShift) * parentScale;
         Vector2 mid = pos + size / 2f;
         size *= w.Scale;
         pos = mid - size / 2f;
@@ -216,7 +216,7 @@ public sealed class UiRenderer(FontAtlas atlas)
         bool clip = w.ClipsChildren && PushClip(r);
         foreach (Widget c in w.Children)
         {
-            DrawWidget(c, pos, scale, alpha);
+            DrawWidget(c, pos - w.ChildShift * scale, scale, alpha);
         }
 
         if (clip)
