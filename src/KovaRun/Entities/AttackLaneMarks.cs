@@ -87,6 +87,11 @@ public sealed class AttackLaneMarks : Behaviour
                 root.SetActive(Marked[lane]);
             }
 
+            if (!Marked[lane])
+            {
+                continue;
+            }
+
             for (int i = 0; i < marks[lane].Count; i++)
             {
                 float z = far - spacing * (i + 0.5f) - shift;

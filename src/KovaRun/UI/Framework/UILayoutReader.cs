@@ -157,6 +157,7 @@ public static class UILayoutReader
                 img.Radius = Num(n, "radius", 24f);
                 img.Border = UIColor.Parse(Str(n, "border"), UIColor.Clear);
                 img.BorderWidth = Num(n, "borderWidth", 6f);
+                img.FillsWindow = n["fillWindow"] is JsonValue fill && fill.TryGetValue(out bool fills) && fills;
                 string sprite = Str(n, "sprite");
                 if (sprite.Length > 0)
                 {

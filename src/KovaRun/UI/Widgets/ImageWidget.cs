@@ -14,6 +14,12 @@ public class ImageWidget : Widget
 
     public float BorderWidth = 6f;
 
+    /// <summary>
+    /// Drawn over the whole window, not only the reference column: a popup's dimming, which must cover the scenery
+    /// beside the column in a wide window too.
+    /// </summary>
+    public bool FillsWindow;
+
     protected override Widget CloneSelf() => CopyImage(new ImageWidget());
 
     protected T CopyImage<T>(T copy) where T : ImageWidget
@@ -23,6 +29,7 @@ public class ImageWidget : Widget
         copy.Radius = Radius;
         copy.Border = Border;
         copy.BorderWidth = BorderWidth;
+        copy.FillsWindow = FillsWindow;
         return copy;
     }
 }
