@@ -505,7 +505,10 @@ public sealed class UiRenderer(FontAtlas atlas)
         return t.Length > 0 && t.All(c => char.IsDigit(c) || char.IsPunctuation(c) || char.IsSymbol(c));
     }
 
-    /// <summary>Words with their trailing space; every Chinese character (with trailing punctuation) on its own.</summary>
+    /// <summary>
+    /// Words with their trailing space, the pieces of a path with their separator, and every Chinese character (with
+    /// trailing punctuation) on its own.
+    /// </summary>
     private static IEnumerable<string> Tokens(string s)
     {
         var word = new StringBuilder();
@@ -520,7 +523,8 @@ public sealed class UiRenderer(FontAtlas atlas)
             }
 
             word.Append(r.ToString());
-            if (r.Value == ' ' || (wide && closing))
+            // A file path breaks after its separators: kept whole it fits no line and leaves the word before it alone.
+            if (r.Value == ' ' || (wide && closing) || (r.Value is '/' or '\\' && word.Length > 1))
             {
                 yield return word.ToString();
                 word.Clear();

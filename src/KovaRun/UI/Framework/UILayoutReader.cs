@@ -136,6 +136,7 @@ public static class UILayoutReader
 
         w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
         w.Anchor = ReadAnchor(n, w);
+        w.IsTemplate = n["template"]?.GetValue<bool>() == true;
         if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
         {
             w.Context = new LineTipUI { LineEntityIndex = laneIndex };

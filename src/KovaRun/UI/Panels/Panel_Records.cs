@@ -72,10 +72,13 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
     {
         shown = records;
         IReadOnlyList<RunRecord> top = records.BestEndless();
+        // With no run yet the block's one line sits in its middle, centred, so the empty block reads as meant.
+        int emptyLine = top.Count == 0 ? best.Count / 2 : -1;
         for (int i = 0; i < best.Count; i++)
         {
+            best[i].Align = i == emptyLine ? TextAlign.Center : TextAlign.Left;
             best[i].Text = i < top.Count ? BestLine(i + 1, top[i])
-                : i == 0 ? Localization.Get("UI_Records_NoRuns")
+                : i == emptyLine ? Localization.Get("UI_Records_NoRuns")
                 : "";
         }
 

@@ -28,6 +28,12 @@ public class Widget
 
     public UIColor Color = UIColor.White;
 
+    /// <summary>
+    /// A pattern that a panel copies for its items and never shows itself: its bindings are left for the copies,
+    /// each of which gets its own context (a copy is no template).
+    /// </summary>
+    public bool IsTemplate;
+
     /// <summary>Which window edge the widget keeps to when the window is not of the column's shape.</summary>
     public WidgetAnchor Anchor;
 
