@@ -15,15 +15,21 @@ namespace KovaRun.Entities;
 /// </summary>
 public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimation
 {
-    public CameraView? flimCamera;
-    public CameraView? gameCamera;
-    public List<TitleAnimation> PlayStartFlim = [];
+    /// <summary>
+    /// The scene's content the sequences play in: the cameras, the title's pieces and the sequences' lengths are read
+    /// from it, never copied, so the scene's template is their one source.
+    /// </summary>
+    public RunScene scene { get; private set; } = null!;
+
+    public CameraView? flimCamera => scene.flimCamera;
+    public CameraView? gameCamera => scene.gameCamera;
+    public List<TitleAnimation> PlayStartFlim => scene.PlayStartFlim;
 
     /// <summary>Seconds of the preparation step; 0 means as long as the first title animation's current animation.</summary>
-    public float prepareLength;
+    public float prepareLength => scene.prepareLength;
 
-    public List<SceneObject> PlayEndFlim = [];
-    public float endLength = 2f;
+    public List<SceneObject> PlayEndFlim => scene.PlayEndFlim;
+    public float endLength => scene.endLength;
 
     /// <summary>Where the catch film ends, and the point it looks at, from Kova's feet.</summary>
     public Vector3 catchFilmOffset = new(0f, 4.4f, -7.6f);
@@ -31,7 +37,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
     public Vector3 catchFilmTarget = new(0f, 1.5f, 0.3f);
 
     /// <summary>The title's set pieces beside the path; they stand still, so they go when the run scrolls.</summary>
-    public SceneObject? titleStage;
+    public SceneObject? titleStage => scene.titleStage;
 
     /// <summary>The title loop sound while it plays.</summary>
     public AudioPlayback? titleSound;
@@ -50,18 +56,8 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
     protected internal override void Awake()
     {
         base.Awake();
-        if (RunScene.Ensure() is not { } s)
-        {
-            return;
-        }
-
-        flimCamera = s.flimCamera;
-        gameCamera = s.gameCamera;
-        PlayStartFlim = s.PlayStartFlim;
-        prepareLength = s.prepareLength;
-        PlayEndFlim = s.PlayEndFlim;
-        endLength = s.endLength;
-        titleStage = s.titleStage;
+        // Without the scene's template (logged by the scene) there is nothing to film: no cameras, no pieces.
+        scene = RunScene.Ensure() ?? gameObject.AddComponent<RunScene>();
         filmFraming = flimCamera?.gameObject.GetComponent<CameraFraming>();
         gameFraming = gameCamera?.gameObject.GetComponent<CameraFraming>();
         if (gameFraming is not null)
