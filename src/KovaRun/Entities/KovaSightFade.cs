@@ -49,7 +49,8 @@ public sealed class KovaSightFade : Behaviour
             if (entities.grumEntity is { gameObject.activeInHierarchy: true } grum)
             {
                 List<ShapeRenderer> grumShapes = grum.gameObject.GetComponentsInChildren<ShapeRenderer>();
-                Fade(grum, grumShapes, eye, step);
+                // Shape by shape: his reach is wide, and the box round all of him would take in Kova behind his arms.
+                Fade(grum, grumShapes, eye, step, eachShape: true);
                 // The finish arch stands between the lens and the path: Grum running off behind it stays in sight.
                 if (entities.goalEffect is { activeInHierarchy: true } goal && goal.GetComponentInChildren<SkeletalAnimation>() is { } arch &&
                     Bounds(grumShapes) is var (low, high))
@@ -150,24 +151,15 @@ public sealed class KovaSightFade : Behaviour
         body.Add(feet + new Vector3(bodyHalfWidth, bodyHeights[1], 0f));
     }
 
-    private void Fade(Behaviour owner, List<ShapeRenderer> shapes, Vector3 eye, float step)
+    private void Fade(Behaviour owner, List<ShapeRenderer> shapes, Vector3 eye, float step, bool eachShape = false)
     {
         seen.Add(owner);
-        bool hides = false;
-        if (Bounds(shapes) is var (min, max))
-        {
-            foreach (Vector3 point in body)
-            {
-                if (SegmentHitsBox(eye, point, min, max))
-                {
-                    hides = true;
-                    break;
-                }
-            }
-        }
-
+        bool hides = eachShape ? shapes.Any(shape => Hides(eye, Bounds([shape]))) : Hides(eye, Bounds(shapes));
         Apply(owner, shapes, hides ? hiddenOpacity : 1f, step);
     }
+
+    private bool Hides(Vector3 eye, (Vector3 min, Vector3 max)? box) =>
+        box is var (min, max) && body.Exists(point => SegmentHitsBox(eye, point, min, max));
 
     private void Apply(Behaviour owner, List<ShapeRenderer> shapes, float target, float step)
     {
