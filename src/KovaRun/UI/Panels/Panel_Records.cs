@@ -119,7 +119,18 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
         ("{1}", Number((long)r.Distance)),
         ("{2}", Number(r.Donuts)),
         ("{3}", Number(r.Walls)),
-        ("{4}", DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(r.Date, 0L, 253402300799L)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
+        ("{4}", Day(r.Date)));
+
+    /// <summary>
+    /// The day of a record's date: Unix milliseconds as the game writes them; a value too small for that (before
+    /// 1973) is taken as seconds, so a file written in seconds reads right too.
+    /// </summary>
+    private static string Day(long date)
+    {
+        long ms = date < 100_000_000_000L ? date * 1000L : date;
+        return DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(ms, 0L, 253402300799999L))
+            .ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Minutes and seconds of play, "1:05".</summary>
     public static string Clock(float seconds)
