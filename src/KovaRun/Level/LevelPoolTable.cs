@@ -1,4 +1,3 @@
-using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Tables;
 
@@ -9,35 +8,30 @@ namespace KovaRun.Level;
 /// so the pool rows are kept as pattern id lists and resolved into patterns only once no pattern read is pending:
 /// at this table's arrival if the patterns are already there, otherwise when they arrive.
 /// </summary>
-public sealed class LevelPoolTable : SimpleSingleton<LevelPoolTable>
+public sealed class LevelPoolTable : LoadedTable<LevelPoolTable>
 {
     public const string TablePath = "Table/LevelPool";
 
     private List<(int poolId, int[] patternIds)>? rows;
     private OrderedDictionary<int, LevelPool> pools = new();
 
-    /// <summary>Starts one read of the table.</summary>
-    public void Load() => _ = new TableAccessor(TablePath, onLoaded);
+    protected override string TableName => TablePath;
 
-    /// <summary>Keeps the pool rows and resolves them unless a pattern read is still on its way.</summary>
-    public void onLoaded(TableAccessor table)
+    /// <summary>Keeps the pool rows; a pattern list that cannot be read fails the load and the rows in use stay.</summary>
+    protected override void Read(TableAccessor table)
     {
-        try
+        var read = new List<(int, int[])>();
+        foreach (string key in table.Keys)
         {
-            var read = new List<(int, int[])>();
-            foreach (string key in table.Keys)
-            {
-                read.Add((table.getInt(key, "PoolID"), table.getIntArray(key, "pattern ID") ?? []));
-            }
-
-            rows = read;
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Error(TablePath + " not loaded: " + e.Message);
-            return;
+            read.Add((table.getInt(key, "PoolID"), table.getIntArray(key, "pattern ID") ?? []));
         }
 
+        rows = read;
+    }
+
+    /// <summary>Resolves the rows just read unless a pattern read is still on its way.</summary>
+    protected override void Taken()
+    {
         if (!LevelPoolDataTable.Instance.IsLoading)
         {
             Resolve();

@@ -25,9 +25,17 @@ public abstract class LoadedTable<T> : SimpleSingleton<T> where T : LoadedTable<
         catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException)
         {
             Log.Error(TableName + " not loaded: " + e.Message);
+            return;
         }
+
+        Taken();
     }
 
     /// <summary>Copies the delivered rows; throws on a malformed one before anything is replaced.</summary>
     protected abstract void Read(TableAccessor table);
+
+    /// <summary>After a delivery was read without fault: a table that others' rows refer to settles them here.</summary>
+    protected virtual void Taken()
+    {
+    }
 }

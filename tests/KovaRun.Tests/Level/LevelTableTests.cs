@@ -83,6 +83,21 @@ public sealed class LevelTableTests
     }
 
     [Theory]
+    [InlineData("PoolID,pattern ID\n6,\"1,x\"\n")]           // a piece that is no number
+    [InlineData("PoolID,pattern ID\n6,\"1,9999999999\"\n")]  // a piece past the integer range
+    public void ABadPatternListFailsThePoolLoadAndKeepsThePoolsInUse(string pools)
+    {
+        LevelTables.Patterns("ID,Pos,L,M,R\n1,0,W,,\n,9,END,,\n", "PoolID,pattern ID\n5,1\n");
+
+        List<string> errors = LevelTables.ErrorsDuring(() => LevelPoolTable.Instance.onLoaded(LevelTables.Keyed(pools)));
+
+        Assert.StartsWith(LevelPoolTable.TablePath + " not loaded", Assert.Single(errors));
+        Assert.Equal([5], LevelPoolTable.Instance.GetAll().Keys);
+        LevelPoolTable.Instance.OnPatternsArrived(); // the rows in use are the good ones, not the broken read
+        Assert.Equal([5], LevelPoolTable.Instance.GetAll().Keys);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void PoolsResolveOnlyOnceThePatternsHaveArrivedWhicheverReadEndsFirst(bool poolsFirst)
