@@ -100,7 +100,10 @@ if [ "$taps" -gt 0 ]; then
   l=$(load)
   run_game keys 0 "$work/keys" "$taps"
   grep -o 'Kova moves to lane [02], shown at [0-9]*' "$work/keys/stdout.txt" | awk '{ print $NF }' > "$work/keys/shown.txt" || true
-  median=$(awk 'NR > 1 { print }' "$work/game1/frames.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int(NR * 0.5) + 1] }')
+  # Frames are counted in the tapped session's own median frame (it has no scripted player, so its frames differ).
+  frames=$work/keys/frames.txt
+  [ -s "$frames" ] || frames=$work/game1/frames.txt
+  median=$(awk 'NR > 1 { print }' "$frames" | sort -n | awk '{ a[NR] = $1 } END { print a[int(NR * 0.5) + 1] }')
   sort -n "$work/keys/taps.txt" | cut -d' ' -f1 > "$work/keys/sent.txt"
   # Each tap is matched to the first lane change shown after it and before the next tap.
   awk 'NR == FNR { shown[++n] = $1; next } { sent[++m] = $1 } END {
@@ -115,8 +118,8 @@ if [ "$taps" -gt 0 ]; then
     echo "key to screen (load $l): no tap of $taps reached the screen"
   else
     lat=$(awk -v g="$got" 'NR == int((g + 1) / 2) { print }' "$work/keys/latency.txt")
-    printf 'key to screen (load %s): %d of %d taps shown, median %d ms (min %d, max %d), %.1f median frames of the busy run\n' \
+    printf 'key to screen (load %s): %d of %d taps shown, median %d ms (min %d, max %d), %.1f frames of %.1f ms\n' \
       "$l" "$got" "$taps" "$lat" "$(head -n 1 "$work/keys/latency.txt")" "$(tail -n 1 "$work/keys/latency.txt")" \
-      "$(awk -v a="$lat" -v b="$median" 'BEGIN { print a / b }')"
+      "$(awk -v a="$lat" -v b="$median" 'BEGIN { print a / b }')" "$median"
   fi
 fi
