@@ -19,6 +19,7 @@ that): a member that shares its name with a type of a visible namespace counts a
 import argparse
 import os
 import re
+import signal
 import subprocess
 import sys
 import tarfile
@@ -225,6 +226,7 @@ def count(root):
 
 
 def main():
+    signal.signal(signal.SIGPIPE, signal.SIG_DFL)  # `| head` ends the output quietly
     ap = argparse.ArgumentParser(description=__doc__.split("\n")[0])
     ap.add_argument("--rev", help="a commit to read instead of the work tree")
     ap.add_argument("--why", nargs=2, metavar=("FROM", "TO"), help="list the files and types behind one arrow")

@@ -11,6 +11,13 @@ namespace KovaRun.Desktop.UI;
 public sealed class PictureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Rectangle> visible = new(StringComparer.Ordinal);
+
+    /// <summary>The part of the picture that is not clear, in texture pixels (the whole picture when unknown).</summary>
+    public Rectangle VisiblePart(Sprite sprite, Texture2D texture) =>
+        visible.TryGetValue(sprite.Path, out Rectangle r) && r.Width > 0 && r.Height > 0
+            ? r
+            : new Rectangle(0, 0, texture.Width, texture.Height);
 
     public Texture2D? For(Sprite sprite)
     {
@@ -30,6 +37,7 @@ public sealed class PictureCache : IDisposable
                 Texture2D texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 made = texture;
+                visible[sprite.Path] = Raylib.GetImageAlphaBorder(image, 0.05f);
             }
 
             Raylib.UnloadImage(image);
@@ -50,5 +58,6 @@ public sealed class PictureCache : IDisposable
         }
 
         textures.Clear();
+        visible.Clear();
     }
 }

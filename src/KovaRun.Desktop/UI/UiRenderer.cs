@@ -325,12 +325,12 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (img.sprite is not null)
         {
-            DrawSprite(img.sprite, r, alpha * img.Color.A / 255f, 0f);
+            DrawSprite(img.sprite, r, alpha * img.Color.A / 255f, 0f, img.Trim);
         }
     }
 
     /// <summary>A picture fitted into the rectangle with its proportions kept, or painted from its name.</summary>
-    private void DrawSprite(Sprite sprite, Rectangle r, float alpha, float rotation)
+    private void DrawSprite(Sprite sprite, Rectangle r, float alpha, float rotation, bool trim = false)
     {
         if (Pictures?.For(sprite) is not { } texture)
         {
@@ -338,10 +338,11 @@ public sealed class UiRenderer(FontAtlas atlas)
             return;
         }
 
-        float k = MathF.Min(r.Width / texture.Width, r.Height / texture.Height);
-        float w = texture.Width * k, h = texture.Height * k;
+        Rectangle source = trim ? Pictures.VisiblePart(sprite, texture) : new Rectangle(0, 0, texture.Width, texture.Height);
+        float k = MathF.Min(r.Width / source.Width, r.Height / source.Height);
+        float w = source.Width * k, h = source.Height * k;
         var dest = new Rectangle(r.X + r.Width / 2f, r.Y + r.Height / 2f, w, h);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, new Vector2(w / 2f, h / 2f),
+        Raylib.DrawTexturePro(texture, source, dest, new Vector2(w / 2f, h / 2f),
             rotation, new Color(255, 255, 255, (int)Math.Clamp(alpha * 255f, 0f, 255f)));
     }
 

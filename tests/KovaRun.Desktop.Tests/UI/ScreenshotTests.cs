@@ -51,7 +51,9 @@ public sealed class ScreenshotTests : IDisposable
             GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
             using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
             atlas.CreateFont();
-            var renderer = new UiRenderer(atlas);
+            // The pictures that ship as files are drawn from them, as in the game's window.
+            using var pictures = new PictureCache();
+            var renderer = new UiRenderer(atlas) { Pictures = pictures };
             foreach (string language in new[] { "Zh", "En" })
             {
                 ShootAll(renderer, language);
@@ -169,6 +171,23 @@ public sealed class ScreenshotTests : IDisposable
         UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
         Frames(10);
 
+        // A found seed, sown at once into the empty garden.
+        PlayerProfile.Instance.SeedData = [new SeedData(1) { count = 1 }];
+        UIManager.Instance.CheckCongratulation();
+        Shot("congratulation-seed");
+        UIViews.FindView(UIViews.RunProject, "C08_Congratulation")!.Root.Find<ButtonWidget>("btnOK")!.Click();
+        Frames(10);
+
+        // The outfits with one bought but not worn: its card says it is owned.
+        SkinManager.Instance.BuySkinItem(1003);
+        UIViews.SendButtonMessage("Shop");
+        Frames(2);
+        UIViews.FindView(UIViews.RunProject, "M02_Shop")!.gameObject.GetComponent<Panel_Shop>()!.kovaSkinPage.itemPos
+            .OfType<ToggleWidget>().First(t => (t.Context as ShopItemModel)?.id == 1003).Click();
+        Shot("shop");
+        UIViews.FindView(UIViews.RunProject, "M02_Shop")!.Root.Find<ButtonWidget>("btnBack")!.Click();
+        Frames(10);
+
         // A busy endless run: combo, a challenge, three queued skills, an active skill, Grum charging.
         PlayerProfile.Instance.LastPlayButton = 1;
         GameEvents.Send("M01/Start");
@@ -180,7 +199,8 @@ public sealed class ScreenshotTests : IDisposable
         stage.queueSkill.AddRange(rows.Take(3));
         gm.kovaChallenge!.StartChallenge(rows[4]);
         stage.Combo = 12;
-        stage.GetDountCounter = 37;
+        // Four digits, as a stage win's reward makes: the donut pill grows to hold them.
+        stage.GetDountCounter = 1037;
         gm.grum!.Energe = GameConfig.GrumChargeBar * 0.6f;
         gm.kovaSkill!.ActiveSkill(KovaActiveSkillSource.Challenge, rows[0].ID, rows[0].Effect, [8], rows[0].Icon);
         Shot("hud");

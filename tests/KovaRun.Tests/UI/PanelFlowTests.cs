@@ -3,6 +3,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 using KovaRun.Tests.Run;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
@@ -86,6 +87,17 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal(10 + won, panel.OwnCoin.Value);
         Assert.True(root.Find<ButtonWidget>("btnDouble")!.ActiveSelf);
 
+        // The unlock row is whole from the start: the first wall the bar fills towards (one this run unlocked, else
+        // the next to unlock) is in it while the bar waits to start.
+        List<int> unlocked = PlayerProfile.Instance.NewUnlockWall;
+        Wall first = unlocked.Count > 0 ? ItemWallTable.Instance.GetWallData(unlocked[0])! : UpgradeManager.Instance.GetNextUnlockWall()!;
+        Assert.True(panel.HasNextIcon.Value && root.Find("nextIcon")!.ActiveSelf);
+        Assert.Equal("PNG/" + first.Icon, panel.NextUnlockIcon.Value?.Path);
+        Assert.Equal(0f, panel.NextUnlockProgress.Value);
+
+        Widget coins = root.Find("coins")!, nextRow = root.Find("next")!, close = root.Find("btnClose")!, card = root.Find("card")!;
+        float doubleTop = root.Find("btnDouble")!.Y, cardMiddle = card.Y + card.Height / 2f;
+        (float rowY, float closeY) = (nextRow.Y, close.Y);
         root.Find<ButtonWidget>("btnDouble")!.Click();
 
         Assert.Equal(1, ads.shown);
@@ -94,6 +106,11 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal("+" + won * 2, root.Find<TextWidget>("addCoin")!.Text);
         Assert.Equal(10 + won * 2, panel.OwnCoin.Value);
         Assert.False(root.Find("btnDouble")!.ActiveSelf, "the double is offered once per result");
+        float room = rowY - doubleTop;
+        Assert.Equal((doubleTop, closeY - room), (nextRow.Y, close.Y));
+        Assert.True(coins.Y + coins.Height < nextRow.Y, "the unlock row moves up under the donuts, not over them");
+        Assert.Equal(cardMiddle, card.Y + card.Height / 2f);
+        Assert.True(close.Y + close.Height < card.Height, "Close stays inside the shrunk card");
 
         root.Find<ButtonWidget>("btnClose")!.Click();
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title again");

@@ -143,6 +143,9 @@ public sealed class ShopFlowTests : IDisposable
 
         ToggleWidget chefSlot = shop.kovaSkinPage.itemPos.OfType<ToggleWidget>()
             .First(s => (s.Context as ShopItemModel)!.id == 1003);
+        // Each card says what it is: a price to pay, owned, or worn.
+        string[] Tags(Widget slot) => new[] { "priceTag", "owned", "inUse" }.Where(n => slot.Find(n)!.ActiveSelf).ToArray();
+        Assert.Equal(["priceTag"], Tags(chefSlot));
         chefSlot.Click();
         Assert.Same(chef, shop.currentSelectedSkin);
         Assert.True(shop.UnlockBtn.ActiveInHierarchy);
@@ -157,10 +160,13 @@ public sealed class ShopFlowTests : IDisposable
         Assert.Contains(1003, PlayerProfile.Instance.UnlockSkin);
         Assert.True(shop.SelectBtn.ActiveInHierarchy && !shop.UnlockBtn.ActiveSelf, "owned: wear it, no more buying");
         Assert.True((chefSlot.Context as ShopItemModel)!.IsUnlock.Value, "the list shows it owned");
+        Assert.Equal(["owned"], Tags(chefSlot));
 
         shop.SelectBtn.Click();
         Assert.Equal(1003, PlayerProfile.Instance.KovaSkinId);
         Assert.True((chefSlot.Context as ShopItemModel)!.InUse.Value);
+        Assert.Equal(["inUse"], Tags(chefSlot));
+        Assert.Equal(["owned"], Tags(shop.kovaSkinPage.itemPos.OfType<ToggleWidget>().First(s => (s.Context as ShopItemModel)!.id == 1001)));
 
         // The Grum tab shows his outfit in use, at his own scale.
         Root("M02_Shop").Find<ToggleWidget>("tabGrum")!.Click();

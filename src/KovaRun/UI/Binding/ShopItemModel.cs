@@ -11,6 +11,9 @@ public sealed class ShopItemModel
     public readonly ObservableProperty<bool> IsUnlock = new();
     public readonly ObservableProperty<bool> CanBuy = new();
 
+    /// <summary>Bought (or free) but not worn: the card says so where a price or "worn" would stand.</summary>
+    public readonly ObservableProperty<bool> Owned = new();
+
     public int id;
 
     /// <summary>Shows <paramref name="item"/>: its price, whether it is worn, owned and affordable; the icon loads in the background.</summary>
@@ -23,5 +26,6 @@ public sealed class ShopItemModel
         UIHelper.LoadIconAsync(Icon, item.iconPath);
         IsUnlock.Value = skins.IsSkinUnlock(item);
         CanBuy.Value = skins.CanBuyItem(item);
+        Owned.Value = IsUnlock.Value && !InUse.Value;
     }
 }

@@ -38,12 +38,37 @@ public sealed class Panel_GameOver : Behaviour
     public WidgetAnimator animator = null!;
     public bool isApplicationQuitting;
     private bool subscribed;
+    private Widget? card, nextRow, btnClose;
+    private float cardY, cardHeight, nextY, closeY, doubleRoom;
 
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
         Widget next = root.Find("next") ?? root;
         animator = next.Animator ??= new WidgetAnimator(next);
+        card = root.Find("card");
+        nextRow = root.Find("next");
+        btnClose = root.Find("btnClose");
+        if (card is not null && nextRow is not null && btnClose is not null && root.Find("btnDouble") is { } btnDouble)
+        {
+            (cardY, cardHeight, nextY, closeY) = (card.Y, card.Height, nextRow.Y, btnClose.Y);
+            doubleRoom = nextRow.Y - btnDouble.Y;
+            CanWatchAd.ValueChanged += CloseDoubleGap;
+            CloseDoubleGap();
+        }
+    }
+
+    /// <summary>
+    /// Without the double button the rows under it move up into its place and the card shrinks about its centre,
+    /// so no hole is left where the button was.
+    /// </summary>
+    private void CloseDoubleGap()
+    {
+        float room = CanWatchAd.Value ? 0f : doubleRoom;
+        card!.Height = cardHeight - room;
+        card.Y = cardY + room / 2f;
+        nextRow!.Y = nextY - room;
+        btnClose!.Y = closeY - room;
     }
 
     protected internal override void OnEnable()
@@ -94,7 +119,28 @@ public sealed class Panel_GameOver : Behaviour
         }
 
         UpdateAd();
+        ShowFirstUnlock();
         StartCoroutine(ProgressBar());
+    }
+
+    /// <summary>
+    /// Puts the first wall the bar will fill towards in the unlock row at once, so the row is whole while the bar
+    /// waits to start; without a wall left to unlock the row shows the full bar it ends with.
+    /// </summary>
+    private void ShowFirstUnlock()
+    {
+        List<int> unlocked = PlayerProfile.Instance.NewUnlockWall;
+        Wall? first = unlocked.Count > 0 ? ItemWallTable.Instance.GetWallData(unlocked[0]) : UpgradeManager.Instance.GetNextUnlockWall();
+        NextUnlockProgress.Value = 0f;
+        if (unlocked.Count == 0 && first is null)
+        {
+            NextUnlockProgress.Value = 1f;
+            HasNextIcon.Value = false;
+            return;
+        }
+
+        HasNextIcon.Value = true;
+        UIHelper.LoadIconAsync(NextUnlockIcon, "PNG/" + (first?.Icon ?? ""));
     }
 
     /// <summary>

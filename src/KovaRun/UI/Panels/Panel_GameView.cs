@@ -44,6 +44,21 @@ public sealed class Panel_GameView : Behaviour
     private UIColor warningColor;
     private readonly List<Widget> tipArrows = [];
     public KovaChallenge? lastChallenge;
+    private Widget? coinPill, coinCount;
+
+    /// <summary>Room the donut pill gives each digit of its count, in reference units.</summary>
+    public const float CoinDigitWidth = 35f;
+
+    /// <summary>
+    /// The pill grows with the count, three digits being its smallest and five its widest (beyond that the text is
+    /// made smaller), so the number never runs into the pill's rounded end nor, to the right, into the distance.
+    /// </summary>
+    private void FitCoinPill()
+    {
+        int digits = Math.Clamp(AddCoin.Value.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, 3, 5);
+        coinCount!.Width = digits * CoinDigitWidth;
+        coinPill!.Width = coinCount.X + coinCount.Width + 16f;
+    }
     public int lastDistance;
 
     protected internal override void Awake()
@@ -70,6 +85,14 @@ public sealed class Panel_GameView : Behaviour
         comboSkillImage = root.Find<ImageWidget>("comboSkill") ?? comboSkillImage;
         skillUnitPrefab = root.Find("skillUnit") ?? skillUnitPrefab;
         btnCancelChallenge = root.Find<ButtonWidget>("btnCancelChallenge") ?? btnCancelChallenge;
+        if (root.Find("coins") is { } pill && root.Find("coinsText") is { } count)
+        {
+            coinPill = pill;
+            coinCount = count;
+            AddCoin.ValueChanged += FitCoinPill;
+            FitCoinPill();
+        }
+
         for (int i = 0; root.Find<ButtonWidget>("skill" + i) is { } b; i++)
         {
             skillQueuePool.Add(new SkillIcon(b));

@@ -15,6 +15,12 @@ public class ImageWidget : Widget
     public float BorderWidth = 6f;
 
     /// <summary>
+    /// Fits only the picture's visible part into the rectangle, for pictures painted small on a large clear canvas
+    /// (the garden's first growth stage shares its canvas with the grown plant).
+    /// </summary>
+    public bool Trim;
+
+    /// <summary>
     /// Drawn over the whole window, not only the reference column: a popup's dimming, which must cover the scenery
     /// beside the column in a wide window too.
     /// </summary>
@@ -29,6 +35,7 @@ public class ImageWidget : Widget
         copy.Radius = Radius;
         copy.Border = Border;
         copy.BorderWidth = BorderWidth;
+        copy.Trim = Trim;
         copy.FillsWindow = FillsWindow;
         return copy;
     }
