@@ -12,6 +12,9 @@ public sealed class KovaDountEffect : Behaviour
 
     public float rise = 2f;
 
+    /// <summary>Where the pop-up started, in the world; it rises there.</summary>
+    private System.Numerics.Vector3? anchor;
+
     public void SetCount(int count)
     {
         if (lblCount is not null)
@@ -29,6 +32,7 @@ public sealed class KovaDountEffect : Behaviour
             return;
         }
 
+        anchor = transform.position;
         Tween.MoveLocalY(transform, transform.localPosition.Y + rise, lifetime).SetEase(Ease.OutQuad);
         if (lblCount is not null)
         {
@@ -47,6 +51,21 @@ public sealed class KovaDountEffect : Behaviour
             Tween.Fade(() => label.opacity, Fade, 0f, lifetime * 0.4f, transform)
                 .SetDelay(lifetime * 0.6f).SetEase(Ease.Linear)
                 .OnComplete(() => gameObject.SetActive(false));
+        }
+    }
+
+    protected internal override void OnDisable() => anchor = null;
+
+    /// <summary>
+    /// The object that gave the donuts moves on with the path once Kova has passed it; its pop-up stays where the
+    /// donuts were won, so pop-ups of quick pickups do not drift away together and pile up in the distance.
+    /// </summary>
+    protected internal override void LateUpdate()
+    {
+        if (anchor is { } at)
+        {
+            System.Numerics.Vector3 now = transform.position;
+            transform.position = now with { X = at.X, Z = at.Z };
         }
     }
 }

@@ -105,12 +105,6 @@ public class PathEntityBase : Behaviour
         }
     }
 
-    /// <summary>
-    /// How far ahead of Kova an object still shows its donut pop-up. Farther ones are too small to read and, with the
-    /// lane foreshortened towards the horizon, would stack on each other; their donuts still reach the counter.
-    /// </summary>
-    public const float DonutPopupRange = 25f;
-
     private void ShowDonuts()
     {
         if (target is null || target.getCoinCache <= 0)
@@ -118,7 +112,7 @@ public class PathEntityBase : Behaviour
             return;
         }
 
-        if (transform.localPosition.Z >= -DonutPopupRange && RunGameEntityManager.Instance!.CreateDonutPopup(transform) is { } popup)
+        if (RunGameEntityManager.Instance!.CreateDonutPopup(transform) is { } popup)
         {
             popup.SetCount(target.getCoinCache);
             popup.gameObject.SetActive(true);

@@ -157,10 +157,20 @@ public sealed class EntityTests : IDisposable
         line.pathObjects[0].getCoinCache = 3;
         At(99.1f);
         KovaDountEffect popup = view.pathEntities[0].gameObject.GetComponentInChildren<KovaDountEffect>()!;
+        System.Numerics.Vector3 start = popup.transform.position;
         Assert.Equal("+3", popup.lblCount!.text);
         Assert.Equal(0, line.pathObjects[0].getCoinCache);
         At(99.2f);
         Assert.Single(view.pathEntities[0].gameObject.GetComponentsInChildren<KovaDountEffect>(true));
+
+        // The cake moves on with the path; its pop-up rises where the donuts were won instead of drifting with it.
+        System.Numerics.Vector3 cakeAt = view.pathEntities[0].transform.position;
+        At(99.8f);
+        game.Frames(1);
+        System.Numerics.Vector3 now = popup.transform.position;
+        Assert.NotEqual(cakeAt.Z, view.pathEntities[0].transform.position.Z, 2);
+        Assert.Equal((start.X, start.Z), (now.X, now.Z));
+        Assert.True(now.Y > start.Y, "the pop-up rises");
     }
 
     [Theory]
