@@ -96,6 +96,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
                 WindowMode.Poll();
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                layout.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
                 PadQueue.Drain();
                 MouseButtonQueue.Drain();
@@ -129,7 +130,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 adView.Draw(ui, layout);
                 if (settings.ShowFrameRate)
                 {
-                    Raylib.DrawFPS(12, 12);
+                    DrawFrameRate();
                 }
                 shots.BeforePresent();
                 capture.FrameDrawn();
@@ -147,6 +148,20 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The frame-rate counter, small, in the strip along the window's bottom edge under the bottom controls, where it
+    /// covers no bar, pill or button; on a dark backing so it reads over the sky and the road alike.
+    /// </summary>
+    private static void DrawFrameRate()
+    {
+        const int size = 16;
+        string text = Raylib.GetFPS() + " FPS";
+        int width = Raylib.MeasureText(text, size);
+        int x = (Raylib.GetScreenWidth() - width) / 2, y = Raylib.GetScreenHeight() - size - 3;
+        Raylib.DrawRectangle(x - 5, y - 2, width + 10, size + 4, new Color(26, 22, 48, 160));
+        Raylib.DrawText(text, x, y, size, Color.Lime);
     }
 
     /// <summary>

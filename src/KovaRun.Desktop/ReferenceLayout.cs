@@ -23,6 +23,13 @@ public readonly record struct ReferenceLayout(float Scale, Vector2 Offset)
         return new ReferenceLayout(scale, offset);
     }
 
+    /// <summary>
+    /// Tells the interface how much of the reference space a window of that size shows around the column, so that its
+    /// anchored bars, controls and veils reach the window's edges (drawn and hit alike).
+    /// </summary>
+    public void Show(int windowWidth, int windowHeight) =>
+        KovaRun.UI.UIViewport.Set(windowWidth, windowHeight, Scale, Offset.X, Offset.Y);
+
     /// <summary>The same layout in an image <paramref name="by"/> times the window's size.</summary>
     public ReferenceLayout Scaled(float by) => new(Scale * by, Offset * by);
 

@@ -134,8 +134,8 @@ public sealed class UiRenderer(FontAtlas atlas)
             return;
         }
 
-        Vector2 size = new Vector2(w.Width, w.Height) * parentScale;
-        Vector2 pos = origin + new Vector2(w.X + w.Offset.X, w.Y + w.Offset.Y) * parentScale;
+        Vector2 size = w.AnchoredSize * parentScale;
+        Vector2 pos = origin + (new Vector2(w.X + w.Offset.X, w.Y + w.Offset.Y) + w.AnchorShift) * parentScale;
         Vector2 mid = pos + size / 2f;
         size *= w.Scale;
         pos = mid - size / 2f;
@@ -223,7 +223,7 @@ public sealed class UiRenderer(FontAtlas atlas)
         bool clip = w.ClipsChildren && PushClip(r);
         foreach (Widget c in w.Children)
         {
-            DrawWidget(c, pos, scale, alpha);
+            DrawWidget(c, pos - w.ChildShift * scale, scale, alpha);
         }
 
         if (clip)
@@ -563,7 +563,10 @@ public sealed class UiRenderer(FontAtlas atlas)
         return t.Length > 0 && t.All(c => char.IsDigit(c) || char.IsPunctuation(c) || char.IsSymbol(c));
     }
 
-    /// <summary>Words with their trailing space; every Chinese character (with trailing punctuation) on its own.</summary>
+    /// <summary>
+    /// Words with their trailing space, the pieces of a path with their separator, and every Chinese character (with
+    /// trailing punctuation) on its own.
+    /// </summary>
     private static IEnumerable<string> Tokens(string s)
     {
         var word = new StringBuilder();
@@ -578,7 +581,8 @@ public sealed class UiRenderer(FontAtlas atlas)
             }
 
             word.Append(r.ToString());
-            if (r.Value == ' ' || (wide && closing))
+            // A file path breaks after its separators: kept whole it fits no line and leaves the word before it alone.
+            if (r.Value == ' ' || (wide && closing) || (r.Value is '/' or '\\' && word.Length > 1))
             {
                 yield return word.ToString();
                 word.Clear();

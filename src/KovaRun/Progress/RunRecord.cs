@@ -3,7 +3,7 @@ namespace KovaRun.Progress;
 /// <summary>One run as the player's records keep it: finished (caught or won) or left from the pause menu.</summary>
 public sealed class RunRecord
 {
-    /// <summary>When the run ended, as Unix seconds (UTC).</summary>
+    /// <summary>When the run ended, as Unix milliseconds (UTC), as the game's clock gives it.</summary>
     public long Date { get; set; }
 
     /// <summary>"Endless" or "Stage".</summary>

@@ -12,6 +12,7 @@ public sealed class TextWrapTests
     [InlineData("Grum caught you. Try stage 12 again!", 27, new[] { "Grum caught you. Try", "stage 12 again!" })]
     [InlineData("Break walls. Eat cakes.", 40, new[] { "Break walls. Eat cakes." })]
     [InlineData("a b c", 3, new[] { "a", "b c" })]
+    [InlineData("Picture saved to /tmp/kova/shots/a.png", 24, new[] { "Picture saved to /tmp/", "kova/shots/a.png" })]
     [InlineData("你打败了格鲁姆，第 1 关完成！", 14, new[] { "你打败了格鲁姆，第 1 关", "完成！" })]
     // A Chinese clause end keeps two characters with it, besides the particle and the mark.
     [InlineData("再挑战一次吧！", 6, new[] { "再挑战", "一次吧！" })]

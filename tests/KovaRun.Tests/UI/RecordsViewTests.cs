@@ -66,6 +66,17 @@ public sealed class RecordsViewTests : IDisposable
         Assert.Equal("Stage 31: -", Cell(0));
     }
 
+    [Theory]
+    [InlineData(1798060970300L, "2026-12-23")]
+    [InlineData(1798060970L, "2026-12-23")]
+    [InlineData(0L, "1970-01-01")]
+    [InlineData(long.MaxValue, "9999-12-31")]
+    public void ABestRunsLineNamesTheDayItEnded(long date, string day)
+    {
+        var record = new RunRecord { Date = date, Distance = 1259.6f, Donuts = 1, Walls = 1 };
+        Assert.Equal("1. 1,259 m · Donuts: 1 · Walls: 1 · " + day, Panel_Records.BestLine(1, record));
+    }
+
     [Fact]
     public void OnePageOfStagesHasNoPageButtons()
     {

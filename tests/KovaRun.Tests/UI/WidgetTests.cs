@@ -84,6 +84,42 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void AReusedListItemFollowsItsNewEntryAndLetsGoOfTheOld()
+    {
+        var list = (ListWidget)UILayoutReader.ReadWidget((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse("""
+            { "type": "list", "item": { "type": "image", "name": "pip", "rect": [0,0,50,50], "children": [
+              { "type": "image", "name": "on", "bind": { "active": "active" } } ] } }
+            """)!);
+        UpgradeLVIcon[] before = [new(true), new(false), new(false)];
+        list.Show(before);
+
+        // A level bought: the same number of pips, new entries, one more lit.
+        list.Show([new UpgradeLVIcon(true), new UpgradeLVIcon(true), new UpgradeLVIcon(false)]);
+        Assert.Equal([true, true, false], list.Items.Select(i => i.Find("on")!.ActiveSelf));
+
+        before[2].active.Value = true;
+        Assert.False(list.Items[2].Find("on")!.ActiveSelf, "an entry no longer shown does not reach its old item");
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(6)]
+    public void ASnapTakesTheSameRealTimeAtAnyFrameRate(int framesPerSecond)
+    {
+        ScrollAutoSnap s = Pager(5, 200f, loop: false);
+        s.NextScreenCommand(false, false);
+        float seconds = 0f;
+        while (s._lerp && seconds < 5f)
+        {
+            Widget.StepTree(s, 1f / framesPerSecond);
+            seconds += 1f / framesPerSecond;
+        }
+
+        Assert.Equal(1, s.CurrentScreen);
+        Assert.InRange(seconds, 0.1f, 0.5f);
+    }
+
+    [Fact]
     public void AQuickShortDragStillTurnsOneScreenAndASlowOneSnapsBack()
     {
         ScrollAutoSnap quick = Pager(4, 400f);

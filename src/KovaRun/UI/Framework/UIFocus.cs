@@ -14,6 +14,7 @@ namespace KovaRun.UI;
 public sealed class UIFocus : SimpleSingleton<UIFocus>
 {
     private UIView? view;
+    private double guardUntil;
 
     public Widget? Focused { get; private set; }
 
@@ -63,6 +64,7 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
         {
             view = front;
             Focused = null;
+            guardUntil = front is null ? 0d : EngineTime.unscaledTime + front.KeyGuard;
         }
 
         if (front is null)
@@ -88,6 +90,12 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
         if (view is null)
         {
             return false;
+        }
+
+        if (EngineTime.unscaledTime < guardUntil)
+        {
+            // Taken and dropped: neither the panel nor the screen's shortcuts hear a key of the moment it opened.
+            return true;
         }
 
         switch (key)

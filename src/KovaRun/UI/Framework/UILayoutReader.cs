@@ -42,6 +42,7 @@ public static class UILayoutReader
             KeyboardNavigation = doc["keys"]?.GetValue<bool>() ?? true,
             BackButton = Str(doc, "back"),
             DefaultFocus = Str(doc, "focus"),
+            KeyGuard = Num(doc, "keyGuard", 0f),
             Transition = Enum.TryParse(Str(doc, "transition", "Fade"), true, out ViewTransition t) ? t : ViewTransition.Fade,
         };
         view.Root = doc["root"] is JsonObject root ? ReadWidget(root) : new Widget();
@@ -134,6 +135,8 @@ public static class UILayoutReader
         }
 
         w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
+        w.Anchor = ReadAnchor(n, w);
+        w.IsTemplate = n["template"]?.GetValue<bool>() == true;
         if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
         {
             w.Context = new LineTipUI { LineEntityIndex = laneIndex };
@@ -344,6 +347,28 @@ public static class UILayoutReader
                 t.Group = group;
             }
         }
+    }
+
+    /// <summary>
+    /// The layout's "anchor" ("top", "bottom", "fill"), and by default "fill" for an image over the whole column: a
+    /// dimmer or a flash must cover the whole window, not leave its sides or its top and bottom bright.
+    /// </summary>
+    private static WidgetAnchor ReadAnchor(JsonNode n, Widget w)
+    {
+        string anchor = Str(n, "anchor");
+        if (anchor.Length > 0)
+        {
+            if (Enum.TryParse(anchor, true, out WidgetAnchor a) && Enum.IsDefined(a))
+            {
+                return a;
+            }
+
+            Log.Warning("Widget " + w.Name + " has an unknown anchor " + anchor);
+        }
+
+        bool coversColumn = w is ImageWidget and not ButtonWidget && w.X == 0f && w.Y == 0f &&
+                            w.Width == UIViewport.ReferenceWidth && w.Height == UIViewport.ReferenceHeight;
+        return coversColumn ? WidgetAnchor.Fill : WidgetAnchor.None;
     }
 
     private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;

@@ -33,6 +33,12 @@ public sealed class UIView : Behaviour
     /// <summary>The widget the keyboard focus starts on when the view comes to the front (a comma list: the first shown); empty for the first.</summary>
     public string DefaultFocus = "";
 
+    /// <summary>
+    /// Seconds after the view comes to the front during which keys do nothing to it: a panel that opens at a run's
+    /// last moment must not take the run's jump or steering keys as a press of its buttons.
+    /// </summary>
+    public float KeyGuard;
+
     public ViewTransition Transition = ViewTransition.Fade;
     public Widget Root = new();
 

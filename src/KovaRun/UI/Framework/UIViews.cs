@@ -126,6 +126,11 @@ public sealed class UIViews : SimpleSingleton<UIViews>
     /// <summary>Starts every binding of a subtree against its context (the panel, or a list item's entry).</summary>
     public static void StartBindings(Widget w)
     {
+        if (w.IsTemplate)
+        {
+            return;
+        }
+
         foreach (WidgetBinding b in w.Bindings)
         {
             b.Start(w.EffectiveContext);

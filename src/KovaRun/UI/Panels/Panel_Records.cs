@@ -72,10 +72,13 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
     {
         shown = records;
         IReadOnlyList<RunRecord> top = records.BestEndless();
+        // With no run yet the block's one line sits in its middle, centred, so the empty block reads as meant.
+        int emptyLine = top.Count == 0 ? best.Count / 2 : -1;
         for (int i = 0; i < best.Count; i++)
         {
+            best[i].Align = i == emptyLine ? TextAlign.Center : TextAlign.Left;
             best[i].Text = i < top.Count ? BestLine(i + 1, top[i])
-                : i == 0 ? Localization.Get("UI_Records_NoRuns")
+                : i == emptyLine ? Localization.Get("UI_Records_NoRuns")
                 : "";
         }
 
@@ -116,7 +119,18 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
         ("{1}", Number((long)r.Distance)),
         ("{2}", Number(r.Donuts)),
         ("{3}", Number(r.Walls)),
-        ("{4}", DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(r.Date, 0L, 253402300799L)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
+        ("{4}", Day(r.Date)));
+
+    /// <summary>
+    /// The day of a record's date: Unix milliseconds as the game writes them; a value too small for that (before
+    /// 1973) is taken as seconds, so a file written in seconds reads right too.
+    /// </summary>
+    private static string Day(long date)
+    {
+        long ms = date < 100_000_000_000L ? date * 1000L : date;
+        return DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(ms, 0L, 253402300799999L))
+            .ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Minutes and seconds of play, "1:05".</summary>
     public static string Clock(float seconds)

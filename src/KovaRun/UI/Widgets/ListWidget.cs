@@ -28,8 +28,12 @@ public sealed class ListWidget : Widget
             item.X = Horizontal ? at : 0f;
             item.Y = Horizontal ? 0f : at;
             at += (Horizontal ? item.Width : item.Height) + Spacing;
-            if (entries[i] is { } entry && entry is not string && !entry.GetType().IsValueType)
+            // A reused item that gets a new entry lets go of the old entry's properties first: it must show the new
+            // one (a level pip lit after a buy), not keep following the list it came from.
+            if (entries[i] is { } entry && entry is not string && !entry.GetType().IsValueType &&
+                !ReferenceEquals(item.Context, entry))
             {
+                UIViews.StopBindings(item);
                 item.Context = entry;
             }
 

@@ -218,7 +218,10 @@ public sealed class ScrollAutoSnap : ScrollViewWidget
         if (_lerp)
         {
             float pos = horizontalNormalizedPosition;
-            pos += (_lerp_target - pos) * 0.3f;
+            // 0.3 of the way per frame at the nominal 60 frames a second, the same share of the way per second at
+            // any frame rate: on a slow machine the page would otherwise slide for seconds and turn under the cursor.
+            float share = dt > 0f ? 1f - MathF.Pow(0.7f, dt * 60f) : 0.3f;
+            pos += (_lerp_target - pos) * share;
             SetNormalized(new Vector2(pos, 0f));
             if (MathF.Abs(pos - _lerp_target) < 0.005f)
             {

@@ -28,6 +28,15 @@ public class Widget
 
     public UIColor Color = UIColor.White;
 
+    /// <summary>
+    /// A pattern that a panel copies for its items and never shows itself: its bindings are left for the copies,
+    /// each of which gets its own context (a copy is no template).
+    /// </summary>
+    public bool IsTemplate;
+
+    /// <summary>Which window edge the widget keeps to when the window is not of the column's shape.</summary>
+    public WidgetAnchor Anchor;
+
     /// <summary>The bindings declared in the layout for this widget.</summary>
     public readonly List<WidgetBinding> Bindings = [];
 
@@ -180,15 +189,37 @@ public class Widget
         }
     }
 
-    /// <summary>Top-left corner in reference units, with the offsets of this widget and its parents.</summary>
+    /// <summary>Top-left corner in reference units, with the offsets and anchors of this widget and its parents.</summary>
     public Vector2 AbsolutePosition
     {
         get
         {
-            Vector2 p = new(X + Offset.X, Y + Offset.Y);
-            return Parent is null ? p : p + Parent.AbsolutePosition;
+            Vector2 p = new Vector2(X + Offset.X, Y + Offset.Y) + AnchorShift;
+            return Parent is null ? p : p + Parent.AbsolutePosition - Parent.ChildShift;
         }
     }
+
+    /// <summary>
+    /// What of the anchor's shift the children do not take: a veil grows to the window, its words stay in the column.
+    /// </summary>
+    public Vector2 ChildShift => Anchor == WidgetAnchor.Fill ? AnchorShift : Vector2.Zero;
+
+    /// <summary>
+    /// How far the anchor moves the rectangle in the current window: a top bar up to the window's top edge, a bottom
+    /// control down to its bottom edge, a veil to the window's corner. Nothing in a window of the column's shape.
+    /// </summary>
+    public Vector2 AnchorShift => Anchor switch
+    {
+        WidgetAnchor.Top => new Vector2(0f, UIViewport.Top),
+        WidgetAnchor.Bottom => new Vector2(0f, UIViewport.Bottom - UIViewport.ReferenceHeight),
+        WidgetAnchor.Fill => new Vector2(UIViewport.Left - X, UIViewport.Top - Y),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>The rectangle's size in the current window: a veil's is the window's, every other widget's its own.</summary>
+    public Vector2 AnchoredSize => Anchor == WidgetAnchor.Fill
+        ? new Vector2(UIViewport.Width, UIViewport.Height)
+        : new Vector2(Width, Height);
 
     /// <summary>
     /// Whether the widget is on screen: active, and inside every clipping ancestor's rectangle (at least its centre).
@@ -219,7 +250,8 @@ public class Widget
     public bool Contains(Vector2 point)
     {
         Vector2 p = AbsolutePosition;
-        return point.X >= p.X && point.Y >= p.Y && point.X <= p.X + Width && point.Y <= p.Y + Height;
+        Vector2 size = AnchoredSize;
+        return point.X >= p.X && point.Y >= p.Y && point.X <= p.X + size.X && point.Y <= p.Y + size.Y;
     }
 
     /// <summary>A deep copy, bindings included (not yet started), for pools and popups.</summary>
@@ -235,6 +267,7 @@ public class Widget
         copy.Alpha = Alpha;
         copy.Scale = Scale;
         copy.Color = Color;
+        copy.Anchor = Anchor;
         copy.Animator = Animator?.CloneFor(copy);
         foreach (WidgetBinding b in Bindings)
         {
