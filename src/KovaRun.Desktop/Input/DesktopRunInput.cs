@@ -57,11 +57,15 @@ public sealed class DesktopRunInput : IInputSource
     /// arrows, WASD and space unless changed). Keys come from the window's queue (<see cref="KeyQueue"/>), so a tap
     /// between two frames still counts.
     /// </summary>
-    public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed)
+    public static IEnumerable<KovaCommand> FromKeys(IReadOnlyList<KeyboardKey> pressed) =>
+        Bound(KeyBindings.Current, pressed.Select(static key => key.ToString()));
+
+    /// <summary>The run command of each named key or button by <paramref name="bindings"/>, in order; unbound names give none.</summary>
+    private static IEnumerable<KovaCommand> Bound(KeyBindings bindings, IEnumerable<string> names)
     {
-        foreach (KeyboardKey key in pressed)
+        foreach (string name in names)
         {
-            KovaCommand command = KeyBindings.Current.ActionOf(key.ToString()) switch
+            KovaCommand command = bindings.ActionOf(name) switch
             {
                 RunAction.Left => KovaCommand.Left,
                 RunAction.Right => KovaCommand.Right,
@@ -81,19 +85,9 @@ public sealed class DesktopRunInput : IInputSource
     /// </summary>
     public static IEnumerable<KovaCommand> FromPad(IReadOnlyList<GamepadButton> pressed, StickPush stick)
     {
-        foreach (GamepadButton button in pressed)
+        foreach (KovaCommand command in Bound(KeyBindings.Pad, pressed.Select(static button => button.ToString())))
         {
-            KovaCommand command = KeyBindings.Pad.ActionOf(button.ToString()) switch
-            {
-                RunAction.Left => KovaCommand.Left,
-                RunAction.Right => KovaCommand.Right,
-                RunAction.Jump => KovaCommand.Up,
-                _ => KovaCommand.None,
-            };
-            if (command != KovaCommand.None)
-            {
-                yield return command;
-            }
+            yield return command;
         }
 
         KovaCommand pushed = stick switch
