@@ -147,13 +147,6 @@ public sealed class UiRenderer(FontAtlas atlas)
             case ButtonWidget b:
                 DrawImage(b, r, alpha * (b.Interactable ? 1f : 0.55f), scale, raised: true);
                 break;
-            case ImageWidget { FillsWindow: true } img:
-                Vector2 from = Raylib.GetScreenToWorld2D(Vector2.Zero, camera);
-                Vector2 to = Raylib.GetScreenToWorld2D(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), camera);
-                DrawImage(img, new Rectangle(MathF.Min(r.X, from.X), MathF.Min(r.Y, from.Y),
-                    MathF.Max(r.X + r.Width, to.X) - MathF.Min(r.X, from.X), MathF.Max(r.Y + r.Height, to.Y) - MathF.Min(r.Y, from.Y)),
-                    alpha, scale, raised: false);
-                break;
             case ImageWidget img:
                 DrawImage(img, r, alpha, scale, raised: false);
                 break;

@@ -159,7 +159,6 @@ public static class UILayoutReader
                 img.Border = UIColor.Parse(Str(n, "border"), UIColor.Clear);
                 img.BorderWidth = Num(n, "borderWidth", 6f);
                 img.Trim = n["trim"] is JsonValue trim && trim.TryGetValue(out bool trims) && trims;
-                img.FillsWindow = n["fillWindow"] is JsonValue fill && fill.TryGetValue(out bool fills) && fills;
                 string sprite = Str(n, "sprite");
                 if (sprite.Length > 0)
                 {

@@ -20,12 +20,6 @@ public class ImageWidget : Widget
     /// </summary>
     public bool Trim;
 
-    /// <summary>
-    /// Drawn over the whole window, not only the reference column: a popup's dimming, which must cover the scenery
-    /// beside the column in a wide window too.
-    /// </summary>
-    public bool FillsWindow;
-
     protected override Widget CloneSelf() => CopyImage(new ImageWidget());
 
     protected T CopyImage<T>(T copy) where T : ImageWidget
@@ -36,7 +30,6 @@ public class ImageWidget : Widget
         copy.Border = Border;
         copy.BorderWidth = BorderWidth;
         copy.Trim = Trim;
-        copy.FillsWindow = FillsWindow;
         return copy;
     }
 }
