@@ -47,6 +47,12 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         Triangles = 0;
     }
 
+    /// <summary>The unit mesh of a kind.</summary>
+    public Mesh MeshOf(ShapeKind kind) => meshes[kind].mesh;
+
+    /// <summary>What places a kind's mesh in its unit box, applied before the shape's own world matrix.</summary>
+    public Matrix4x4 Fit(ShapeKind kind) => meshes[kind].fit;
+
     public void Draw(ShapeKind kind, Matrix4x4 world, Color color)
     {
         (Mesh mesh, Matrix4x4 fit) = meshes[kind];

@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes;
+    private readonly ShapeBatch batch;
+    private readonly FlatShader flat = new();
     private readonly QualityTier tier;
     private RenderTexture2D target;
     private bool targetLoaded;
@@ -33,7 +35,11 @@ public sealed class SceneRenderer : IDisposable
     {
         this.tier = tier;
         meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery);
+        batch = new ShapeBatch(meshes, tier.FlushEvery);
     }
+
+    /// <summary>The 2D shader the interface is drawn with (see <see cref="FlatShader"/>).</summary>
+    public FlatShader Flat => flat;
 
     /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
     internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
@@ -41,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 
-    /// <summary>Mesh draws of the last frame.</summary>
+    /// <summary>Mesh draws of the last frame (one per mesh kind and pass where shapes are drawn instanced).</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Triangles of the last frame's meshes.</summary>
@@ -78,6 +84,7 @@ public sealed class SceneRenderer : IDisposable
         Vector3 eye = Flip(view.Eye);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
+        batch.ResetCounts();
         bool scaled = BeginScaledTarget(w, h);
         if (!scaled)
         {
@@ -86,15 +93,24 @@ public sealed class SceneRenderer : IDisposable
         }
 
         (int iw, int ih) = LastSceneSize;
+        flat.Begin();
         if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
         {
             Raylib.DrawRectangleGradientV(0, 0, iw, ih, SkyTop, SkyBottom);
         }
 
+        flat.End();
+
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
         shader.Invalidate();
         shader.SetView(eye, Haze, 30f, 90f);
+        bool batched = batch.IsReady;
+        if (batched)
+        {
+            batch.Begin(eye, Haze, 30f, 90f);
+        }
+
         int count = 0;
         transparent.Clear();
         opaque.Clear();
@@ -132,19 +148,27 @@ public sealed class SceneRenderer : IDisposable
 
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
         {
-            shader.SetLit(lit);
-            meshes.Draw(kind, world, color);
+            DrawShape(batched, kind, world, color, lit);
             count++;
         }
 
-        DrawParticles(eye, ref count);
+        DrawParticles(eye, batched, ref count);
+        if (batched)
+        {
+            batch.DrawGrouped();
+        }
+
         transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
         Rlgl.DisableDepthMask();
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in transparent)
         {
-            shader.SetLit(lit);
-            meshes.Draw(kind, world, color);
+            DrawShape(batched, kind, world, color, lit);
             count++;
+        }
+
+        if (batched)
+        {
+            batch.DrawInOrder();
         }
 
         Rlgl.EnableDepthMask();
@@ -157,9 +181,22 @@ public sealed class SceneRenderer : IDisposable
 
         DrawLabels(camera, h);
         LastShapeCount = count;
-        LastDrawCalls = meshes.DrawCalls;
-        LastTriangles = meshes.Triangles;
+        LastDrawCalls = meshes.DrawCalls + batch.DrawCalls;
+        LastTriangles = meshes.Triangles + batch.Triangles;
         return true;
+    }
+
+    /// <summary>Queues a shape for the instanced pass, or draws it at once where instancing is not available.</summary>
+    private void DrawShape(bool batched, ShapeKind kind, Matrix4x4 world, Color color, bool lit)
+    {
+        if (batched)
+        {
+            batch.Add(kind, world, color, lit);
+            return;
+        }
+
+        shader.SetLit(lit);
+        meshes.Draw(kind, world, color);
     }
 
     /// <summary>
@@ -216,8 +253,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips the image.
+        flat.Begin();
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        flat.End();
         Rlgl.EnableColorBlend();
     }
 
@@ -250,7 +288,7 @@ public sealed class SceneRenderer : IDisposable
         File.WriteAllText(path, text.ToString());
     }
 
-    private void DrawParticles(Vector3 eye, ref int count)
+    private void DrawParticles(Vector3 eye, bool batched, ref int count)
     {
         foreach (ParticleBurst burst in Scene.FindObjectsOfType<ParticleBurst>())
         {
@@ -273,8 +311,7 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                shader.SetLit(true);
-                meshes.Draw(burst.kind, world, ToColor(c));
+                DrawShape(batched, burst.kind, world, ToColor(c), true);
                 count++;
             }
         }
@@ -311,6 +348,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         UnloadTarget();
+        batch.Dispose();
+        flat.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
