@@ -14,7 +14,8 @@ namespace KovaRun.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color SkyTop = new(118, 196, 255, 255);
-    private static readonly Color SkyBottom = new(255, 228, 182, 255);
+    /// <summary>The sky's colour at the horizon, under whatever backdrop is drawn.</summary>
+    public static readonly Color SkyBottom = new(255, 228, 182, 255);
     private static readonly Vector3 Haze = new(1f, 0.9f, 0.75f);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
@@ -28,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly QualityTier tier;
     private RenderTexture2D target;
     private bool targetLoaded;
+    private bool scaling;
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
@@ -85,12 +87,16 @@ public sealed class SceneRenderer : IDisposable
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
         batch.ResetCounts();
-        bool scaled = BeginScaledTarget(w, h);
-        if (!scaled)
+        BeginScaledTarget(w, h);
+        // Last frame's depths would hide whatever moved. The colour needs no clearing: the backdrop or the sky
+        // covers every pixel, opaque (on a software rasteriser a clear is a pass over every pixel).
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth())
         {
-            // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
             Raylib.ClearBackground(SkyBottom);
         }
+
+        bool scaled = scaling;
 
         (int iw, int ih) = LastSceneSize;
         flat.Begin();
@@ -206,7 +212,8 @@ public sealed class SceneRenderer : IDisposable
     private bool BeginScaledTarget(int w, int h)
     {
         float scale = tier.SceneScale(w, h);
-        if (scale >= 0.999f)
+        scaling = scale < 0.999f;
+        if (!scaling)
         {
             LastSceneSize = (w, h);
             return false;
@@ -223,7 +230,6 @@ public sealed class SceneRenderer : IDisposable
 
         LastSceneSize = (tw, th);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(SkyBottom);
         BeginCoverageBlend();
         return true;
     }

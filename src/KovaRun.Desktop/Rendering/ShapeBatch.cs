@@ -268,15 +268,15 @@ public sealed unsafe class ShapeBatch : IDisposable
         {
             vao = Native.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            Rlgl.EnableVertexBuffer(mesh.VboId[0]);
+            Rlgl.EnableVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices]);
             Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
             Rlgl.EnableVertexAttribute(PositionLocation);
-            Rlgl.EnableVertexBuffer(mesh.VboId[2]);
+            Rlgl.EnableVertexBuffer(mesh.VboId[Mesh.VboIdIndexNormals]);
             Rlgl.SetVertexAttribute(NormalVertexLocation, 3, GlFloat, false, 0, 0);
             Rlgl.EnableVertexAttribute(NormalVertexLocation);
             if (mesh.Indices != null)
             {
-                Rlgl.EnableVertexBufferElement(mesh.VboId[6]);
+                Rlgl.EnableVertexBufferElement(mesh.VboId[Mesh.VboIdIndexIndices]);
             }
         }
         else
