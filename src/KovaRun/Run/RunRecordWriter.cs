@@ -3,7 +3,7 @@ using KovaRun.Progress;
 
 namespace KovaRun.Run;
 
-/// <summary>Adds a run to the player's records: at its result, or when it is left before one.</summary>
+/// <summary>Adds a run to the player's records: at its result, or when it is left before one (and then settles what it ran).</summary>
 public static class RunRecordWriter
 {
     /// <summary>
@@ -32,17 +32,23 @@ public static class RunRecordWriter
     }
 
     /// <summary>
-    /// Records the run of <paramref name="run"/> as left when the player leaves it before its result was reached (the
-    /// result records it itself). A run left before a single frame was played is not a run.
+    /// Settles the run of <paramref name="run"/> when the player leaves it before its result was reached (the result
+    /// settles it itself): the distance run so far still counts in the profile's lifetime distance, which the distance
+    /// awards follow, and the run is recorded as left. Nothing else of the result is given: no best, no donuts, no
+    /// unlocks. A run left before a single frame was played is not a run.
     /// </summary>
-    public static void WriteIfLeft(RunGameManager run)
+    public static void SettleIfLeft(RunGameManager run)
     {
         if (run.CurrentState is RunGameState.GameOver or RunGameState.None || run.stageData is not { PlayTime: > 0f } stage)
         {
             return;
         }
 
-        Log.Info("Run left at " + (int)(run.pathManager?.scoreDistance ?? 0f) + " m");
-        Write(stage, run.pathManager?.scoreDistance ?? 0f, RunRecord.Left);
+        float distance = run.pathManager?.scoreDistance ?? 0f;
+        Log.Info("Run left at " + (int)distance + " m");
+        PlayerProfile.Instance.TotalDistance += distance;
+        AchievementManager.Instance.CheckUnlockAchievement();
+        PlayerProfile.Save();
+        Write(stage, distance, RunRecord.Left);
     }
 }

@@ -85,6 +85,10 @@ public sealed class TitleSceneTests : IDisposable
         PlayerProfile.Instance.HighestScoreIncludeStage = 1_000_000f;
         RunGameRule.CheckUnlockedWall();
         PlayerProfile.Instance.NewUnlockWall.Clear();
+        // Likewise the distance awards the runs' distances would reach, which open the awards page on the title.
+        PlayerProfile.Instance.TotalDistance = 1_000_000f;
+        AchievementManager.Instance.CheckUnlockAchievement();
+        (PlayerProfile.Instance.UnlockAchievementDistance, PlayerProfile.Instance.UnlockAchievementDount) = (false, false);
         game.Frames(60);
         List<string> title = Snapshot();
         Assert.Contains(title, s => s.Contains("view M01_Title", StringComparison.Ordinal));

@@ -145,6 +145,21 @@ public sealed class RunFlowTests
         Assert.Equal((1, 1), (kept.Totals.Runs, kept.Totals.Left));
         Assert.Empty(kept.BestEndless());
         Assert.Equal(0f, PlayerProfile.Instance.HighestScore);
+        // Its distance was run all the same: the lifetime distance holds it, stored at once.
+        Assert.Equal(score, PlayerProfile.Instance.TotalDistance);
+        PlayerProfile.Renew();
+        PlayerProfile.Load();
+        Assert.Equal(score, PlayerProfile.Instance.TotalDistance);
+
+        // A run played to its result is counted once, by the result, not again when its result is closed.
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: true);
+        (float second, _) = g.PlayToResult();
+        Assert.Equal(score + second, PlayerProfile.Instance.TotalDistance);
+        g.Close();
+        Assert.Equal(score + second, PlayerProfile.Instance.TotalDistance);
+        RunTotals totals = RunRecords.Load(GamePaths.PersistentDataPath).Totals;
+        Assert.Equal((2, 1), (totals.Runs, totals.Left));
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal((int)cache.LastScore + " 米", root.Find<TextWidget>("total")!.Text);
         Assert.Equal("最佳：" + (int)PlayerProfile.Instance.HighestScore + " 米", root.Find<TextWidget>("best")!.Text);
         Assert.True(panel.NewRecord.Value);
+        AssertClearOfTheCardsLines(root.Find("newRecord")!);
         Assert.True(panel.IsEndlessStage.Value);
         int beaten = (int)(RankingTable.Instance.GetPercentOnDistance(cache.LastScore) * 100f);
         Assert.Equal(Localization.GetRankingText(beaten), panel.Rank.Value);
@@ -157,6 +158,18 @@ public sealed class PanelFlowTests : IDisposable
         }
     }
 
+    /// <summary>The badge is drawn over none of the card's shown lines, whichever way they wrap.</summary>
+    private static void AssertClearOfTheCardsLines(Widget badge)
+    {
+        Assert.True(badge.ActiveInHierarchy);
+        foreach (Widget line in badge.Parent!.Children.Where(w => w is TextWidget && w.ActiveSelf))
+        {
+            bool apart = badge.X >= line.X + line.Width || line.X >= badge.X + badge.Width ||
+                         badge.Y >= line.Y + line.Height || line.Y >= badge.Y + badge.Height;
+            Assert.True(apart, "the badge covers the line " + line.Name);
+        }
+    }
+
     [Fact]
     public void AStageResultShowsThatStagesFastestWinAndAnEndlessResultTheEndlessBest()
     {
@@ -189,6 +202,11 @@ public sealed class PanelFlowTests : IDisposable
             Assert.Equal("用时：" + Panel_Records.Clock(times[^1]), Time());
             Assert.Equal("最佳：" + Panel_Records.Clock(times[0]), Best());
             Assert.Equal(times.Count == 1, panel.NewRecord.Value);
+            if (panel.NewRecord.Value)
+            {
+                AssertClearOfTheCardsLines(root.Find("newRecord")!);
+            }
+
             GameEvents.Send("G04/Close");
             game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         }

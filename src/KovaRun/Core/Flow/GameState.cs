@@ -19,7 +19,7 @@ public sealed class GameState : FSMState<GameFlow>
     public override void LeaveState(GameFlow nextState)
     {
         // Leaving from the pause menu skips the result; the run is still the player's to remember.
-        RunRecordWriter.WriteIfLeft(RunGameManager.Instance!);
+        RunRecordWriter.SettleIfLeft(RunGameManager.Instance!);
         GameEvents.Send("LeaveState/Game");
         RunGameManager.Instance!.gameObject.SetActive(false);
         GameTutorialManager.Instance.OnStopGame();

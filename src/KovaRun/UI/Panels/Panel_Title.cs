@@ -29,6 +29,14 @@ public sealed class Panel_Title : Behaviour
 
     public bool isApplicationQuitting;
     private bool subscribed;
+    private readonly List<BottomButton> bottomButtons = [];
+    private float bottomGrowth = -1f;
+
+    /// <summary>One of the buttons along the window's bottom edge, with its label and their sizes in the layout.</summary>
+    private readonly record struct BottomButton(Widget Button, TextWidget Label, float Y, float Height, float LabelX, float LabelWidth, float LabelHeight, float Size);
+
+    /// <summary>How much larger the bottom labels may grow where the window has room under the column.</summary>
+    private const float MaxLabelGrowth = 1.8f;
 
     protected internal override void Awake()
     {
@@ -43,6 +51,45 @@ public sealed class Panel_Title : Behaviour
         nextBtn.AddListener(NextMode);
         ShowUpgradeBubble.Value = false;
         ShowUpgradeBubble.Value = true;
+        foreach (string name in new[] { "btnShop", "btnUpgrade", "btnAchievement", "btnGarden" })
+        {
+            if (root.Find(name) is { } button && button.Children.OfType<TextWidget>().FirstOrDefault() is { } label)
+            {
+                bottomButtons.Add(new BottomButton(button, label, button.Y, button.Height, label.X, label.Width, label.Height, label.FontSize));
+            }
+        }
+
+        FitBottomButtons();
+    }
+
+    /// <summary>
+    /// A narrow window shows the column small, its labels with it, but leaves room under the column, where the bottom
+    /// buttons sit. There the labels grow with the window's height instead of the column's width (up to
+    /// <see cref="MaxLabelGrowth"/> times), and their buttons grow upwards to hold them, so the labels read as they do
+    /// in a window of the column's own shape. A window as wide as the column or wider keeps the layout as drawn.
+    /// </summary>
+    private void FitBottomButtons()
+    {
+        float growth = Math.Clamp(UIViewport.Height / UIViewport.ReferenceHeight, 1f, MaxLabelGrowth);
+        if (growth == bottomGrowth)
+        {
+            return;
+        }
+
+        bottomGrowth = growth;
+        foreach (BottomButton b in bottomButtons)
+        {
+            float labelHeight = b.LabelHeight * growth;
+            float taller = labelHeight - b.LabelHeight;
+            // The label may reach a little into the gaps beside its button; the bottom edge stays where the layout put it.
+            float wider = 30f * (growth - 1f) / (MaxLabelGrowth - 1f);
+            b.Button.Y = b.Y - taller;
+            b.Button.Height = b.Height + taller;
+            b.Label.FontSize = b.Size * growth;
+            b.Label.Height = labelHeight;
+            b.Label.X = b.LabelX - wider / 2f;
+            b.Label.Width = b.LabelWidth + wider;
+        }
     }
 
     protected internal override void OnEnable()
@@ -100,8 +147,11 @@ public sealed class Panel_Title : Behaviour
         }
     }
 
-    protected internal override void Update() =>
+    protected internal override void Update()
+    {
         ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
+        FitBottomButtons();
+    }
 
     /// <summary>
     /// Presses the start button the card shows, as Enter or Space does: until the tutorial is complete that is
