@@ -10,7 +10,9 @@ namespace KovaRun.Entities;
 /// With colour-safe warnings on, the lanes Grum is about to sweep are marked on the path while his attack is warned:
 /// a yellow band with dark chevrons pointing from Grum towards the camera on each lane the sweep reaches (a side sweep takes
 /// its side and the middle, the full sweep all three), so the safe lane reads by shape and by light and dark, not
-/// by the red of the screen warning alone. The chevrons creep towards Kova unless motion is reduced.
+/// by the red of the screen warning alone. A dark rim runs along both sides of each band and across its far end: the
+/// yellow alone is close in lightness to every floor (on the kitchen's it is lost), the rim is not. The chevrons creep
+/// towards Kova unless motion is reduced.
 /// </summary>
 public sealed class AttackLaneMarks : Behaviour
 {
@@ -27,8 +29,13 @@ public sealed class AttackLaneMarks : Behaviour
 
     public int chevrons = 8;
 
+    /// <summary>Width of the dark rim, inside the band's own width.</summary>
+    public float rim = 0.16f;
+
     /// <summary>How fast the chevrons creep towards Kova, in units per second.</summary>
     public float creep = 3f;
+
+    private const float BandWidth = 1.9f;
 
     private readonly SceneObject[] lanes = new SceneObject[3];
     private readonly List<SceneObject>[] marks = [[], [], []];
@@ -47,7 +54,12 @@ public sealed class AttackLaneMarks : Behaviour
             var root = new SceneObject("attackLane" + lane);
             root.transform.SetParent(transform);
             root.transform.localPosition = new Vector3(laneX[lane], 0f, 0f);
-            Part(root, "band", new Vector3(0f, 0.04f, near + length / 2f), new Vector3(1.9f, 0.02f, length), 0f, band);
+            Part(root, "band", new Vector3(0f, 0.04f, near + length / 2f), new Vector3(BandWidth, 0.02f, length), 0f, band);
+            // Over the band and under the chevrons, which may touch it.
+            float side = BandWidth / 2f - rim / 2f;
+            Part(root, "rimL", new Vector3(-side, 0.05f, near + length / 2f), new Vector3(rim, 0.02f, length), 0f, ink);
+            Part(root, "rimR", new Vector3(side, 0.05f, near + length / 2f), new Vector3(rim, 0.02f, length), 0f, ink);
+            Part(root, "rimFar", new Vector3(0f, 0.05f, far - rim / 2f), new Vector3(BandWidth, 0.02f, rim), 0f, ink);
             for (int i = 0; i < chevrons; i++)
             {
                 var chevron = new SceneObject("chevron" + i);

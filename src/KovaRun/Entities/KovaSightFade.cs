@@ -5,10 +5,9 @@ namespace KovaRun.Entities;
 
 /// <summary>
 /// Keeps Kova in sight: the camera stands ahead of her, so every wall, cake and puddle coming down the path passes
-/// between the lens and her, and at a catch Grum can lunge in front of her too. Whatever crosses a line of sight
-/// from the camera to her body turns see-through for as long as it does, and fades back when it is clear; so does
-/// the finish arch of a won stage when it hides her or Grum. Display only: the path objects themselves are
-/// untouched.
+/// between the lens and her. Whatever crosses a line of sight from the camera to her body turns see-through for as
+/// long as it does, and fades back when it is clear; so does the finish arch of a won stage when it hides her or
+/// Grum. Grum himself never fades. Display only: the path objects themselves are untouched.
 /// </summary>
 public sealed class KovaSightFade : Behaviour
 {
@@ -46,11 +45,11 @@ public sealed class KovaSightFade : Behaviour
                 }
             }
 
+            // Grum himself is never faded: he runs behind her, and the only time his body crosses a sight line is his
+            // lunge over the spot she stood on, the catch, where he is what the picture is about.
             if (entities.grumEntity is { gameObject.activeInHierarchy: true } grum)
             {
                 List<ShapeRenderer> grumShapes = grum.gameObject.GetComponentsInChildren<ShapeRenderer>();
-                // Shape by shape: his reach is wide, and the box round all of him would take in Kova behind his arms.
-                Fade(grum, grumShapes, eye, step, eachShape: true);
                 // The finish arch stands between the lens and the path: Grum running off behind it stays in sight.
                 if (entities.goalEffect is { activeInHierarchy: true } goal && goal.GetComponentInChildren<SkeletalAnimation>() is { } arch &&
                     Bounds(grumShapes) is var (low, high))
@@ -151,10 +150,10 @@ public sealed class KovaSightFade : Behaviour
         body.Add(feet + new Vector3(bodyHalfWidth, bodyHeights[1], 0f));
     }
 
-    private void Fade(Behaviour owner, List<ShapeRenderer> shapes, Vector3 eye, float step, bool eachShape = false)
+    private void Fade(Behaviour owner, List<ShapeRenderer> shapes, Vector3 eye, float step)
     {
         seen.Add(owner);
-        bool hides = eachShape ? shapes.Any(shape => Hides(eye, Bounds([shape]))) : Hides(eye, Bounds(shapes));
+        bool hides = Hides(eye, Bounds(shapes));
         Apply(owner, shapes, hides ? hiddenOpacity : 1f, step);
     }
 

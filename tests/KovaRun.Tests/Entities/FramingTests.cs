@@ -119,4 +119,38 @@ public sealed class FramingTests : IDisposable
         Gm.grum!.OnDamaged(1_000_000f);
         FramedFor(180, "win", RunBodies);
     }
+
+    /// <summary>
+    /// The catcher stays solid through the catch film at every window shape, though his lunge carries his body over
+    /// the spot Kova stood on and the lens looks at her across it.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public void GrumNeverTurnsSeeThroughInTheCatch(int width, int height)
+    {
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
+        Screen.width = width;
+        Screen.height = height;
+        PlayerProfile.Instance.Stamina = 1000;
+        PlayerProfile.Instance.CurrentStage = 2;
+        GameEvents.Send("M01/Start");
+        game.RunUntil(() => game.Flow == GameFlow.Game && Gm.IsGaming, maxFrames: 900, what: "play");
+        Gm.stageData!.KovaLife = 0;
+        Gm.grum!.Energe = GameConfig.GrumChargeBar;
+        RunGameEntityManager e = RunGameEntityManager.Instance!;
+        var grum = (GrumEntitySkeletal)e.grumEntity!;
+        game.RunUntil(() => Gm.CurrentState == RunGameState.Continue, what: "the catch");
+        Transform hip = grum.skeletalAnimation!.FindBone("hip")!;
+        for (int i = 0; i < (int)(RunGameAnimation.Instance!.endLength / HeadlessRunner.FrameSeconds); i++)
+        {
+            // His body right where she stood, as the lunge that caught her can leave it.
+            grum.transform.position += new Vector3(0f, 0f, e.kovaEntity!.transform.position.Z + 0.3f - hip.position.Z);
+            game.Frames(1);
+            Assert.Equal(1f, e.sightFade!.OpacityOf(grum));
+            Assert.All(grum.gameObject.GetComponentsInChildren<ShapeRenderer>(), s => Assert.Equal(1f, s.seeThrough));
+        }
+    }
 }

@@ -61,6 +61,55 @@ public sealed class RunSequenceTests : IDisposable
         Assert.True(views.kovaEntity.gameObject.GetComponentInChildren<KovaShadowEntity>(true)!.render!.enabled);
     }
 
+    /// <summary>
+    /// Grum's ground shadow stays under his body on the ground wherever the body goes: as he steps up behind Kova in
+    /// the prepare, running, lunging at her (his body leaps ten units ahead of where he stands) and frozen in the
+    /// catch film.
+    /// </summary>
+    [Fact]
+    public void GrumsShadowLiesUnderHimFromThePrepareThroughHisLungeAndTheCatchFilm()
+    {
+        game.RunUntil(() => game.Flow == GameFlow.Main);
+        PlayerProfile.Instance.Stamina = 1000;
+        // Past the tutorial, where a catch ends the run.
+        PlayerProfile.Instance.CurrentStage = 2;
+        GameEvents.Send("M01/Start");
+        RunGameEntityManager views = RunGameEntityManager.Instance!;
+        game.RunUntil(() => views.grumEntity is { gameObject.activeInHierarchy: true }, what: "the prepare step");
+        var grum = (GrumEntitySkeletal)views.grumEntity!;
+        Transform hip = grum.skeletalAnimation!.FindBone("hip")!;
+        ShapeRenderer shadow = grum.gameObject.GetComponentsInChildren<ShapeRenderer>(true).Single(s => s.kind == ShapeKind.Disc);
+        float farthestLunge = 0f;
+        void UnderHim(string moment)
+        {
+            Assert.True(shadow.isActiveAndEnabled, moment + ": no shadow");
+            Vector3 at = shadow.transform.position, body = hip.position;
+            Assert.InRange(at.Y, 0f, 0.1f);
+            Assert.True(MathF.Abs(at.X - body.X) < 0.3f && MathF.Abs(at.Z - body.Z) < 0.3f, $"{moment}: shadow at {at}, body over {body}");
+            farthestLunge = MathF.Max(farthestLunge, grum.transform.position.Z - body.Z);
+        }
+
+        game.RunUntil(() =>
+        {
+            UnderHim("prepare");
+            return RunGameManager.Instance!.IsGaming;
+        }, what: "play");
+        RunGameManager run = RunGameManager.Instance!;
+        run.stageData!.KovaLife = 0;
+        run.grum!.Energe = GameConfig.GrumChargeBar;
+        game.RunUntil(() =>
+        {
+            UnderHim("run");
+            return run.CurrentState == RunGameState.Continue;
+        }, what: "the catch");
+        Assert.True(farthestLunge > 5f, "he lunged");
+        for (int i = 0; i < (int)(RunGameAnimation.Instance!.endLength / HeadlessRunner.FrameSeconds); i++)
+        {
+            game.Frames(1);
+            UnderHim("catch film");
+        }
+    }
+
     [Theory]
     [InlineData("Room")]
     [InlineData("Kitchen")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
@@ -70,6 +71,60 @@ public sealed class WarningOptionsTests : IDisposable
         Gm.pathManager!.RemainStageEvents.Clear();
         game.Frames(1);
         Assert.Equal([false, false, false], Marks().Marked);
+    }
+
+    /// <summary>
+    /// A colour-safe mark must read by light and dark, not by hue: along both long sides of every marked band, what
+    /// shows from above (the highest shape there) stands apart in luminance from every scene's floor (both strip
+    /// colours and the lane dashes) and from the band itself, by the contrast asked of shapes that carry meaning (3:1).
+    /// </summary>
+    [Fact]
+    public void TheMarkedBandsSidesStandApartFromEverySceneFloorInLightAndDark()
+    {
+        Panel_Setting options = WarnedRunWithOptions(GrumCatchType.CatchAll);
+        options.togColourSafe.Click();
+        game.Frames(1);
+        AttackLaneMarks marks = Marks();
+        Dictionary<string, Vector4[]> palettes = Scene.FindObjectsOfType<GroundScroller>().Single().palettes;
+        Assert.Contains("Kitchen", palettes.Keys);
+        for (int lane = 0; lane < 3; lane++)
+        {
+            SceneObject root = marks.transform.Children.ElementAt(lane).sceneObject;
+            Assert.True(root.activeSelf);
+            List<ShapeRenderer> shapes = root.GetComponentsInChildren<ShapeRenderer>();
+            ShapeRenderer band = shapes.Single(s => s.gameObject.name == "band");
+            (Vector3 min, Vector3 max) = KovaSightFade.Bounds([band])!.Value;
+            foreach (float x in new[] { min.X + 0.03f, max.X - 0.03f })
+            {
+                for (float z = marks.near + 1f; z < marks.far - 0.5f; z += 1.3f)
+                {
+                    ShapeRenderer seen = TopAt(shapes, x, root.transform.position.Z + z);
+                    string where = $"lane {lane} at x {x:0.00}, depth {z:0.0} ({seen.gameObject.name})";
+                    Assert.True(Contrast(seen.DrawColor, band.DrawColor) >= 3f, where + " against the band");
+                    foreach ((string scene, Vector4[] floor) in palettes)
+                    {
+                        foreach (int part in new[] { 0, 1, 3 })
+                        {
+                            Assert.True(Contrast(seen.DrawColor, floor[part]) >= 3f, $"{where} against the {scene} floor's colour {part}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The shape whose top is highest over the point of the ground (by its world box), as the lens above sees it.</summary>
+    private static ShapeRenderer TopAt(IEnumerable<ShapeRenderer> shapes, float x, float z) =>
+        shapes.Where(s => s.isActiveAndEnabled && KovaSightFade.Bounds([s]) is var (lo, hi) && x >= lo.X && x <= hi.X && z >= lo.Z && z <= hi.Z)
+            .MaxBy(s => KovaSightFade.Bounds([s])!.Value.max.Y)!;
+
+    /// <summary>The ratio of the relative luminances of two colours (sRGB), lighter over darker, each plus 0.05.</summary>
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Vector4 c) => 0.2126f * Channel(c.X) + 0.7152f * Channel(c.Y) + 0.0722f * Channel(c.Z);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Fact]
