@@ -1,8 +1,13 @@
+using System.Numerics;
 using KovaRun.Engine;
 
 namespace KovaRun.Entities;
 
-/// <summary>The donut pop-up over an object that gave donuts: it rises with its count and fades away.</summary>
+/// <summary>
+/// The donut pop-up over an object that gave donuts: it rises with its count and fades away. Pop-ups of pickups
+/// close together in time and place stack: each keeps clear above the one that came after it, so every count reads
+/// from the moment it appears.
+/// </summary>
 public sealed class KovaDountEffect : Behaviour
 {
     public TextLabel? lblCount;
@@ -12,8 +17,29 @@ public sealed class KovaDountEffect : Behaviour
 
     public float rise = 2f;
 
+    /// <summary>Room left between a pop-up's donut and the count of the one under it, in world units.</summary>
+    public float stackMargin = 0.1f;
+
+    /// <summary>
+    /// Pop-ups nearer than this across the path (half a lane), and along it, can overlap on screen: one of the same lane a
+    /// few steps farther off shows higher up, where a rising count reaches it.
+    /// </summary>
+    private const float NearAcross = 1.1f, NearAlong = 4f;
+
+    /// <summary>The pop-ups playing now, oldest first.</summary>
+    private static readonly List<KovaDountEffect> playing = [];
+
     /// <summary>Where the pop-up started, in the world; it rises there.</summary>
-    private System.Numerics.Vector3? anchor;
+    private Vector3? anchor;
+
+    /// <summary>Seconds played, in game time, so the pause holds it.</summary>
+    private float age;
+
+    /// <summary>The next pop-up that started near this one while it played: this one keeps above it.</summary>
+    private KovaDountEffect? next;
+
+    /// <summary>Height of an older pop-up's origin over this one's at which the two do not overlap; measured when first needed.</summary>
+    private float? stackGap;
 
     public void SetCount(int count)
     {
@@ -32,8 +58,22 @@ public sealed class KovaDountEffect : Behaviour
             return;
         }
 
-        anchor = transform.position;
-        Tween.MoveLocalY(transform, transform.localPosition.Y + rise, lifetime).SetEase(Ease.OutQuad);
+        Vector3 at = transform.position;
+        anchor = at;
+        age = 0f;
+        next = null;
+        stackGap = null;
+        playing.RemoveAll(p => p.anchor is null || p.gameObject.IsDestroyed);
+        foreach (KovaDountEffect older in playing)
+        {
+            Vector3 from = older.anchor!.Value;
+            if (older.next is null && MathF.Abs(from.X - at.X) < NearAcross && MathF.Abs(from.Z - at.Z) < NearAlong)
+            {
+                older.next = this;
+            }
+        }
+
+        playing.Add(this);
         if (lblCount is not null)
         {
             TextLabel label = lblCount;
@@ -54,7 +94,20 @@ public sealed class KovaDountEffect : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => anchor = null;
+    protected internal override void OnDisable()
+    {
+        anchor = null;
+        next = null;
+        playing.Remove(this);
+    }
+
+    protected internal override void Update()
+    {
+        if (anchor is not null)
+        {
+            age += EngineTime.deltaTime;
+        }
+    }
 
     /// <summary>
     /// The object that gave the donuts moves on with the path once Kova has passed it; its pop-up stays where the
@@ -64,8 +117,69 @@ public sealed class KovaDountEffect : Behaviour
     {
         if (anchor is { } at)
         {
-            System.Numerics.Vector3 now = transform.position;
-            transform.position = now with { X = at.X, Z = at.Z };
+            transform.position = at with { Y = Height() };
         }
+    }
+
+    /// <summary>
+    /// The world height of the pop-up's origin: its own rise, or higher where the pop-up that started after it near it
+    /// would otherwise reach it.
+    /// </summary>
+    private float Height()
+    {
+        float t = Math.Clamp(age / MathF.Max(lifetime, 0.0001f), 0f, 1f);
+        float own = anchor!.Value.Y + rise * (1f - (1f - t) * (1f - t));
+        if (next is not { anchor: not null } under || under.gameObject.IsDestroyed)
+        {
+            next = null;
+            return own;
+        }
+
+        under.stackGap ??= under.StackGap();
+        return MathF.Max(own, under.Height() + under.stackGap.Value);
+    }
+
+    /// <summary>
+    /// How far an older pop-up's origin must stand above this one's for its donut to clear this one's count on screen:
+    /// from the lowest point of the donut as the camera shows it to the top of the count, which is drawn at its font
+    /// size in the 1920-high reference picture whatever its distance, turned into world height where the count stands.
+    /// </summary>
+    private float StackGap()
+    {
+        Vector3 origin = transform.position;
+        (Vector3 min, Vector3 max)? box = KovaSightFade.Bounds(gameObject.GetComponentsInChildren<ShapeRenderer>(true));
+        Vector3 label = lblCount?.transform.position ?? origin;
+        if (CameraView.Current is not { } camera)
+        {
+            return label.Y - (box?.min.Y ?? origin.Y) + 0.4f + stackMargin;
+        }
+
+        Matrix4x4 toClip = Matrix4x4.CreateLookAt(camera.Eye, camera.Target, Vector3.UnitY) *
+            Matrix4x4.CreatePerspectiveFieldOfView(camera.fieldOfView * MathF.PI / 180f, 1f, 0.01f, 1000f);
+        float ClipY(Vector3 p)
+        {
+            Vector4 clip = Vector4.Transform(new Vector4(p, 1f), toClip);
+            return clip.Y / clip.W;
+        }
+
+        // Clip space spans 2 over the picture's height; seen from above, a world height looks shorter.
+        float perUnit = ClipY(label + Vector3.UnitY * 0.5f) - ClipY(label - Vector3.UnitY * 0.5f);
+        if (!(perUnit > 0.0001f))
+        {
+            return label.Y - (box?.min.Y ?? origin.Y) + 0.4f + stackMargin;
+        }
+
+        float lowest = ClipY(origin);
+        if (box is { } b)
+        {
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? b.min.X : b.max.X, (corner & 2) == 0 ? b.min.Y : b.max.Y, (corner & 4) == 0 ? b.min.Z : b.max.Z);
+                lowest = MathF.Min(lowest, ClipY(p));
+            }
+        }
+
+        float countTop = ClipY(label) + (lblCount?.fontSize ?? 0f) / 1920f;
+        return (countTop - lowest) / perUnit + stackMargin;
     }
 }

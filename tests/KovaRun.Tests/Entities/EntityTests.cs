@@ -173,6 +173,59 @@ public sealed class EntityTests : IDisposable
         Assert.True(now.Y > start.Y, "the pop-up rises");
     }
 
+    /// <summary>
+    /// Two cakes eaten a moment apart: the second count shows at once, and as both rise the first one's donut stays
+    /// above the second one's count on screen (projected as the window does; a count is drawn at its font size in the
+    /// 1920-high reference picture).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(18)]
+    public void DonutPopUpsOfQuickPickupsStackInsteadOfOverlapping(int framesApart)
+    {
+        (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Cake, 1001, "Cake_Cupcake", 0), (100.2f, PathObjectType.Cake, 1001, "Cake_Cupcake", 0));
+        At(99f);
+        line.pathObjects[0].getCoinCache = 3;
+        At(99.1f);
+        game.Frames(framesApart);
+        line.pathObjects[1].getCoinCache = 2;
+        At(99.3f);
+        KovaDountEffect first = view.pathEntities[0].gameObject.GetComponentInChildren<KovaDountEffect>()!;
+        KovaDountEffect second = view.pathEntities[1].gameObject.GetComponentInChildren<KovaDountEffect>()!;
+        Assert.Equal(("+3", "+2"), (first.lblCount!.text, second.lblCount!.text));
+        Assert.Equal(1f, second.lblCount.opacity);
+
+        CameraView camera = CameraView.Current!;
+        Matrix4x4 toClip = Matrix4x4.CreateLookAt(camera.Eye, camera.Target, Vector3.UnitY) *
+            Matrix4x4.CreatePerspectiveFieldOfView(camera.fieldOfView * MathF.PI / 180f, Screen.width / (float)Screen.height, 0.01f, 1000f);
+        float ScreenY(Vector3 p)
+        {
+            Vector4 clip = Vector4.Transform(new Vector4(p, 1f), toClip);
+            return clip.Y / clip.W;
+        }
+
+        float secondStart = ScreenY(second.lblCount.transform.position);
+        int together = 0;
+        for (int frame = 0; frame < 60; frame++, together++)
+        {
+            game.Frames(1);
+            if (!first.gameObject.activeSelf || !second.gameObject.activeSelf)
+            {
+                break;
+            }
+
+            (Vector3 min, Vector3 max) box = KovaSightFade.Bounds(first.gameObject.GetComponentsInChildren<ShapeRenderer>())!.Value;
+            float donutBottom = Enumerable.Range(0, 8).Min(c => ScreenY(new Vector3(
+                (c & 1) == 0 ? box.min.X : box.max.X, (c & 2) == 0 ? box.min.Y : box.max.Y, (c & 4) == 0 ? box.min.Z : box.max.Z)));
+            float countTop = ScreenY(second.lblCount.transform.position) + second.lblCount.fontSize / 1920f;
+            Assert.True(donutBottom > countTop, $"frame {frame}: the first pop-up's donut at {donutBottom} is over the second's count at {countTop}");
+        }
+
+        Assert.True(together > 10, "the two pop-ups were up together for " + together + " frames");
+        Assert.True(ScreenY(second.lblCount.transform.position) > secondStart, "the second pop-up rises as a lone one does");
+    }
+
     [Theory]
     [InlineData(0f, 22.14f)]
     [InlineData(0.5f, 17.14f)]

@@ -33,7 +33,7 @@ public sealed class Panel_Title : Behaviour
     private float bottomGrowth = -1f;
 
     /// <summary>One of the buttons along the window's bottom edge, with its label and their sizes in the layout.</summary>
-    private readonly record struct BottomButton(Widget Button, TextWidget Label, float Y, float Height, float LabelX, float LabelWidth, float LabelHeight, float Size);
+    private readonly record struct BottomButton(Widget Button, TextWidget Label, float Y, float Height, float LabelHeight, float Size);
 
     /// <summary>How much larger the bottom labels may grow where the window has room under the column.</summary>
     private const float MaxLabelGrowth = 1.8f;
@@ -55,7 +55,7 @@ public sealed class Panel_Title : Behaviour
         {
             if (root.Find(name) is { } button && button.Children.OfType<TextWidget>().FirstOrDefault() is { } label)
             {
-                bottomButtons.Add(new BottomButton(button, label, button.Y, button.Height, label.X, label.Width, label.Height, label.FontSize));
+                bottomButtons.Add(new BottomButton(button, label, button.Y, button.Height, label.Height, label.FontSize));
             }
         }
 
@@ -79,16 +79,13 @@ public sealed class Panel_Title : Behaviour
         bottomGrowth = growth;
         foreach (BottomButton b in bottomButtons)
         {
+            // The bottom edge stays where the layout put it; a long word still shrinks to its button's width.
             float labelHeight = b.LabelHeight * growth;
             float taller = labelHeight - b.LabelHeight;
-            // The label may reach a little into the gaps beside its button; the bottom edge stays where the layout put it.
-            float wider = 30f * (growth - 1f) / (MaxLabelGrowth - 1f);
             b.Button.Y = b.Y - taller;
             b.Button.Height = b.Height + taller;
             b.Label.FontSize = b.Size * growth;
             b.Label.Height = labelHeight;
-            b.Label.X = b.LabelX - wider / 2f;
-            b.Label.Width = b.LabelWidth + wider;
         }
     }
 
