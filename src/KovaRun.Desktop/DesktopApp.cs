@@ -77,6 +77,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures };
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
+            var templates = new TemplatePreload(GamePaths.AssetsPath);
             GameFlow lastFlow = (GameFlow)(-1);
             while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
             {
@@ -112,6 +113,16 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 {
                     lastFlow = flow;
                     Log.Info("Flow state: " + flow);
+                    if (flow == GameFlow.Main)
+                    {
+                        // The title is up: what the run will call is compiled while the player looks at it.
+                        JitWarmup.Start(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
+                    }
+                }
+
+                if (flow is GameFlow.Main or GameFlow.PrepareGame && !templates.Done)
+                {
+                    templates.Step();
                 }
 
                 frameTimes.Lap(FramePhase.Logic);

@@ -15,6 +15,8 @@ namespace KovaRun.Engine;
 public sealed class PrefabTemplate
 {
     private static readonly Dictionary<string, Type?> componentTypes = [];
+    private static readonly Dictionary<string, Type> behaviours = [];
+    private static readonly HashSet<System.Reflection.Assembly> indexedAssemblies = [];
     private readonly JsonElement root;
     private readonly Func<string, PrefabTemplate?>? findNested;
 
@@ -235,7 +237,12 @@ public sealed class PrefabTemplate
         }
     }
 
-    /// <summary>Component types are looked up by their simple name among the game's behaviours.</summary>
+    /// <summary>
+    /// Component types are looked up by their simple name among the game's behaviours: those of the engine first,
+    /// then those of the other assemblies that build on it (the game's, a test's probes), in the order they loaded.
+    /// Each assembly's behaviours are indexed once, the first time a lookup sees it loaded: naming every type of every
+    /// loaded assembly on a template's first use held a frame for several milliseconds.
+    /// </summary>
     private static Type? FindComponentType(string name)
     {
         lock (componentTypes)
@@ -245,14 +252,34 @@ public sealed class PrefabTemplate
                 return known;
             }
 
-            // The game's own behaviours first, then those of any other loaded assembly (a test's probes).
-            IEnumerable<System.Reflection.Assembly> assemblies = AppDomain.CurrentDomain.GetAssemblies()
-                .OrderBy(a => a == typeof(Behaviour).Assembly ? 0 : 1);
-            Type? found = assemblies.Where(a => !a.IsDynamic).SelectMany(SafeTypes).FirstOrDefault(t =>
-                t.Name == name && !t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t) &&
-                t.GetConstructor(Type.EmptyTypes) is not null);
+            IndexNewAssemblies();
+            Type? found = behaviours.GetValueOrDefault(name);
             componentTypes[name] = found;
             return found;
+        }
+    }
+
+    private static void IndexNewAssemblies()
+    {
+        System.Reflection.Assembly engine = typeof(Behaviour).Assembly;
+        string? engineName = engine.GetName().Name;
+        IEnumerable<System.Reflection.Assembly> loaded = AppDomain.CurrentDomain.GetAssemblies()
+            .OrderBy(a => a == engine ? 0 : 1);
+        foreach (System.Reflection.Assembly a in loaded)
+        {
+            if (!indexedAssemblies.Add(a) || a.IsDynamic ||
+                (a != engine && !a.GetReferencedAssemblies().Any(r => r.Name == engineName)))
+            {
+                continue;
+            }
+
+            foreach (Type t in SafeTypes(a))
+            {
+                if (!t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+                {
+                    behaviours.TryAdd(t.Name, t);
+                }
+            }
         }
     }
 

@@ -1,0 +1,38 @@
+using KovaRun.Core;
+
+namespace KovaRun.Desktop.Tests.Runtime;
+
+/// <summary>
+/// Compiling ahead must leave the program as it was: no class constructor run (the game's singletons start where
+/// they are first used, not on the warm-up thread), no exception out of a method that cannot be prepared, and the
+/// game's own methods compiled.
+/// </summary>
+public sealed class JitWarmupTests
+{
+    [Fact]
+    public void PreparesTheGamesMethodsWithoutRunningAnyClassConstructor()
+    {
+        int prepared = JitWarmup.Run([typeof(GameHost).Assembly, typeof(JitWarmupTests).Assembly]);
+
+        Assert.True(prepared > 1000, $"only {prepared} methods prepared");
+        // Read apart from the probe: reading one of its own fields would start it.
+        Assert.False(ProbeLog.Started, "preparing a method ran its class's constructor");
+        Assert.Equal(42, WarmupProbe.Answer());
+        Assert.True(ProbeLog.Started);
+    }
+
+    private static class ProbeLog
+    {
+        public static bool Started;
+    }
+
+    private static class WarmupProbe
+    {
+        static WarmupProbe() => ProbeLog.Started = true;
+
+        public static int Answer() => 42;
+
+        // Open generics and a method whose body needs a type that is not there are skipped, not thrown.
+        public static T Echo<T>(T value) => value;
+    }
+}
