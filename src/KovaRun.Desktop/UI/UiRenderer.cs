@@ -16,6 +16,7 @@ public sealed class UiRenderer(FontAtlas atlas)
 {
     private readonly Stack<Rectangle> clips = new();
     private Camera2D camera;
+    private float pixelsPerUnit = 1f;
 
     private static readonly Color SkyTop = new(120, 200, 255, 255);
     private static readonly Color SkyBottom = new(255, 226, 170, 255);
@@ -116,6 +117,7 @@ public sealed class UiRenderer(FontAtlas atlas)
     public void DrawTree(Widget root, ReferenceLayout layout)
     {
         var camera = new Camera2D { Target = Centre, Offset = layout.Offset + Centre * layout.Scale, Zoom = layout.Scale };
+        pixelsPerUnit = camera.Zoom;
         Raylib.BeginMode2D(camera);
         DrawWidget(root, Vector2.Zero, 1f, 1f);
         Raylib.EndMode2D();
@@ -130,6 +132,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             Offset = layout.Offset + (Centre + new Vector2(0f, slide)) * layout.Scale,
             Zoom = layout.Scale * scale,
         };
+        pixelsPerUnit = camera.Zoom;
         Raylib.BeginMode2D(camera);
         DrawWidget(v.Root, Vector2.Zero, 1f, alpha);
         Raylib.EndMode2D();
@@ -169,7 +172,7 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case ProgressBarWidget bar:
                 float radius = MathF.Min(0.5f, 1f);
-                Raylib.DrawRectangleRounded(r, radius, 12, ToColor(bar.BackColor, alpha));
+                Raylib.DrawRectangleRounded(r, radius, Arc(r, radius), ToColor(bar.BackColor, alpha));
                 if (bar.Value > 0f)
                 {
                     var fill = r with { Width = MathF.Max(r.Height, r.Width * bar.Value) };
@@ -178,13 +181,13 @@ public sealed class UiRenderer(FontAtlas atlas)
                         fill = r with { Width = r.Height * MathF.Max(0.3f, bar.Value * r.Width / r.Height) };
                     }
 
-                    Raylib.DrawRectangleRounded(fill, radius, 12, ToColor(bar.FillColor, alpha));
-                    Raylib.DrawRectangleRounded(fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
-                        X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) },
-                        1f, 8, new Color(255, 255, 255, (int)(70 * alpha)));
+                    Raylib.DrawRectangleRounded(fill, radius, Arc(fill, radius), ToColor(bar.FillColor, alpha));
+                    Rectangle shine = fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
+                        X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) };
+                    Raylib.DrawRectangleRounded(shine, 1f, Arc(shine, 1f), new Color(255, 255, 255, (int)(70 * alpha)));
                 }
 
-                Raylib.DrawRectangleRoundedLinesEx(r, radius, 12, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
+                Raylib.DrawRectangleRoundedLinesEx(r, radius, Arc(r, radius, 4f * scale), 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
                 break;
             case BurstWidget burst:
                 DrawBurst(burst, pos, scale, alpha);
@@ -206,7 +209,7 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case ToggleWidget tog:
                 var track = r;
-                Raylib.DrawRectangleRounded(track, 1f, 16, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
+                Raylib.DrawRectangleRounded(track, 1f, Arc(track, 1f), ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
                 float knob = track.Height * 0.4f;
                 float kx = tog.isOn ? track.X + track.Width - track.Height / 2f : track.X + track.Height / 2f;
                 Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f + 3f * scale), knob, new Color(44, 38, 72, (int)(60 * alpha)));
@@ -214,8 +217,8 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case SliderWidget slider:
                 var bg = r with { Y = r.Y + r.Height * 0.35f, Height = r.Height * 0.3f };
-                Raylib.DrawRectangleRounded(bg, 1f, 12, ToColor(new UIColor(255, 255, 255, 150), alpha));
-                Raylib.DrawRectangleRounded(bg with { Width = bg.Width * slider.Value }, 1f, 12, ToColor(slider.FillColor, alpha));
+                Raylib.DrawRectangleRounded(bg, 1f, Arc(bg, 1f), ToColor(new UIColor(255, 255, 255, 150), alpha));
+                Raylib.DrawRectangleRounded(bg with { Width = bg.Width * slider.Value }, 1f, Arc(bg with { Width = bg.Width * slider.Value }, 1f), ToColor(slider.FillColor, alpha));
                 Raylib.DrawCircleV(new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f), r.Height * 0.45f, ToColor(UIColor.White, alpha));
                 break;
             default:
@@ -240,7 +243,7 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (w is ToggleWidget { Style: ToggleStyle.Select, isOn: true } chosen)
         {
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 6f * scale), Roundness(r, 34f * scale), 16, 10f * scale,
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 6f * scale), Roundness(r, 34f * scale), Arc(Grow(r, 6f * scale), Roundness(r, 34f * scale), 10f * scale), 10f * scale,
                 ToColor(chosen.OnColor, alpha));
         }
 
@@ -249,11 +252,31 @@ public sealed class UiRenderer(FontAtlas atlas)
             // A pulsing golden ring, drawn after the widget so nothing of it covers the ring; unlike the pink of a
             // selected card it says "the keys are here".
             float pulse = 0.65f + 0.35f * MathF.Sin((float)Raylib.GetTime() * 6f);
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 12f * scale), Roundness(r, 38f * scale), 16, 12f * scale,
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 12f * scale), Roundness(r, 38f * scale), Arc(Grow(r, 12f * scale), Roundness(r, 38f * scale), 12f * scale), 12f * scale,
                 new Color((byte)255, (byte)255, (byte)255, (byte)(230 * alpha)));
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), 16, 10f * scale,
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), Arc(Grow(r, 20f * scale), Roundness(r, 46f * scale), 10f * scale), 10f * scale,
                 new Color((byte)255, (byte)190, (byte)40, (byte)(255 * alpha * pulse)));
         }
+    }
+
+    /// <summary>
+    /// Segments for each rounded corner of <paramref name="r"/> (reference space) at <paramref name="roundness"/>: the
+    /// fewest that keep the arc (the outer edge of an outline as thick as <paramref name="outline"/>) within a third of a
+    /// pixel of a circle at the size it is drawn, 4 to 16. Every segment is
+    /// triangles the software rasteriser sets up on the drawing thread, and a small corner drawn with sixteen looks
+    /// no rounder than with four.
+    /// </summary>
+    private int Arc(Rectangle r, float roundness, float outline = 0f)
+    {
+        float radius = (Math.Clamp(roundness, 0f, 1f) * MathF.Min(r.Width, r.Height) / 2f + outline) * pixelsPerUnit;
+        if (radius <= 1f)
+        {
+            return 4;
+        }
+
+        // The angle a chord may span and stay within a third of a pixel of the arc.
+        float step = MathF.Acos(Math.Clamp(1f - 0.33f / radius, -1f, 1f)) * 2f;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 4, 16);
     }
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
@@ -304,7 +327,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             };
             if (raised)
             {
-                Raylib.DrawRectangleRounded(r with { Y = r.Y + 10f * scale }, roundness, 16, new Color(44, 38, 72, (int)(90 * alpha)));
+                Raylib.DrawRectangleRounded(r with { Y = r.Y + 10f * scale }, roundness, Arc(r with { Y = r.Y + 10f * scale }, roundness), new Color(44, 38, 72, (int)(90 * alpha)));
             }
 
             if (img.Shape == WidgetShape.Circle)
@@ -313,20 +336,20 @@ public sealed class UiRenderer(FontAtlas atlas)
             }
             else
             {
-                Raylib.DrawRectangleRounded(r, roundness, 16, ToColor(img.Color, alpha));
+                Raylib.DrawRectangleRounded(r, roundness, Arc(r, roundness), ToColor(img.Color, alpha));
             }
 
             if (raised)
             {
                 // A light band on the upper half gives buttons their toy-like gloss.
-                Raylib.DrawRectangleRounded(r with { X = r.X + r.Height * 0.12f, Y = r.Y + r.Height * 0.08f,
-                    Width = MathF.Max(0f, r.Width - r.Height * 0.24f), Height = r.Height * 0.36f }, 1f, 12,
-                    new Color(255, 255, 255, (int)(50 * alpha)));
+                Rectangle gloss = r with { X = r.X + r.Height * 0.12f, Y = r.Y + r.Height * 0.08f,
+                    Width = MathF.Max(0f, r.Width - r.Height * 0.24f), Height = r.Height * 0.36f };
+                Raylib.DrawRectangleRounded(gloss, 1f, Arc(gloss, 1f), new Color(255, 255, 255, (int)(50 * alpha)));
             }
 
             if (img.Border.A > 0)
             {
-                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 16, img.BorderWidth * scale, ToColor(img.Border, alpha));
+                Raylib.DrawRectangleRoundedLinesEx(r, roundness, Arc(r, roundness, img.BorderWidth * scale), img.BorderWidth * scale, ToColor(img.Border, alpha));
             }
         }
 
