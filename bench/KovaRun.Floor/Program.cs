@@ -51,6 +51,8 @@ public static class Program
         var times = new List<double>();
         using (var shader = new LitShader())
         using (var meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery))
+        using (var batch = new ShapeBatch(meshes, tier.FlushEvery))
+        using (var flat = new FlatShader())
         {
             float scale = tier.SceneScale(width, height);
             RenderTexture2D? target = scale < 0.999f
@@ -59,6 +61,18 @@ public static class Program
             if (target is { } t0)
             {
                 Raylib.SetTextureFilter(t0.Texture, TextureFilter.Bilinear);
+            }
+
+            void Draw(ShapeKind kind, Matrix4x4 world, Color color, bool lit)
+            {
+                if (batch.IsReady)
+                {
+                    batch.Add(kind, world, color, lit);
+                    return;
+                }
+
+                shader.SetLit(lit);
+                meshes.Draw(kind, world, color);
             }
 
             var clock = Stopwatch.StartNew();
@@ -80,23 +94,39 @@ public static class Program
                 }
 
                 (int iw, int ih) = target is { } sized ? (sized.Texture.Width, sized.Texture.Height) : (width, height);
+                flat.Begin();
                 Raylib.DrawRectangleGradientV(0, 0, iw, ih, new Color(118, 196, 255, 255), new Color(255, 228, 182, 255));
+                flat.End();
 
                 Raylib.BeginMode3D(camera);
                 Rlgl.DisableBackfaceCulling();
                 shader.Invalidate();
                 shader.SetView(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
+                // As the game: instanced where the GL can, shape by shape where it cannot.
+                if (batch.IsReady)
+                {
+                    batch.Begin(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
+                }
+
                 foreach (var d in draws.Where(d => d.solid))
                 {
-                    shader.SetLit(d.lit);
-                    meshes.Draw(d.kind, d.world, d.color);
+                    Draw(d.kind, d.world, d.color, d.lit);
+                }
+
+                if (batch.IsReady)
+                {
+                    batch.DrawGrouped();
                 }
 
                 Rlgl.DisableDepthMask();
                 foreach (var d in draws.Where(d => !d.solid))
                 {
-                    shader.SetLit(d.lit);
-                    meshes.Draw(d.kind, d.world, d.color);
+                    Draw(d.kind, d.world, d.color, d.lit);
+                }
+
+                if (batch.IsReady)
+                {
+                    batch.DrawInOrder();
                 }
 
                 Rlgl.EnableDepthMask();
@@ -108,9 +138,10 @@ public static class Program
                     Raylib.EndTextureMode();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableColorBlend();
+                    flat.Begin();
                     Raylib.DrawTexturePro(rt2.Texture, new Rectangle(0, 0, rt2.Texture.Width, -rt2.Texture.Height),
                         new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-                    Rlgl.DrawRenderBatchActive();
+                    flat.End();
                     Rlgl.EnableColorBlend();
                 }
 

@@ -126,12 +126,15 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 ui.DrawUnderlay(scene, layout);
                 frameTimes.Lap(FramePhase.Scene);
                 models.Render(layout, adView.IsShowing ? adView.Root : null);
+                scene.Flat.Begin();
                 ui.Draw(layout);
                 adView.Draw(ui, layout);
                 if (settings.ShowFrameRate)
                 {
                     DrawFrameRate();
                 }
+
+                scene.Flat.End();
                 shots.BeforePresent();
                 capture.FrameDrawn();
                 frameTimes.Lap(FramePhase.Interface);

@@ -16,6 +16,7 @@ public static unsafe class GlNative
 
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<uint, void> clear;
     private static bool looked;
 
     /// <summary>The GL renderer's name, such as "llvmpipe (LLVM 15.0.7, 256 bits)"; empty when unknown.</summary>
@@ -33,6 +34,24 @@ public static unsafe class GlNative
         {
             flush();
         }
+    }
+
+    /// <summary>
+    /// Empties the depth (and stencil) buffer of the framebuffer drawn into, leaving its colour: for a frame whose
+    /// first drawing covers every pixel. Clearing depth alone in a buffer that also holds stencil makes a software
+    /// rasteriser keep the stencil bits pixel by pixel; clearing both is a plain fill. False without the GL library
+    /// (the caller clears as before).
+    /// </summary>
+    public static bool ClearDepth()
+    {
+        Look();
+        if (clear == null)
+        {
+            return false;
+        }
+
+        clear(0x0100 | 0x0400);
+        return true;
     }
 
     private static string Text(uint name)
@@ -69,6 +88,7 @@ public static unsafe class GlNative
             {
                 getString = (delegate* unmanaged<uint, byte*>)gs;
                 flush = (delegate* unmanaged<void>)fl;
+                clear = NativeLibrary.TryGetExport(lib, "glClear", out nint cl) ? (delegate* unmanaged<uint, void>)cl : null;
                 return;
             }
         }

@@ -64,8 +64,11 @@ public sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         litLoc = Raylib.GetShaderLocation(Shader, "lit");
-        SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
+        SetLight(LightDirection);
     }
+
+    /// <summary>The key light's direction: from above, a little from the left and behind the camera.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     public Shader Shader { get; }
 

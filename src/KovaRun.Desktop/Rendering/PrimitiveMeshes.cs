@@ -47,6 +47,12 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         Triangles = 0;
     }
 
+    /// <summary>The unit mesh of a kind.</summary>
+    public Mesh MeshOf(ShapeKind kind) => meshes[kind].mesh;
+
+    /// <summary>What places a kind's mesh in its unit box, applied before the shape's own world matrix.</summary>
+    public Matrix4x4 Fit(ShapeKind kind) => meshes[kind].fit;
+
     public void Draw(ShapeKind kind, Matrix4x4 world, Color color)
     {
         (Mesh mesh, Matrix4x4 fit) = meshes[kind];
@@ -75,5 +81,72 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         material.Maps = null;
     }
 
-    private void Add(ShapeKind kind, Mesh mesh, Matrix4x4 fit) => meshes[kind] = (mesh, fit);
+    private void Add(ShapeKind kind, Mesh mesh, Matrix4x4 fit) => meshes[kind] = (Weld(mesh), fit);
+
+    /// <summary>
+    /// The generated round meshes list every triangle's corners on their own, so the rasteriser's vertex stage
+    /// shades each shared corner up to six times; an indexed copy with one vertex per distinct position and normal
+    /// (hard edges such as a cylinder's rim keep their two normals) is the same surface with about a fifth of the
+    /// vertex work, which a software renderer does on the drawing thread. Meshes that are indexed already are kept.
+    /// </summary>
+    private static Mesh Weld(Mesh mesh)
+    {
+        if (mesh.Indices != null || mesh.Normals == null || mesh.VertexCount > ushort.MaxValue)
+        {
+            return mesh;
+        }
+
+        var index = new Dictionary<(Vector3, Vector3), ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var corners = new ushort[mesh.VertexCount];
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = new Vector3(mesh.Vertices[3 * i], mesh.Vertices[3 * i + 1], mesh.Vertices[3 * i + 2]);
+            var n = new Vector3(mesh.Normals[3 * i], mesh.Normals[3 * i + 1], mesh.Normals[3 * i + 2]);
+            (Vector3, Vector3) key = (Round(p, 1e5f), Round(n, 1e4f));
+            if (!index.TryGetValue(key, out ushort at))
+            {
+                at = (ushort)positions.Count;
+                index[key] = at;
+                positions.Add(p);
+                normals.Add(n);
+            }
+
+            corners[i] = at;
+        }
+
+        var welded = new Mesh
+        {
+            VertexCount = positions.Count,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(positions.Count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(positions.Count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(positions.Count * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(corners.Length * sizeof(ushort))),
+        };
+        for (int i = 0; i < positions.Count; i++)
+        {
+            welded.Vertices[3 * i] = positions[i].X;
+            welded.Vertices[3 * i + 1] = positions[i].Y;
+            welded.Vertices[3 * i + 2] = positions[i].Z;
+            welded.Normals[3 * i] = normals[i].X;
+            welded.Normals[3 * i + 1] = normals[i].Y;
+            welded.Normals[3 * i + 2] = normals[i].Z;
+            welded.TexCoords[2 * i] = 0f;
+            welded.TexCoords[2 * i + 1] = 0f;
+        }
+
+        for (int i = 0; i < corners.Length; i++)
+        {
+            welded.Indices[i] = corners[i];
+        }
+
+        Raylib.UploadMesh(ref welded, false);
+        Raylib.UnloadMesh(mesh);
+        return welded;
+    }
+
+    private static Vector3 Round(Vector3 v, float scale) =>
+        new(MathF.Round(v.X * scale), MathF.Round(v.Y * scale), MathF.Round(v.Z * scale));
 }

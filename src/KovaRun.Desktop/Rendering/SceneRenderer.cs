@@ -14,7 +14,8 @@ namespace KovaRun.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color SkyTop = new(118, 196, 255, 255);
-    private static readonly Color SkyBottom = new(255, 228, 182, 255);
+    /// <summary>The sky's colour at the horizon, under whatever backdrop is drawn.</summary>
+    public static readonly Color SkyBottom = new(255, 228, 182, 255);
     private static readonly Vector3 Haze = new(1f, 0.9f, 0.75f);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
@@ -23,9 +24,12 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes;
+    private readonly ShapeBatch batch;
+    private readonly FlatShader flat = new();
     private readonly QualityTier tier;
     private RenderTexture2D target;
     private bool targetLoaded;
+    private bool scaling;
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
@@ -33,7 +37,11 @@ public sealed class SceneRenderer : IDisposable
     {
         this.tier = tier;
         meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery);
+        batch = new ShapeBatch(meshes, tier.FlushEvery);
     }
+
+    /// <summary>The 2D shader the interface is drawn with (see <see cref="FlatShader"/>).</summary>
+    public FlatShader Flat => flat;
 
     /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
     internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
@@ -41,7 +49,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 
-    /// <summary>Mesh draws of the last frame.</summary>
+    /// <summary>Mesh draws of the last frame (one per mesh kind and pass where shapes are drawn instanced).</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Triangles of the last frame's meshes.</summary>
@@ -78,23 +86,37 @@ public sealed class SceneRenderer : IDisposable
         Vector3 eye = Flip(view.Eye);
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
-        bool scaled = BeginScaledTarget(w, h);
-        if (!scaled)
+        batch.ResetCounts();
+        BeginScaledTarget(w, h);
+        // Last frame's depths would hide whatever moved. The colour needs no clearing: the backdrop or the sky
+        // covers every pixel, opaque (on a software rasteriser a clear is a pass over every pixel).
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth())
         {
-            // Clearing also empties the depth buffer; without it last frame's depths hide whatever moved.
             Raylib.ClearBackground(SkyBottom);
         }
 
+        bool scaled = scaling;
+
         (int iw, int ih) = LastSceneSize;
+        flat.Begin();
         if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
         {
             Raylib.DrawRectangleGradientV(0, 0, iw, ih, SkyTop, SkyBottom);
         }
 
+        flat.End();
+
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
         shader.Invalidate();
         shader.SetView(eye, Haze, 30f, 90f);
+        bool batched = batch.IsReady;
+        if (batched)
+        {
+            batch.Begin(eye, Haze, 30f, 90f);
+        }
+
         int count = 0;
         transparent.Clear();
         opaque.Clear();
@@ -132,19 +154,27 @@ public sealed class SceneRenderer : IDisposable
 
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
         {
-            shader.SetLit(lit);
-            meshes.Draw(kind, world, color);
+            DrawShape(batched, kind, world, color, lit);
             count++;
         }
 
-        DrawParticles(eye, ref count);
+        DrawParticles(eye, batched, ref count);
+        if (batched)
+        {
+            batch.DrawGrouped();
+        }
+
         transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
         Rlgl.DisableDepthMask();
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in transparent)
         {
-            shader.SetLit(lit);
-            meshes.Draw(kind, world, color);
+            DrawShape(batched, kind, world, color, lit);
             count++;
+        }
+
+        if (batched)
+        {
+            batch.DrawInOrder();
         }
 
         Rlgl.EnableDepthMask();
@@ -157,9 +187,22 @@ public sealed class SceneRenderer : IDisposable
 
         DrawLabels(camera, h);
         LastShapeCount = count;
-        LastDrawCalls = meshes.DrawCalls;
-        LastTriangles = meshes.Triangles;
+        LastDrawCalls = meshes.DrawCalls + batch.DrawCalls;
+        LastTriangles = meshes.Triangles + batch.Triangles;
         return true;
+    }
+
+    /// <summary>Queues a shape for the instanced pass, or draws it at once where instancing is not available.</summary>
+    private void DrawShape(bool batched, ShapeKind kind, Matrix4x4 world, Color color, bool lit)
+    {
+        if (batched)
+        {
+            batch.Add(kind, world, color, lit);
+            return;
+        }
+
+        shader.SetLit(lit);
+        meshes.Draw(kind, world, color);
     }
 
     /// <summary>
@@ -169,7 +212,8 @@ public sealed class SceneRenderer : IDisposable
     private bool BeginScaledTarget(int w, int h)
     {
         float scale = tier.SceneScale(w, h);
-        if (scale >= 0.999f)
+        scaling = scale < 0.999f;
+        if (!scaling)
         {
             LastSceneSize = (w, h);
             return false;
@@ -186,7 +230,6 @@ public sealed class SceneRenderer : IDisposable
 
         LastSceneSize = (tw, th);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(SkyBottom);
         BeginCoverageBlend();
         return true;
     }
@@ -216,8 +259,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips the image.
+        flat.Begin();
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        flat.End();
         Rlgl.EnableColorBlend();
     }
 
@@ -250,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
         File.WriteAllText(path, text.ToString());
     }
 
-    private void DrawParticles(Vector3 eye, ref int count)
+    private void DrawParticles(Vector3 eye, bool batched, ref int count)
     {
         foreach (ParticleBurst burst in Scene.FindObjectsOfType<ParticleBurst>())
         {
@@ -273,8 +317,7 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                shader.SetLit(true);
-                meshes.Draw(burst.kind, world, ToColor(c));
+                DrawShape(batched, burst.kind, world, ToColor(c), true);
                 count++;
             }
         }
@@ -311,6 +354,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         UnloadTarget();
+        batch.Dispose();
+        flat.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
