@@ -1,10 +1,8 @@
 using KovaRun.Ads;
 using KovaRun.Core;
-using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;
-using KovaRun.Tests.Run;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.Ads;
@@ -16,28 +14,17 @@ namespace KovaRun.Tests.Ads;
 public sealed class HouseAdFlowTests : IDisposable
 {
     private readonly HouseAds ads = new() { LoadSeconds = 0.5f, CountdownSeconds = 2f };
-    private readonly TestGame game;
-    private readonly RunReferee referee;
+    private readonly TitleGame title;
 
-    public HouseAdFlowTests()
-    {
-        game = TestGame.Boot(services: new HostServices { Ads = ads });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        GameRandom.SeedForTests(3);
-        referee = new RunReferee();
-        PlayerProfile.Instance.Stamina = 1000;
-        PlayerProfile.Instance.CurrentStage = 2;
-    }
+    public HouseAdFlowTests() => title = new TitleGame(new HostServices { Ads = ads }, refereed: true);
 
-    public void Dispose()
-    {
-        referee.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => title.Dispose();
 
-    private static RunGameManager Gm => RunGameManager.Instance!;
+    private TestGame game => title.Game;
 
-    private static Widget Root(string view) => UIViews.FindView(UIViews.RunProject, view)!.Root;
+    private static RunGameManager Gm => TitleGame.Gm;
+
+    private static Widget Root(string view) => TitleGame.Root(view);
 
     private static bool Shown(string view, string widget) => Root(view).Find(widget)!.ActiveInHierarchy;
 
@@ -51,18 +38,7 @@ public sealed class HouseAdFlowTests : IDisposable
         return ads.Close();
     }
 
-    private void Start(bool endless)
-    {
-        Widget title = Root("M01_Title");
-        ButtonWidget mode = title.Find<ButtonWidget>(endless ? "endlessBtn" : "stageBtn")!;
-        if (!mode.ActiveInHierarchy)
-        {
-            title.Find<ButtonWidget>("nextBtn")!.Click();
-        }
-
-        mode.Click();
-        game.RunUntil(() => Gm.IsGaming, maxFrames: 400, what: "play");
-    }
+    private void Start(bool endless) => title.StartFromTitle(endless);
 
     [Fact]
     public void FreeDonutsOnTheTitleArePaidOnceForAWatchedAdAndNotForOneClosedEarly()

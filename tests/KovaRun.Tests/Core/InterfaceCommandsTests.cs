@@ -7,32 +7,19 @@ namespace KovaRun.Tests.Core;
 /// <summary>The interface's commands travel the one road: given by an input source, applied in the input phase.</summary>
 public sealed class InterfaceCommandsTests : IDisposable
 {
-    private readonly Scripted input = new();
-    private readonly TestGame game;
+    private readonly ScriptedInterface input = new();
+    private readonly TitleGame title;
 
     public InterfaceCommandsTests()
     {
-        game = TestGame.Boot(services: new HostServices { Input = input });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        title = new TitleGame(new HostServices { Input = input }, readyForRuns: false);
         // Past the loading screen's fade, which takes presses until it is gone.
         game.Frames(30);
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => title.Dispose();
 
-    /// <summary>Gives the interface what the test queued, one entry per frame.</summary>
-    private sealed class Scripted : IInputSource
-    {
-        public readonly Queue<Action<InterfaceCommands>> frames = new();
-
-        public void Poll(PlayerCommands commands)
-        {
-            if (frames.TryDequeue(out Action<InterfaceCommands>? frame))
-            {
-                frame(commands.Interface);
-            }
-        }
-    }
+    private TestGame game => title.Game;
 
     private void Frame(Action<InterfaceCommands> give)
     {

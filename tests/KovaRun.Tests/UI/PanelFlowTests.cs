@@ -13,45 +13,26 @@ namespace KovaRun.Tests.UI;
 /// <summary>Whole games through the panels, headless: what the player reads and presses after runs.</summary>
 public sealed class PanelFlowTests : IDisposable
 {
-    private readonly TestGame game;
-    private readonly RunReferee referee;
     private readonly TestAds ads = new() { ready = true };
+    private readonly TitleGame title;
 
-    public PanelFlowTests()
-    {
-        game = TestGame.Boot(services: new HostServices { Ads = ads });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        GameRandom.SeedForTests(3);
-        referee = new RunReferee();
-        PlayerProfile.Instance.Stamina = 1000;
-        PlayerProfile.Instance.CurrentStage = 2;
-    }
+    public PanelFlowTests() => title = new TitleGame(new HostServices { Ads = ads }, refereed: true);
 
-    public void Dispose()
-    {
-        referee.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => title.Dispose();
 
-    private static RunGameManager Gm => RunGameManager.Instance!;
+    private TestGame game => title.Game;
+
+    private static RunGameManager Gm => TitleGame.Gm;
 
     private static T PanelOf<T>(string view) where T : Behaviour =>
         UIViews.FindView(UIViews.RunProject, view)!.gameObject.GetComponent<T>()!;
 
-    private static Widget Root(string view) => UIViews.FindView(UIViews.RunProject, view)!.Root;
+    private static Widget Root(string view) => TitleGame.Root(view);
 
     private void Start(bool endless)
     {
         // The title's own buttons start the run, as a player's press would.
-        Widget title = Root("M01_Title");
-        ButtonWidget mode = title.Find<ButtonWidget>(endless ? "endlessBtn" : "stageBtn")!;
-        if (!mode.ActiveInHierarchy)
-        {
-            title.Find<ButtonWidget>("nextBtn")!.Click();
-        }
-
-        mode.Click();
-        game.RunUntil(() => Gm.IsGaming, maxFrames: 400, what: "play");
+        title.StartFromTitle(endless);
         Assert.True(UIViews.IsVisible(UIViews.RunProject, "G01_GameView"));
     }
 

@@ -13,17 +13,13 @@ namespace KovaRun.Tests.UI;
 public sealed class PanelRuleTests : IDisposable
 {
     private readonly RecordingAudioToolkit audio = new();
-    private readonly TestGame game;
+    private readonly TitleGame title;
 
-    public PanelRuleTests()
-    {
-        game = TestGame.Boot(services: new HostServices { Audio = audio });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        PlayerProfile.Instance.Stamina = 1000;
-        PlayerProfile.Instance.CurrentStage = 2;
-    }
+    public PanelRuleTests() => title = new TitleGame(new HostServices { Audio = audio });
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => title.Dispose();
+
+    private TestGame game => title.Game;
 
     private static RunGameManager Gm => RunGameManager.Instance!;
 

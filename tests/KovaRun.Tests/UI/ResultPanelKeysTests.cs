@@ -1,6 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Engine;
-using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
 using KovaRun.UI;
@@ -13,43 +11,19 @@ namespace KovaRun.Tests.UI;
 /// </summary>
 public sealed class ResultPanelKeysTests : IDisposable
 {
-    private readonly Scripted input = new();
+    private readonly ScriptedInterface input = new();
     private readonly TestAds ads = new() { ready = true };
-    private readonly TestGame game;
-    private readonly RunReferee referee;
+    private readonly TitleGame title;
 
-    public ResultPanelKeysTests()
-    {
-        game = TestGame.Boot(services: new HostServices { Ads = ads, Input = input });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        GameRandom.SeedForTests(3);
-        referee = new RunReferee();
-        PlayerProfile.Instance.Stamina = 1000;
-        PlayerProfile.Instance.CurrentStage = 2;
-    }
+    public ResultPanelKeysTests() => title = new TitleGame(new HostServices { Ads = ads, Input = input }, refereed: true);
 
-    public void Dispose()
-    {
-        referee.Dispose();
-        game.Dispose();
-    }
+    public void Dispose() => title.Dispose();
 
-    private sealed class Scripted : IInputSource
-    {
-        public readonly Queue<string[]> frames = new();
-
-        public void Poll(PlayerCommands commands)
-        {
-            if (frames.TryDequeue(out string[]? keys))
-            {
-                commands.Interface.Keys(keys, shift: false, alt: false);
-            }
-        }
-    }
+    private TestGame game => title.Game;
 
     private void Press(params string[] keys)
     {
-        input.frames.Enqueue(keys);
+        input.frames.Enqueue(i => i.Keys(keys, shift: false, alt: false));
         game.Frames(1);
     }
 

@@ -2,7 +2,6 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Level;
-using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.UI;
@@ -13,17 +12,13 @@ namespace KovaRun.Tests.UI;
 public sealed class RunWarningTests : IDisposable
 {
     private readonly RecordingAudioToolkit audio = new();
-    private readonly TestGame game;
+    private readonly TitleGame title;
 
-    public RunWarningTests()
-    {
-        game = TestGame.Boot(services: new HostServices { Audio = audio });
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        PlayerProfile.Instance.Stamina = 1000;
-        PlayerProfile.Instance.CurrentStage = 2;
-    }
+    public RunWarningTests() => title = new TitleGame(new HostServices { Audio = audio });
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => title.Dispose();
+
+    private TestGame game => title.Game;
 
     private static LineTipUI Tip(int lane) =>
         (LineTipUI)UIViews.FindView(UIViews.RunProject, "G01_GameView")!.Root.Find("tip" + lane)!.Context!;
