@@ -80,7 +80,7 @@ stats() {
   local n; n=$(wc -l < "$1")
   printf '%d frames, median %.2f ms, p99 %.2f ms' "$n" "$(pick "$1" 1 0.5)" "$(pick "$1" 1 0.99)"
   if [ "$(head -n 1 "$1" | wc -w)" -ge 8 ]; then
-    printf ' | phase medians: input %.2f, logic %.2f, scene %.2f, interface %.2f, present %.2f ms | %d mesh draws, %d triangles' \
+    printf ' | phase medians: input %.2f, logic %.2f, scene %.2f, interface %.2f, present %.2f ms | %d draws (instanced shapes count once a kind), %d triangles' \
       "$(pick "$1" 2 0.5)" "$(pick "$1" 3 0.5)" "$(pick "$1" 4 0.5)" "$(pick "$1" 5 0.5)" "$(pick "$1" 6 0.5)" "$(pick "$1" 7 0.5)" "$(pick "$1" 8 0.5)"
   fi
   if [ "$(head -n 1 "$1" | wc -w)" -ge 11 ]; then
