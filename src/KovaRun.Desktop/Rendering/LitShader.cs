@@ -26,30 +26,40 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
+    /// <summary>
+    /// The lighting and haze both scene shaders share, as a function of the surface colour, opacity, interpolated
+    /// normal and lit flag, with the uniforms it reads; <see cref="ShapeBatch"/> builds its fragment shader on it too.
+    /// </summary>
+    internal const string Shade = """
         in vec3 fragPos;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float lit;
-        out vec4 finalColor;
-        void main()
+        vec4 shade(vec3 c, float alpha, vec3 normal, float lit)
         {
-            vec3 n = normalize(fragNormal);
-            vec3 c = colDiffuse.rgb;
             if (lit > 0.5)
             {
+                vec3 n = normalize(normal);
                 float key = max(dot(n, -lightDir), 0.0);
                 float sky = 0.5 + 0.5 * n.y;
                 c *= 0.50 + 0.42 * key + 0.18 * sky;
             }
             float d = length(fragPos - viewPos);
             float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f * 0.8), colDiffuse.a);
+            return vec4(mix(c, fogColor, f * 0.8), alpha);
+        }
+
+        """;
+
+    private const string Fragment = "#version 330\n" + Shade + """
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = shade(colDiffuse.rgb, colDiffuse.a, fragNormal, lit);
         }
         """;
 

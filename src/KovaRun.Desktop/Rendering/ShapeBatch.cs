@@ -41,30 +41,14 @@ public sealed unsafe class ShapeBatch : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
+    private const string Fragment = "#version 330\n" + LitShader.Shade + """
         in vec3 fragNormal;
-        in vec3 fragPos;
         flat in vec4 fragColor;
         flat in float fragLit;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = fragColor.rgb;
-            if (fragLit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float key = max(dot(n, -lightDir), 0.0);
-                float sky = 0.5 + 0.5 * n.y;
-                c *= 0.50 + 0.42 * key + 0.18 * sky;
-            }
-            float d = length(fragPos - viewPos);
-            float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f * 0.8), fragColor.a);
+            finalColor = shade(fragColor.rgb, fragColor.a, fragNormal, fragLit);
         }
         """;
 
