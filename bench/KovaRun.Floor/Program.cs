@@ -51,7 +51,7 @@ public static class Program
         var times = new List<double>();
         using (var shader = new LitShader())
         using (var meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery))
-        using (var batch = new ShapeBatch(meshes, tier.FlushEvery))
+        using (var batch = new ShapeBatch(meshes, shader, tier.FlushEvery))
         using (var flat = new FlatShader())
         {
             float scale = tier.SceneScale(width, height);
@@ -61,18 +61,6 @@ public static class Program
             if (target is { } t0)
             {
                 Raylib.SetTextureFilter(t0.Texture, TextureFilter.Bilinear);
-            }
-
-            void Draw(ShapeKind kind, Matrix4x4 world, Color color, bool lit)
-            {
-                if (batch.IsReady)
-                {
-                    batch.Add(kind, world, color, lit);
-                    return;
-                }
-
-                shader.SetLit(lit);
-                meshes.Draw(kind, world, color);
             }
 
             var clock = Stopwatch.StartNew();
@@ -103,31 +91,21 @@ public static class Program
                 shader.Invalidate();
                 shader.SetView(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
                 // As the game: instanced where the GL can, shape by shape where it cannot.
-                if (batch.IsReady)
-                {
-                    batch.Begin(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
-                }
-
+                batch.Begin(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
                 foreach (var d in draws.Where(d => d.solid))
                 {
-                    Draw(d.kind, d.world, d.color, d.lit);
+                    batch.Add(d.kind, d.world, d.color, d.lit);
                 }
 
-                if (batch.IsReady)
-                {
-                    batch.DrawGrouped();
-                }
+                batch.DrawGrouped();
 
                 Rlgl.DisableDepthMask();
                 foreach (var d in draws.Where(d => !d.solid))
                 {
-                    Draw(d.kind, d.world, d.color, d.lit);
+                    batch.Add(d.kind, d.world, d.color, d.lit);
                 }
 
-                if (batch.IsReady)
-                {
-                    batch.DrawInOrder();
-                }
+                batch.DrawInOrder();
 
                 Rlgl.EnableDepthMask();
                 Rlgl.EnableBackfaceCulling();

@@ -29,7 +29,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly QualityTier tier;
     private RenderTexture2D target;
     private bool targetLoaded;
-    private bool scaling;
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
@@ -37,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     {
         this.tier = tier;
         meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery);
-        batch = new ShapeBatch(meshes, tier.FlushEvery);
+        batch = new ShapeBatch(meshes, shader, tier.FlushEvery);
     }
 
     /// <summary>The 2D shader the interface is drawn with (see <see cref="FlatShader"/>).</summary>
@@ -87,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
         meshes.ResetCounts();
         batch.ResetCounts();
-        BeginScaledTarget(w, h);
+        bool scaled = BeginScaledTarget(w, h);
         // Last frame's depths would hide whatever moved. The colour needs no clearing: the backdrop or the sky
         // covers every pixel, opaque (on a software rasteriser a clear is a pass over every pixel).
         Rlgl.DrawRenderBatchActive();
@@ -95,8 +94,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(SkyBottom);
         }
-
-        bool scaled = scaling;
 
         (int iw, int ih) = LastSceneSize;
         flat.Begin();
@@ -111,11 +108,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         shader.Invalidate();
         shader.SetView(eye, Haze, 30f, 90f);
-        bool batched = batch.IsReady;
-        if (batched)
-        {
-            batch.Begin(eye, Haze, 30f, 90f);
-        }
+        batch.Begin(eye, Haze, 30f, 90f);
 
         int count = 0;
         transparent.Clear();
@@ -154,28 +147,22 @@ public sealed class SceneRenderer : IDisposable
 
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
         {
-            DrawShape(batched, kind, world, color, lit);
+            batch.Add(kind, world, color, lit);
             count++;
         }
 
-        DrawParticles(eye, batched, ref count);
-        if (batched)
-        {
-            batch.DrawGrouped();
-        }
+        DrawParticles(eye, ref count);
+        batch.DrawGrouped();
 
         transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
         Rlgl.DisableDepthMask();
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in transparent)
         {
-            DrawShape(batched, kind, world, color, lit);
+            batch.Add(kind, world, color, lit);
             count++;
         }
 
-        if (batched)
-        {
-            batch.DrawInOrder();
-        }
+        batch.DrawInOrder();
 
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -192,19 +179,6 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Queues a shape for the instanced pass, or draws it at once where instancing is not available.</summary>
-    private void DrawShape(bool batched, ShapeKind kind, Matrix4x4 world, Color color, bool lit)
-    {
-        if (batched)
-        {
-            batch.Add(kind, world, color, lit);
-            return;
-        }
-
-        shader.SetLit(lit);
-        meshes.Draw(kind, world, color);
-    }
-
     /// <summary>
     /// Starts drawing into the off-screen image when the tier scales this window's scene down; false when the scene
     /// goes straight to the window.
@@ -212,8 +186,7 @@ public sealed class SceneRenderer : IDisposable
     private bool BeginScaledTarget(int w, int h)
     {
         float scale = tier.SceneScale(w, h);
-        scaling = scale < 0.999f;
-        if (!scaling)
+        if (scale >= 0.999f)
         {
             LastSceneSize = (w, h);
             return false;
@@ -294,7 +267,7 @@ public sealed class SceneRenderer : IDisposable
         File.WriteAllText(path, text.ToString());
     }
 
-    private void DrawParticles(Vector3 eye, bool batched, ref int count)
+    private void DrawParticles(Vector3 eye, ref int count)
     {
         foreach (ParticleBurst burst in Scene.FindObjectsOfType<ParticleBurst>())
         {
@@ -317,7 +290,7 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                DrawShape(batched, burst.kind, world, ToColor(c), true);
+                batch.Add(burst.kind, world, ToColor(c), true);
                 count++;
             }
         }

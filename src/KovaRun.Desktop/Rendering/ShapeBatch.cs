@@ -13,6 +13,8 @@ namespace KovaRun.Desktop.Rendering;
 /// textures), which was most of the scene's time with shapes of a dozen triangles.
 /// Shapes are queued with <see cref="Add"/> and sent with <see cref="DrawGrouped"/> (solid shapes, any order
 /// the depth test sorts out) or <see cref="DrawInOrder"/> (see-through shapes, whose order is their blending).
+/// Where the shader does not compile (a GL without instancing), <see cref="Add"/> draws each shape at once with
+/// <see cref="LitShader"/> instead and the rest does nothing, so callers need not know which way shapes go.
 /// Owned for the window's lifetime, beside the <see cref="PrimitiveMeshes"/> whose vertex buffers it reads.
 /// </summary>
 public sealed unsafe class ShapeBatch : IDisposable
@@ -60,6 +62,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     private static readonly int Stride = sizeof(ShapeInstance);
 
     private readonly PrimitiveMeshes meshes;
+    private readonly LitShader fallback;
     private readonly int flushEvery;
     private readonly Shader shader;
     private readonly int viewProjectionLoc, lightLoc, viewLoc, fogColorLoc, fogRangeLoc;
@@ -69,9 +72,10 @@ public sealed unsafe class ShapeBatch : IDisposable
     private ShapeInstance[] scratch = new ShapeInstance[64];
     private int sinceFlush;
 
-    public ShapeBatch(PrimitiveMeshes meshes, int flushEvery = 0)
+    public ShapeBatch(PrimitiveMeshes meshes, LitShader fallback, int flushEvery = 0)
     {
         this.meshes = meshes;
+        this.fallback = fallback;
         this.flushEvery = flushEvery;
         shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         IsReady = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -83,7 +87,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         Raylib.SetShaderValue(shader, lightLoc, LitShader.LightDirection, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>False when the shader did not compile (a GL without instancing): draw shape by shape instead.</summary>
+    /// <summary>False when the shader did not compile (a GL without instancing): shapes are drawn one by one.</summary>
     public bool IsReady { get; }
 
     /// <summary>Draws sent since <see cref="ResetCounts"/>.</summary>
@@ -105,6 +109,11 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void Begin(Vector3 eye, Vector3 fog, float near, float far)
     {
         queued.Clear();
+        if (!IsReady)
+        {
+            return;
+        }
+
         Matrix4x4 viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(viewProjectionLoc, viewProjection);
@@ -114,9 +123,21 @@ public sealed unsafe class ShapeBatch : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Queues one shape: its unit mesh, world matrix (row vectors, as the scene keeps them), colour and lighting.</summary>
-    public void Add(ShapeKind kind, Matrix4x4 world, Color color, bool lit) =>
+    /// <summary>
+    /// Queues one shape: its unit mesh, world matrix (row vectors, as the scene keeps them), colour and lighting; without
+    /// instancing, draws it at once with the lit shader (whose view the caller has set).
+    /// </summary>
+    public void Add(ShapeKind kind, Matrix4x4 world, Color color, bool lit)
+    {
+        if (!IsReady)
+        {
+            fallback.SetLit(lit);
+            meshes.Draw(kind, world, color);
+            return;
+        }
+
         queued.Add((kind, ShapeInstance.For(meshes.Fit(kind) * world, color, lit)));
+    }
 
     /// <summary>Sends the queued shapes one draw per mesh kind, kinds in the order they were first queued.</summary>
     public void DrawGrouped()
@@ -183,6 +204,12 @@ public sealed unsafe class ShapeBatch : IDisposable
 
     private void BeginDraws()
     {
+        // Nothing is queued without instancing, so the draws below send nothing; the shader is not there to enable.
+        if (!IsReady)
+        {
+            return;
+        }
+
         // What the drawing library has batched (the backdrop, say) goes first, and under its own shader.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
@@ -191,6 +218,11 @@ public sealed unsafe class ShapeBatch : IDisposable
     private void EndDraws()
     {
         queued.Clear();
+        if (!IsReady)
+        {
+            return;
+        }
+
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();

@@ -85,21 +85,9 @@ public sealed class UiRenderer(FontAtlas atlas)
         UIColor top = ui.feverColor && ui.bgColorAnimator?.Tint is { } fever ? fever : tint.Color;
         // The backdrop is the first thing in an image that is not cleared: a see-through tint is laid over the
         // horizon colour here, so the gradient itself is opaque.
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Opaque(ToColor(top, 1f), SceneRenderer.SkyBottom), SkyBottom);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Raylib.ColorAlphaBlend(SceneRenderer.SkyBottom, ToColor(top, 1f), Color.White), SkyBottom);
         DrawView(back, layout);
         return true;
-    }
-
-    private static Color Opaque(Color c, Color under)
-    {
-        if (c.A == 255)
-        {
-            return c;
-        }
-
-        float a = c.A / 255f;
-        return new Color((byte)MathF.Round(c.R * a + under.R * (1f - a)), (byte)MathF.Round(c.G * a + under.G * (1f - a)),
-            (byte)MathF.Round(c.B * a + under.B * (1f - a)), (byte)255);
     }
 
     public void Draw(ReferenceLayout layout)

@@ -47,7 +47,7 @@ public sealed class ShapeBatchTests
         {
             using var shader = new LitShader();
             using var meshes = new PrimitiveMeshes(shader, coarse: true);
-            using var batch = new ShapeBatch(meshes);
+            using var batch = new ShapeBatch(meshes, shader);
             Assert.True(batch.IsReady, "the instanced shader did not compile");
             RenderTexture2D one = Raylib.LoadRenderTexture(Size, Size), instanced = Raylib.LoadRenderTexture(Size, Size);
             var camera = new Camera3D(new Vector3(0f, 1.5f, 9f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
