@@ -52,7 +52,8 @@ public static class Program
         using (var shader = new LitShader())
         using (var meshes = new PrimitiveMeshes(shader, tier.CoarseMeshes, tier.FlushEvery))
         using (var batch = new ShapeBatch(meshes, shader, tier.FlushEvery))
-        using (var flat = new FlatShader())
+        using (var fill = new FlatShader(FlatKind.Colour))
+        using (var copy = new FlatShader(FlatKind.Texel))
         {
             float scale = tier.SceneScale(width, height);
             RenderTexture2D? target = scale < 0.999f
@@ -61,6 +62,7 @@ public static class Program
             if (target is { } t0)
             {
                 Raylib.SetTextureFilter(t0.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(t0.Texture, TextureWrap.Clamp);
             }
 
             var clock = Stopwatch.StartNew();
@@ -72,19 +74,19 @@ public static class Program
                 if (target is { } rt)
                 {
                     Raylib.BeginTextureMode(rt);
-                    Raylib.ClearBackground(new Color(255, 228, 182, 255));
+                    ClearDepth();
                     Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                     Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                 }
                 else
                 {
-                    Raylib.ClearBackground(new Color(255, 228, 182, 255));
+                    ClearDepth();
                 }
 
                 (int iw, int ih) = target is { } sized ? (sized.Texture.Width, sized.Texture.Height) : (width, height);
-                flat.Begin();
-                Raylib.DrawRectangleGradientV(0, 0, iw, ih, new Color(118, 196, 255, 255), new Color(255, 228, 182, 255));
-                flat.End();
+                // As the game: the sky unblended, sent to the rasteriser before the shapes.
+                fill.FillOpaque(0, 0, iw, ih, new Color(118, 196, 255, 255), new Color(255, 228, 182, 255));
+                GlNative.Flush();
 
                 Raylib.BeginMode3D(camera);
                 Rlgl.DisableBackfaceCulling();
@@ -92,12 +94,15 @@ public static class Program
                 shader.SetView(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
                 // As the game: instanced where the GL can, shape by shape where it cannot.
                 batch.Begin(camera.Position, new Vector3(1f, 0.9f, 0.75f), 30f, 90f);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 foreach (var d in draws.Where(d => d.solid))
                 {
                     batch.Add(d.kind, d.world, d.color, d.lit);
                 }
 
                 batch.DrawGrouped();
+                Rlgl.EnableColorBlend();
 
                 Rlgl.DisableDepthMask();
                 foreach (var d in draws.Where(d => !d.solid))
@@ -116,11 +121,12 @@ public static class Program
                     Raylib.EndTextureMode();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableColorBlend();
-                    flat.Begin();
+                    copy.Begin();
                     Raylib.DrawTexturePro(rt2.Texture, new Rectangle(0, 0, rt2.Texture.Width, -rt2.Texture.Height),
                         new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-                    flat.End();
+                    copy.End();
                     Rlgl.EnableColorBlend();
+                    GlNative.Flush();
                 }
 
                 Raylib.EndDrawing();
@@ -137,5 +143,15 @@ public static class Program
         Raylib.CloseWindow();
         File.WriteAllLines(args[4], times.Skip(30).Select(t => t.ToString("F3", inv)));
         return 0;
+    }
+
+    // As the game: the sky covers every pixel, so only depth (and stencil) is cleared.
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth())
+        {
+            Raylib.ClearBackground(new Color(255, 228, 182, 255));
+        }
     }
 }

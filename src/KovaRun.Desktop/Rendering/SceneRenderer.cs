@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes meshes;
     private readonly ShapeBatch batch;
     private readonly FlatShader flat = new();
+    private readonly FlatShader copy = new(FlatKind.Texel);
+    private readonly FlatShader fill = new(FlatKind.Colour);
     private readonly QualityTier tier;
     private RenderTexture2D target;
     private bool targetLoaded;
@@ -41,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The 2D shader the interface is drawn with (see <see cref="FlatShader"/>).</summary>
     public FlatShader Flat => flat;
+
+    /// <summary>The 2D shader for flat colours and gradients, such as the backdrop's.</summary>
+    public FlatShader Fill => fill;
 
     /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
     internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
@@ -99,10 +104,12 @@ public sealed class SceneRenderer : IDisposable
         flat.Begin();
         if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
         {
-            Raylib.DrawRectangleGradientV(0, 0, iw, ih, SkyTop, SkyBottom);
+            fill.FillOpaque(0, 0, iw, ih, SkyTop, SkyBottom);
         }
 
         flat.End();
+        // A software rasteriser's workers start on the sky while the shapes below are walked and sent.
+        GlNative.Flush();
 
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -145,6 +152,9 @@ public sealed class SceneRenderer : IDisposable
             Record(record, camera);
         }
 
+        // Solid shapes replace what they cover: unblended, the rasteriser neither reads nor mixes the pixels under them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach ((_, ShapeKind kind, Matrix4x4 world, Color color, bool lit) in opaque)
         {
             batch.Add(kind, world, color, lit);
@@ -153,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
 
         DrawParticles(eye, ref count);
         batch.DrawGrouped();
+        Rlgl.EnableColorBlend();
 
         transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
         Rlgl.DisableDepthMask();
@@ -198,6 +209,9 @@ public sealed class SceneRenderer : IDisposable
             UnloadTarget();
             target = Raylib.LoadRenderTexture(tw, th);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // Clamped, the window's edges are filtered from the image's own edge pixels, not from the opposite
+            // edge, and the sampler takes its cheaper path.
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             targetLoaded = true;
         }
 
@@ -232,10 +246,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips the image.
-        flat.Begin();
+        copy.Begin();
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        flat.End();
+        copy.End();
         Rlgl.EnableColorBlend();
+        // The copy waited for the scene's pixels; sent now, the rasteriser's workers fill the window with it while
+        // the interface is sent, instead of starting on both at the buffer swap.
+        GlNative.Flush();
     }
 
     private void UnloadTarget()
@@ -329,6 +346,8 @@ public sealed class SceneRenderer : IDisposable
         UnloadTarget();
         batch.Dispose();
         flat.Dispose();
+        copy.Dispose();
+        fill.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -28,6 +28,9 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>Pictures that ship as image files; without it every picture is painted from its name.</summary>
     public PictureCache? Pictures;
 
+    /// <summary>The shader the opaque backdrop gradient is drawn with, unblended; without it, the library's own.</summary>
+    public FlatShader? Fill;
+
     private const int FittedTexts = 2048;
 
     private readonly Dictionary<(string text, float size, float width, float height), (float size, string[] lines, float[] widths)> fitted = [];
@@ -58,7 +61,15 @@ public sealed class UiRenderer(FontAtlas atlas)
             return;
         }
 
-        Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        if (Fill is { } fill)
+        {
+            fill.FillOpaque(0, 0, w, h, SkyTop, SkyBottom);
+        }
+        else
+        {
+            Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+        }
+
         var hill = new Color(150, 214, 120, 255);
         var hillDark = new Color(112, 186, 96, 255);
         for (int x = -80; x < w + 160; x += 260)
@@ -85,7 +96,16 @@ public sealed class UiRenderer(FontAtlas atlas)
         UIColor top = ui.feverColor && ui.bgColorAnimator?.Tint is { } fever ? fever : tint.Color;
         // The backdrop is the first thing in an image that is not cleared: a see-through tint is laid over the
         // horizon colour here, so the gradient itself is opaque.
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Raylib.ColorAlphaBlend(SceneRenderer.SkyBottom, ToColor(top, 1f), Color.White), SkyBottom);
+        Color from = Raylib.ColorAlphaBlend(SceneRenderer.SkyBottom, ToColor(top, 1f), Color.White);
+        if (Fill is { } fill)
+        {
+            fill.FillOpaque(0, 0, width, height, from, SkyBottom);
+        }
+        else
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, from, SkyBottom);
+        }
+
         DrawView(back, layout);
         return true;
     }
