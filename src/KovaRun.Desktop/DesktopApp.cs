@@ -79,7 +79,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures };
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
-            var templates = new TemplatePreload(GamePaths.AssetsPath);
+            var templates = new TemplatePreload();
             GameFlow lastFlow = (GameFlow)(-1);
             while (!Raylib.WindowShouldClose() && !frameTimes.Finished && !quitSignals.Requested)
             {
