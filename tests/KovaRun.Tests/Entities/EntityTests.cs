@@ -5,6 +5,7 @@ using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 
 namespace KovaRun.Tests.Entities;
 
@@ -147,6 +148,51 @@ public sealed class EntityTests : IDisposable
         Assert.Same(eat, cake.skeletalAnimation.GetCurrent(0));
         Assert.Same(burst, wall.skeletalAnimation.GetCurrent(0));
         Assert.NotEmpty(wall.gameObject.GetComponentInChildren<ParticleBurst>()!.Particles);
+    }
+
+    /// <summary>
+    /// Every cake and wall template: its ground shadow is drawn while it stands and goes with it once it is eaten or
+    /// broken, not left lying on the path.
+    /// </summary>
+    [Fact]
+    public void AnEatenCakeOrABrokenWallTakesItsGroundShadowWithIt()
+    {
+        string[] kinds = [.. AssetLoader.List("Prefab", AssetKind.Text).Select(p => p["Prefab/".Length..])
+            .Where(n => n.StartsWith("Cake_", StringComparison.Ordinal) || n.StartsWith("Wall_", StringComparison.Ordinal))];
+        Assert.Contains("Cake_Cupcake", kinds);
+        Assert.Contains("Wall_Room_Crate", kinds);
+        var left = new List<string>();
+        foreach (string kind in kinds)
+        {
+            bool cake = kind.StartsWith("Cake_", StringComparison.Ordinal);
+            (PathLine line, LineEntity view) = Lane((100f, cake ? PathObjectType.Cake : PathObjectType.Wall, cake ? 1001 : 101, kind, 0));
+            At(98f);
+            PathEntityBase entity = view.pathEntities.Single();
+            ShapeRenderer shadow = entity.transform.Find("shadow")!.sceneObject.GetComponent<ShapeRenderer>()!;
+            Assert.True(Drawn(shadow), kind + ": no ground shadow while it stands");
+
+            line.pathObjects[0].state = cake ? PathObjectState.Eat : PathObjectState.Break;
+            for (int frame = 0; frame < 40; frame++)
+            {
+                game.Frames(1);
+                At(98f + frame * 0.01f);
+            }
+
+            Assert.True(entity.skeletalAnimation!.GetCurrent(0)!.IsComplete, kind + ": its animation should have ended");
+            if (Drawn(shadow))
+            {
+                left.Add(kind);
+            }
+        }
+
+        Assert.Empty(left);
+
+        static bool Drawn(ShapeRenderer r)
+        {
+            Vector3 x = Vector3.TransformNormal(Vector3.UnitX * r.size.X, r.transform.localToWorld);
+            Vector3 z = Vector3.TransformNormal(Vector3.UnitZ * r.size.Z, r.transform.localToWorld);
+            return r.enabled && r.gameObject.activeInHierarchy && r.DrawColor.W > 0.01f && Vector3.Cross(x, z).Length() > 1e-3f;
+        }
     }
 
     [Fact]
