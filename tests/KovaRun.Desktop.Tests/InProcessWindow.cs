@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace KovaRun.Desktop.Tests;
+
+/// <summary>
+/// A real window of the test process itself on a private display, as the drawing tests use one: the display is
+/// started, the process's own DISPLAY pointed at it and the window opened, with the window library's log kept to
+/// warnings. Disposing closes the window, then stops the display. Skips the test when no display can be had.
+/// </summary>
+public sealed class InProcessWindow : IDisposable
+{
+    private InProcessWindow(VirtualDisplay display) => Display = display;
+
+    public VirtualDisplay Display { get; }
+
+    public static InProcessWindow Open(int width, int height, string title)
+    {
+        VirtualDisplay display = VirtualDisplay.Start();
+        try
+        {
+            // The window library reads the process's own environment, which the managed setter does not change.
+            Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+        return new InProcessWindow(display);
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        Display.Dispose();
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+}
