@@ -33,6 +33,34 @@ public sealed class InProcessWindow : IDisposable
         return new InProcessWindow(display);
     }
 
+    /// <summary>
+    /// Writes what the window last drew to <paramref name="file"/> (PNG) and returns how many distinct colours a grid of
+    /// every third pixel holds: a picture that did not draw has a handful.
+    /// </summary>
+    public static int SaveScreen(string file)
+    {
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ExportImage(image, file);
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 3)
+            {
+                for (int x = 0; x < image.Width; x += 3)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            }
+
+            return colours.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         Raylib.CloseWindow();

@@ -129,20 +129,8 @@ public sealed class GardenScreenshotTests : IDisposable
                 Raylib.EndDrawing();
             }
 
-            Image image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, file);
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 3)
-            {
-                for (int x = 0; x < image.Width; x += 3)
-                {
-                    Color c = Raylib.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            }
-
-            Raylib.UnloadImage(image);
-            Assert.True(colours.Count > 60, name + " looks blank (" + colours.Count + " colours): " + file);
+            int colours = InProcessWindow.SaveScreen(file);
+            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
         }
     }
 }
