@@ -138,6 +138,15 @@ public class PathEntityBase : Behaviour
         if (skeletalAnimation is not null)
         {
             skeletalAnimation.color = skeletalAnimation.color with { W = value };
+            // What lies outside the skeleton (the ground shadow) fades with it, not left dark on the path.
+            foreach (ShapeRenderer r in renderers)
+            {
+                if (r.Skeleton != skeletalAnimation)
+                {
+                    r.opacity = value;
+                }
+            }
+
             return;
         }
 

@@ -89,19 +89,24 @@ public sealed class EntityTests : IDisposable
     public void AViewExistsExactlyWhileItsObjectIsInRangeAndFadesFrom25To35Behind()
     {
         (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
-        var seen = new List<(float distance, bool exists, float opacity)>();
+        var seen = new List<(float distance, bool exists, float opacity, float shadow)>();
         foreach (float d in new[] { 89.9f, 90f, 100f, 124f, 130f, 135f, 135.1f })
         {
             At(d);
             PathEntityBase? v = view.pathEntities.SingleOrDefault();
             v?.UpdateState();
-            seen.Add((d, v is not null, v?.opacity ?? -1f));
+            seen.Add((d, v is not null, v?.opacity ?? -1f,
+                v?.transform.Find("shadow")!.sceneObject.GetComponent<ShapeRenderer>()!.DrawColor.W ?? -1f));
         }
 
         Assert.Equal([false, true, true, true, true, true, false], seen.Select(s => s.exists));
         Assert.Equal(1f, seen[3].opacity, 3);
         Assert.Equal(0.5f, seen[4].opacity, 3);
         Assert.Equal(0f, seen[5].opacity, 3);
+        // Its ground shadow, outside its skeleton, fades with it.
+        Assert.True(seen[3].shadow > 0.1f, "the shadow should be drawn 24 behind: " + seen[3].shadow);
+        Assert.Equal(seen[3].shadow * 0.5f, seen[4].shadow, 3);
+        Assert.Equal(0f, seen[5].shadow, 3);
         Assert.Empty(view.transform.Children);
 
         // Back in range, the object gets a new view of the same item.
