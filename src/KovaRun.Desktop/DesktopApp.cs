@@ -21,6 +21,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     public int Run()
     {
+        // Asked to end by a signal, the game still leaves through the quit path below, as a closed window does.
+        using var quitSignals = new QuitSignals();
         // The interface font's glyphs are rendered on the processor, from files alone, while the game boots and the
         // window opens: a quarter of a second less before the first title frame.
         Task<FontAtlas> glyphs = Task.Run(() => FontAtlas.Prepare(UiTexts.All()));
@@ -77,9 +79,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures, Fill = scene.Fill };
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
-            var templates = new TemplatePreload(GamePaths.AssetsPath);
+            var templates = new TemplatePreload();
             GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose() && !frameTimes.Finished)
+            while (!Raylib.WindowShouldClose() && !frameTimes.Finished && !quitSignals.Requested)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != suspended)
@@ -154,6 +156,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 pacer.FrameShown(Raylib.GetFrameTime());
                 frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
             }
+        }
+
+        if (quitSignals.Requested)
+        {
+            Log.Info("Asked to end by " + (quitSignals.Signal?.ToString() ?? "a signal"));
         }
 
         WindowMode.Remember(dataFolder);

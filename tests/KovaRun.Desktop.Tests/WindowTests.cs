@@ -1,3 +1,5 @@
+using System.Globalization;
+using KovaRun.Progress;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.Tests;
@@ -93,6 +95,41 @@ public sealed class WindowTests : IDisposable
         Assert.True(full == 2, "F11 again should give the full screen back:\n" + string.Join('\n', game.Lines));
         display.Run("wmctrl", "-i", "-c", window);
         Assert.True(game.Process.WaitForExit(30_000));
+    }
+
+    /// <summary>
+    /// A run the game ends in the middle of, by its window closing or by the process being asked to end, is kept as a
+    /// left run with the distance it reached, stored before the process is gone.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("window")]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ARunInProgressIsKeptWhenTheGameIsEnded(string how)
+    {
+        using var w = new GameWindow("kovarun-quit-run-");
+        w.WriteSettings();
+        w.Start("Bench: play begins", TimeSpan.FromSeconds(90), TimeSpan.FromSeconds(2),
+            new Dictionary<string, string> { ["KOVARUN_BENCH_AUTOPLAY"] = "keys" });
+        if (how == "window")
+        {
+            w.Close();
+        }
+        else
+        {
+            w.Display.Run("kill", "-" + how, w.Game.Process.Id.ToString(CultureInfo.InvariantCulture));
+            Assert.True(w.Game.Process.WaitForExit(30_000), "the game did not end on SIG" + how);
+        }
+
+        Assert.Equal(0, w.Game.Process.ExitCode);
+        string settled = w.Game.Lines.SingleOrDefault(l => l.Contains("Run left at ", StringComparison.Ordinal)) ?? "";
+        Assert.True(settled.Length > 0, w.Log);
+        int metres = int.Parse(settled[(settled.IndexOf("Run left at ", StringComparison.Ordinal) + 12)..].Split(' ')[0],
+            CultureInfo.InvariantCulture);
+        RunRecord left = Assert.Single(RunRecords.Load(w.DataFolder).Runs);
+        Assert.Equal((RunRecord.Left, metres), (left.Ending, (int)left.Distance));
+        Assert.True(left.Distance > 1f, "the run should have gone some way: " + left.Distance);
+        Assert.Contains(w.Game.Lines, l => l.Contains("Kova Run closed", StringComparison.Ordinal));
     }
 
     /// <summary>The leftmost and rightmost columns holding the title's pink.</summary>

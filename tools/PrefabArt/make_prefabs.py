@@ -306,7 +306,8 @@ def wall_template(name, pieces, chunk_colors):
     normal = {pieces[0][0]: {'scale': keys([0, 1, 0.9, 1], [0.15, 1, 1.05, 1], [0.3, 1, 1, 1])}}
     c1 = chunk_colors[0]; c2 = chunk_colors[1] if len(chunk_colors) > 1 else c1
     return node(name, components=[{'type': 'WallEntity', 'skeletalAnimation': '@skeleton', 'showNotification': True,
-                                   'normalAniamtion': 'normal', 'breakAnimaiton': 'break', 'flipXAtRight': False}],
+                                   'normalAniamtion': 'normal', 'breakAnimaiton': 'break', 'shadow': '@shadow',
+                                   'flipXAtRight': False}],
                 children=[
                     node('skeleton', components=[{'type': 'SkeletalAnimation', 'animations': {
                         'normal': clip(0.3, normal), 'break': clip(0.3, break_bones)}}], children=bones + [

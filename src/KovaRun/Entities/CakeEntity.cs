@@ -4,7 +4,10 @@ using KovaRun.Level;
 
 namespace KovaRun.Entities;
 
-/// <summary>The view of a cake: its shadow matches its height, and it plays its eat animation once when eaten.</summary>
+/// <summary>
+/// The view of a cake: its shadow matches its height, and it plays its eat animation once when eaten, its shadow going
+/// with it.
+/// </summary>
 public sealed class CakeEntity : PathEntityBase
 {
     public string useAnimation = "eat";
@@ -45,12 +48,13 @@ public sealed class CakeEntity : PathEntityBase
 
         if (skeletalAnimation is not null)
         {
-            skeletalAnimation.SetAnimation(0, useAnimation, false);
+            LetShadowGo(shadow_high0, skeletalAnimation.SetAnimation(0, useAnimation, false));
             target.state = PathObjectState.End;
         }
         else
         {
             root?.SetActive(false);
+            LetShadowGo(shadow_high0, null);
         }
     }
 }

@@ -26,8 +26,10 @@ public sealed class KovaDountEffect : Behaviour
     /// </summary>
     private const float NearAcross = 1.1f, NearAlong = 4f;
 
-    /// <summary>The pop-ups playing now, oldest first.</summary>
+    /// <summary>The pop-ups playing now, oldest first; a new world starts with none.</summary>
     private static readonly List<KovaDountEffect> playing = [];
+
+    static KovaDountEffect() => SingletonRegistry.Add(playing.Clear);
 
     /// <summary>Where the pop-up started, in the world; it rises there.</summary>
     private Vector3? anchor;

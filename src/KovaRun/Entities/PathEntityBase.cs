@@ -34,6 +34,10 @@ public class PathEntityBase : Behaviour
     /// <summary>Opacity last applied (1 until the view is 25 units behind).</summary>
     public float opacity { get; private set; } = 1f;
 
+    private SceneObject? leavingShadow;
+    private TrackEntry? leaving;
+    private Vector3 shadowScale;
+
     public bool ShowTip() => isTipShow;
 
     public virtual void Setup(LineEntity parent, PathObject target)
@@ -71,6 +75,44 @@ public class PathEntityBase : Behaviour
         isTipShow = showNotification && d >= -show && d <= -hide;
         UpdateView(path?.scoreDistance ?? 0f);
         ShowDonuts();
+        ShrinkLeavingShadow();
+    }
+
+    /// <summary>
+    /// The object is gone from the path (eaten, broken): its ground shadow goes with it, shrinking while
+    /// <paramref name="going"/> (the animation that shows it go) plays and hidden when that ends, or at once without one.
+    /// </summary>
+    protected void LetShadowGo(SceneObject? shadow, TrackEntry? going)
+    {
+        if (shadow is null || leavingShadow is not null)
+        {
+            return;
+        }
+
+        leavingShadow = shadow;
+        leaving = going;
+        shadowScale = shadow.transform.localScale;
+        ShrinkLeavingShadow();
+    }
+
+    private void ShrinkLeavingShadow()
+    {
+        if (leavingShadow is null || !leavingShadow.activeSelf)
+        {
+            return;
+        }
+
+        float duration = leaving?.Animation.duration ?? 0f;
+        float left = leaving is not null && duration > 0f && ReferenceEquals(skeletalAnimation?.GetCurrent(0), leaving)
+            ? 1f - Math.Clamp(leaving.TrackTime / duration, 0f, 1f)
+            : 0f;
+        if (left <= 0f)
+        {
+            leavingShadow.SetActive(false);
+            return;
+        }
+
+        leavingShadow.transform.localScale = shadowScale * left;
     }
 
     private void UpdateView(float scoreDistance)
@@ -96,6 +138,15 @@ public class PathEntityBase : Behaviour
         if (skeletalAnimation is not null)
         {
             skeletalAnimation.color = skeletalAnimation.color with { W = value };
+            // What lies outside the skeleton (the ground shadow) fades with it, not left dark on the path.
+            foreach (ShapeRenderer r in renderers)
+            {
+                if (r.Skeleton != skeletalAnimation)
+                {
+                    r.opacity = value;
+                }
+            }
+
             return;
         }
 

@@ -1,13 +1,17 @@
+using KovaRun.Engine;
 using KovaRun.Level;
 
 namespace KovaRun.Entities;
 
-/// <summary>The view of a wall: it stands, and bursts into chunks once when the rules break it.</summary>
+/// <summary>The view of a wall: it stands, and bursts into chunks once when the rules break it, its shadow going with it.</summary>
 public sealed class WallEntity : PathEntityBase
 {
     public string normalAniamtion = "normal";
 
     public string breakAnimaiton = "break";
+
+    /// <summary>The wall's ground shadow, gone with the wall once it breaks.</summary>
+    public SceneObject? shadow;
 
     /// <summary>The object state the view last reacted to.</summary>
     public PathObjectState lastState = PathObjectState.Normal;
@@ -29,7 +33,7 @@ public sealed class WallEntity : PathEntityBase
         lastState = target.state;
         if (lastState == PathObjectState.Break)
         {
-            skeletalAnimation?.SetAnimation(0, breakAnimaiton, false);
+            LetShadowGo(shadow, skeletalAnimation?.SetAnimation(0, breakAnimaiton, false));
         }
     }
 }

@@ -35,14 +35,18 @@ public static class RunRecordWriter
     /// Settles the run of <paramref name="run"/> when the player leaves it before its result was reached (the result
     /// settles it itself): the distance run so far still counts in the profile's lifetime distance, which the distance
     /// awards follow, and the run is recorded as left. Nothing else of the result is given: no best, no donuts, no
-    /// unlocks. A run left before a single frame was played is not a run.
+    /// unlocks. A run left before a single frame was played is not a run. The game closing in the middle of a run is
+    /// leaving it too; whichever comes first settles it, once.
     /// </summary>
     public static void SettleIfLeft(RunGameManager run)
     {
-        if (run.CurrentState is RunGameState.GameOver or RunGameState.None || run.stageData is not { PlayTime: > 0f } stage)
+        if (run.CurrentState is RunGameState.GameOver or RunGameState.None ||
+            run.stageData is not { PlayTime: > 0f, SettledUnfinished: false } stage)
         {
             return;
         }
+
+        stage.SettledUnfinished = true;
 
         float distance = run.pathManager?.scoreDistance ?? 0f;
         Log.Info("Run left at " + (int)distance + " m");

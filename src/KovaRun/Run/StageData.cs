@@ -72,6 +72,9 @@ public sealed class StageData : IPathStage
     /// <summary>Seconds of play in this run (the victory scene and pauses not counted), for the player's records.</summary>
     public float PlayTime;
 
+    /// <summary>The run was settled before its result (left or closed with the window), so it is never settled again.</summary>
+    public bool SettledUnfinished;
+
     public void OnWallCrash(int wallId)
     {
         Combo += 1;

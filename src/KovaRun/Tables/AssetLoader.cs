@@ -67,6 +67,51 @@ public static class AssetLoader
                LoadBuiltIn(BuiltInPath("Global", path), path, kind);
     }
 
+    /// <summary>
+    /// Every asset of <paramref name="kind"/> that <see cref="Load(string, AssetKind)"/> finds directly in
+    /// <paramref name="folder"/> ("Prefab"), as the paths it is loaded by ("Prefab/Kova_1001"), each once and in ordinal
+    /// order: from the folder's bundles and the built-in files under the current language's root and under "Global/".
+    /// A name is given with the letter case of its built-in file when there is one (bundle names match any case).
+    /// </summary>
+    public static IReadOnlyList<string> List(string folder, AssetKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(kind);
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        bool OfKind(string file) => kind.Extensions.Contains(System.IO.Path.GetExtension(file), StringComparer.OrdinalIgnoreCase);
+        foreach (string root in (string[])[Language, "Global"])
+        {
+            string directory = System.IO.Path.Combine(GamePaths.AssetsPath, root, folder);
+            try
+            {
+                foreach (string file in Directory.Exists(directory) ? Directory.EnumerateFiles(directory) : [])
+                {
+                    if (OfKind(file))
+                    {
+                        names.Add(System.IO.Path.GetFileNameWithoutExtension(file));
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Assets in " + root + "/" + folder + " could not be listed: " + e.Message);
+            }
+        }
+
+        foreach (AssetBundle? bundle in (AssetBundle?[])[BundleFor(folder, global: false), BundleFor(folder, global: true)])
+        {
+            foreach (string file in bundle?.FileNames ?? [])
+            {
+                if (OfKind(file))
+                {
+                    names.Add(System.IO.Path.GetFileNameWithoutExtension(file));
+                }
+            }
+        }
+
+        return [.. names.Order(StringComparer.Ordinal).Select(name => folder + "/" + name)];
+    }
+
     /// <summary>Starts an asynchronous load of <paramref name="path"/>; poll <see cref="AssetRequest.isDone"/>.</summary>
     public static AssetRequest LoadAsync(string path, AssetKind? kind = null) => new(path, kind ?? AssetKind.Text);
 

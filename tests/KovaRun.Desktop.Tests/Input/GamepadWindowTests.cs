@@ -24,9 +24,6 @@ public sealed class GamepadWindowTests : IDisposable
     private readonly ScriptedPad pad = new();
     private GameHost? host;
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     /// <summary>A gamepad whose presses the test gives, one frame at a time.</summary>
     private sealed class ScriptedPad : IGamepad
     {
@@ -101,89 +98,79 @@ public sealed class GamepadWindowTests : IDisposable
     [SkippableFact]
     public void TheOptionsRebindAPadButtonAndTheRecordsTurnPagesWithTheGamepadAlone()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Kova Run gamepad");
-        try
+        using var window = InProcessWindow.Open(540, 960, "Kova Run gamepad");
+        GameHost.ResetWorld();
+        Log.WriteToConsole = false;
+        PadQueue.Source = pad;
+        GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        host = GameHost.Boot(dataFolder, logToFile: false, language: "En",
+            services: new HostServices { Input = new DesktopInput(new DesktopRunInput()) });
+        Until(() => GameMain.GetCurrState() == GameFlow.Main, "the title");
+        PlayerProfile.Instance.Stamina = 1000;
+        Frames(30);
+
+        // The options: step to the gamepad's jump button, press it, press the left face button.
+        StepTo("btnSetting");
+        Tap(GamepadButton.RightFaceDown);
+        Assert.True(UIViews.IsVisible(UIViews.RunProject, "S01_Setting"));
+        StepTo("btnPadJump");
+        Tap(GamepadButton.RightFaceDown);
+        var options = (Panel_Setting)UIViews.FindView(UIViews.RunProject, "S01_Setting")!.Panel!;
+        Assert.True(options is { Listening: RunAction.Jump, ListeningPad: true });
+        Tap(GamepadButton.RightFaceLeft);
+        Assert.Equal(["RightFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Jump));
+        Assert.Equal("X", View("S01_Setting").Find<TextWidget>("txtPadJump")!.Text);
+        Assert.Equal(["RightFaceLeft"], KeyBindings.PadFrom(GameSettings.LoadFrom(dataFolder).PadBindings).KeysOf(RunAction.Jump));
+
+        // A button another action has is refused; start cancels a wait and is never bound.
+        StepTo("btnPadLeft");
+        Tap(GamepadButton.RightFaceDown);
+        Tap(GamepadButton.RightFaceLeft);
+        Assert.Equal(["LeftFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Left));
+        Assert.Equal(Localization.Get("UI_Key_Conflict", ("{0}", "X"), ("{1}", Localization.Get("UI_Key_Jump"))),
+            options.txtKeyMessage.Text);
+        Tap(GamepadButton.RightFaceDown);
+        Tap(GamepadButton.MiddleRight);
+        Assert.Null(options.Listening);
+        Assert.Equal(["LeftFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Left));
+
+        // The back button closes the options.
+        Tap(GamepadButton.RightFaceRight);
+        Frames(30);
+        Assert.False(UIViews.IsVisible(UIViews.RunProject, "S01_Setting"));
+
+        // The records, with more stages than a page: the next-page button, then back.
+        var table = new StringBuilder("Level,MaxDistanceSetting,Scene,GrumHP\n");
+        for (int i = 1; i <= 40; i++)
         {
-            GameHost.ResetWorld();
-            Log.WriteToConsole = false;
-            PadQueue.Source = pad;
-            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-            host = GameHost.Boot(dataFolder, logToFile: false, language: "En",
-                services: new HostServices { Input = new DesktopInput(new DesktopRunInput()) });
-            Until(() => GameMain.GetCurrState() == GameFlow.Main, "the title");
-            PlayerProfile.Instance.Stamina = 1000;
-            Frames(30);
-
-            // The options: step to the gamepad's jump button, press it, press the left face button.
-            StepTo("btnSetting");
-            Tap(GamepadButton.RightFaceDown);
-            Assert.True(UIViews.IsVisible(UIViews.RunProject, "S01_Setting"));
-            StepTo("btnPadJump");
-            Tap(GamepadButton.RightFaceDown);
-            var options = (Panel_Setting)UIViews.FindView(UIViews.RunProject, "S01_Setting")!.Panel!;
-            Assert.True(options is { Listening: RunAction.Jump, ListeningPad: true });
-            Tap(GamepadButton.RightFaceLeft);
-            Assert.Equal(["RightFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Jump));
-            Assert.Equal("X", View("S01_Setting").Find<TextWidget>("txtPadJump")!.Text);
-            Assert.Equal(["RightFaceLeft"], KeyBindings.PadFrom(GameSettings.LoadFrom(dataFolder).PadBindings).KeysOf(RunAction.Jump));
-
-            // A button another action has is refused; start cancels a wait and is never bound.
-            StepTo("btnPadLeft");
-            Tap(GamepadButton.RightFaceDown);
-            Tap(GamepadButton.RightFaceLeft);
-            Assert.Equal(["LeftFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Left));
-            Assert.Equal(Localization.Get("UI_Key_Conflict", ("{0}", "X"), ("{1}", Localization.Get("UI_Key_Jump"))),
-                options.txtKeyMessage.Text);
-            Tap(GamepadButton.RightFaceDown);
-            Tap(GamepadButton.MiddleRight);
-            Assert.Null(options.Listening);
-            Assert.Equal(["LeftFaceLeft"], KeyBindings.Pad.KeysOf(RunAction.Left));
-
-            // The back button closes the options.
-            Tap(GamepadButton.RightFaceRight);
-            Frames(30);
-            Assert.False(UIViews.IsVisible(UIViews.RunProject, "S01_Setting"));
-
-            // The records, with more stages than a page: the next-page button, then back.
-            var table = new StringBuilder("Level,MaxDistanceSetting,Scene,GrumHP\n");
-            for (int i = 1; i <= 40; i++)
-            {
-                table.Append(i).Append(",300,Room,30\n");
-            }
-
-            LevelStageTable.Instance.onLoaded(new Tables.TableAccessor(Tables.CSVReader.ReadFromText(table.ToString())));
-            StepTo("btnRecords");
-            Tap(GamepadButton.RightFaceDown);
-            var records = (Panel_Records)UIViews.FindView(UIViews.RunProject, "R01_Records")!.Panel!;
-            Assert.True(UIViews.IsVisible(UIViews.RunProject, "R01_Records"));
-            StepTo("btnStageNext");
-            Tap(GamepadButton.RightFaceDown);
-            Assert.Equal(1, records.StagePage);
-            Assert.Equal("Stage 31: -", View("R01_Records").Find<TextWidget>("txtStage0")!.Text);
-            Tap(GamepadButton.RightFaceRight);
-            Frames(30);
-            Assert.False(UIViews.IsVisible(UIViews.RunProject, "R01_Records"));
-
-            // In a run the rebound button jumps and start pauses.
-            GameEvents.Send("M01/Start");
-            RunGameManager gm = RunGameManager.Instance!;
-            Until(() => gm.IsGaming && gm.kova is { allowInput: true }, "play");
-            Frames(30);
-            Tap(GamepadButton.LeftFaceUp);
-            Assert.False(gm.kova!.IsInJump, "the cross no longer jumps");
-            pad.down.Add(GamepadButton.RightFaceLeft);
-            Frames(1);
-            Assert.True(gm.kova.IsInJump, "the rebound button jumps");
-            Frames(90);
-            Tap(GamepadButton.MiddleRight);
-            Assert.True(gm.IsPause);
+            table.Append(i).Append(",300,Room,30\n");
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        LevelStageTable.Instance.onLoaded(new Tables.TableAccessor(Tables.CSVReader.ReadFromText(table.ToString())));
+        StepTo("btnRecords");
+        Tap(GamepadButton.RightFaceDown);
+        var records = (Panel_Records)UIViews.FindView(UIViews.RunProject, "R01_Records")!.Panel!;
+        Assert.True(UIViews.IsVisible(UIViews.RunProject, "R01_Records"));
+        StepTo("btnStageNext");
+        Tap(GamepadButton.RightFaceDown);
+        Assert.Equal(1, records.StagePage);
+        Assert.Equal("Stage 31: -", View("R01_Records").Find<TextWidget>("txtStage0")!.Text);
+        Tap(GamepadButton.RightFaceRight);
+        Frames(30);
+        Assert.False(UIViews.IsVisible(UIViews.RunProject, "R01_Records"));
+
+        // In a run the rebound button jumps and start pauses.
+        GameEvents.Send("M01/Start");
+        RunGameManager gm = RunGameManager.Instance!;
+        Until(() => gm.IsGaming && gm.kova is { allowInput: true }, "play");
+        Frames(30);
+        Tap(GamepadButton.LeftFaceUp);
+        Assert.False(gm.kova!.IsInJump, "the cross no longer jumps");
+        pad.down.Add(GamepadButton.RightFaceLeft);
+        Frames(1);
+        Assert.True(gm.kova.IsInJump, "the rebound button jumps");
+        Frames(90);
+        Tap(GamepadButton.MiddleRight);
+        Assert.True(gm.IsPause);
     }
 }

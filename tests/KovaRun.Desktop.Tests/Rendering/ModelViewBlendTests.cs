@@ -15,16 +15,10 @@ namespace KovaRun.Desktop.Tests.Rendering;
 [Collection(GameWorldCollection.Name)]
 public sealed class ModelViewBlendTests
 {
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     [SkippableFact]
     public void SeeThroughShapesKeepTheViewOpaqueOverSolidOnesAndTheirOwnOpacityOverNothing()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(400, 400, "Kova Run model view");
+        using var window = InProcessWindow.Open(400, 400, "Kova Run model view");
         var model = new SceneObject("model (test)");
         try
         {
@@ -74,7 +68,6 @@ public sealed class ModelViewBlendTests
         finally
         {
             SceneObject.Destroy(model);
-            Raylib.CloseWindow();
         }
     }
 

@@ -15,9 +15,6 @@ public sealed class ShapeBatchTests
 {
     private const int Size = 320;
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     private static readonly (ShapeKind kind, Matrix4x4 world, Color color, bool lit)[] Solid =
     [
         (ShapeKind.Cube, Matrix4x4.CreateScale(3f, 0.4f, 1.2f) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(-1.2f, -1f, 0f), new Color(230, 120, 60, 255), true),
@@ -39,70 +36,60 @@ public sealed class ShapeBatchTests
     [SkippableFact]
     public void InstancedShapesLookAsShapesDrawnOneByOne()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Size, Size, "Kova Run shapes");
+        using var window = InProcessWindow.Open(Size, Size, "Kova Run shapes");
+        using var shader = new LitShader();
+        using var meshes = new PrimitiveMeshes(shader, coarse: true);
+        using var batch = new ShapeBatch(meshes, shader);
+        Assert.True(batch.IsReady, "the instanced shader did not compile");
+        RenderTexture2D one = Raylib.LoadRenderTexture(Size, Size), instanced = Raylib.LoadRenderTexture(Size, Size);
+        var camera = new Camera3D(new Vector3(0f, 1.5f, 9f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         try
         {
-            using var shader = new LitShader();
-            using var meshes = new PrimitiveMeshes(shader, coarse: true);
-            using var batch = new ShapeBatch(meshes, shader);
-            Assert.True(batch.IsReady, "the instanced shader did not compile");
-            RenderTexture2D one = Raylib.LoadRenderTexture(Size, Size), instanced = Raylib.LoadRenderTexture(Size, Size);
-            var camera = new Camera3D(new Vector3(0f, 1.5f, 9f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-            try
+            Draw(one, camera, () =>
             {
-                Draw(one, camera, () =>
+                shader.Invalidate();
+                shader.SetView(camera.Position, Vector3.One, 6f, 14f);
+                foreach (var s in Solid)
                 {
-                    shader.Invalidate();
-                    shader.SetView(camera.Position, Vector3.One, 6f, 14f);
-                    foreach (var s in Solid)
-                    {
-                        shader.SetLit(s.lit);
-                        meshes.Draw(s.kind, s.world, s.color);
-                    }
+                    shader.SetLit(s.lit);
+                    meshes.Draw(s.kind, s.world, s.color);
+                }
 
-                    Rlgl.DisableDepthMask();
-                    foreach (var s in SeeThrough)
-                    {
-                        shader.SetLit(s.lit);
-                        meshes.Draw(s.kind, s.world, s.color);
-                    }
-
-                    Rlgl.EnableDepthMask();
-                });
-                Draw(instanced, camera, () =>
+                Rlgl.DisableDepthMask();
+                foreach (var s in SeeThrough)
                 {
-                    batch.Begin(camera.Position, Vector3.One, 6f, 14f);
-                    foreach (var s in Solid)
-                    {
-                        batch.Add(s.kind, s.world, s.color, s.lit);
-                    }
+                    shader.SetLit(s.lit);
+                    meshes.Draw(s.kind, s.world, s.color);
+                }
 
-                    batch.DrawGrouped();
-                    Rlgl.DisableDepthMask();
-                    foreach (var s in SeeThrough)
-                    {
-                        batch.Add(s.kind, s.world, s.color, s.lit);
-                    }
-
-                    batch.DrawInOrder();
-                    Rlgl.EnableDepthMask();
-                });
-                // Solid shapes in one draw per kind, the see-through ones in one draw per run of a kind.
-                Assert.Equal(5 + 3, batch.DrawCalls);
-                Compare(one, instanced);
-            }
-            finally
+                Rlgl.EnableDepthMask();
+            });
+            Draw(instanced, camera, () =>
             {
-                Raylib.UnloadRenderTexture(one);
-                Raylib.UnloadRenderTexture(instanced);
-            }
+                batch.Begin(camera.Position, Vector3.One, 6f, 14f);
+                foreach (var s in Solid)
+                {
+                    batch.Add(s.kind, s.world, s.color, s.lit);
+                }
+
+                batch.DrawGrouped();
+                Rlgl.DisableDepthMask();
+                foreach (var s in SeeThrough)
+                {
+                    batch.Add(s.kind, s.world, s.color, s.lit);
+                }
+
+                batch.DrawInOrder();
+                Rlgl.EnableDepthMask();
+            });
+            // Solid shapes in one draw per kind, the see-through ones in one draw per run of a kind.
+            Assert.Equal(5 + 3, batch.DrawCalls);
+            Compare(one, instanced);
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadRenderTexture(one);
+            Raylib.UnloadRenderTexture(instanced);
         }
     }
 

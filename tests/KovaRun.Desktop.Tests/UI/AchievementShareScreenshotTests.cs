@@ -19,50 +19,24 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class AchievementShareScreenshotTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-share-").FullName;
-    private readonly string shots = Environment.GetEnvironmentVariable("KOVARUN_SHOTS") is { Length: > 0 } s
-        ? Directory.CreateDirectory(s).FullName
-        : Directory.CreateTempSubdirectory("kovarun-share-out-").FullName;
+    private readonly ShotFolders folders = new("kovarun-share-");
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    public void Dispose()
-    {
-        GameHost.ResetWorld();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folders.Dispose();
 
     [SkippableFact]
     public void TheRatingDialogAndASharedPageAsThePlayerSeesThem()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Kova Run sharing");
-        try
+        using var window = InProcessWindow.Open(540, 960, "Kova Run sharing");
+        GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
+        using var pictures = new PictureCache();
+        using var scene = new SceneRenderer(QualityTier.Choose("Low", "software"));
+        using var models = new ModelViewRenderer(scene);
+        atlas.CreateFont();
+        var renderer = new UiRenderer(atlas) { Pictures = pictures, ModelTextures = models.TextureFor };
+        foreach (string language in new[] { "Zh", "En" })
         {
-            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-            using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
-            using var pictures = new PictureCache();
-            using var scene = new SceneRenderer(QualityTier.Choose("Low", "software"));
-            using var models = new ModelViewRenderer(scene);
-            atlas.CreateFont();
-            var renderer = new UiRenderer(atlas) { Pictures = pictures, ModelTextures = models.TextureFor };
-            foreach (string language in new[] { "Zh", "En" })
-            {
-                Shoot(renderer, scene, models, language);
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
+            Shoot(renderer, scene, models, language);
         }
     }
 
@@ -70,7 +44,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
     {
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
-        string folder = Path.Combine(dataFolder, language);
+        string folder = Path.Combine(folders.Data, language);
         GameHost host = GameHost.Boot(folder, logToFile: false, language: language);
         var capture = new DesktopScreenCapture();
         var sheet = new RecordingSheet();
@@ -104,7 +78,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
 
         string picture = Path.Combine(folder, ScreenshotShare.DefaultFileName);
         Assert.Equal([picture], sheet.shared);
-        File.Copy(picture, Path.Combine(shots, "share-picture-" + language.ToLowerInvariant() + ".png"), overwrite: true);
+        File.Copy(picture, Path.Combine(folders.Shots, "share-picture-" + language.ToLowerInvariant() + ".png"), overwrite: true);
         Image shared = Raylib.LoadImage(picture);
         Assert.Equal(Raylib.GetScreenWidth(), shared.Width);
         Raylib.UnloadImage(shared);
@@ -149,7 +123,7 @@ public sealed class AchievementShareScreenshotTests : IDisposable
                 Frames(10);
             }
 
-            string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
+            string file = Path.Combine(folders.Shots, name + "-" + language.ToLowerInvariant() + ".png");
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             renderer.DrawUnderlay(scene, layout);

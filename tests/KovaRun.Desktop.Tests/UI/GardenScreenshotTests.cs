@@ -16,59 +16,33 @@ namespace KovaRun.Desktop.Tests.UI;
 public sealed class GardenScreenshotTests : IDisposable
 {
     private const long S = 63_900_000_000;
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-garden-").FullName;
-    private readonly string shots = Environment.GetEnvironmentVariable("KOVARUN_SHOTS") is { Length: > 0 } s
-        ? Directory.CreateDirectory(s).FullName
-        : Directory.CreateTempSubdirectory("kovarun-garden-out-").FullName;
+    private readonly ShotFolders folders = new("kovarun-garden-");
 
     private long now = S;
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    public void Dispose()
-    {
-        GameHost.ResetWorld();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folders.Dispose();
 
     [SkippableFact]
     public void TheGardenShowsEveryPotStateWithItsOwnPictures()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Kova Run garden");
-        try
+        using var window = InProcessWindow.Open(540, 960, "Kova Run garden");
+        GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
+        using var pictures = new PictureCache();
+        atlas.CreateFont();
+        var renderer = new UiRenderer(atlas) { Pictures = pictures };
+        foreach (string language in new[] { "Zh", "En" })
         {
-            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-            using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
-            using var pictures = new PictureCache();
-            atlas.CreateFont();
-            var renderer = new UiRenderer(atlas) { Pictures = pictures };
-            foreach (string language in new[] { "Zh", "En" })
-            {
-                ShootGarden(renderer, language);
-            }
-
-            // Every plant has a picture of its own at every stage.
-            foreach (Plant p in PlantTable.Instance.Rows)
-            {
-                for (int stage = 0; stage <= 4; stage++)
-                {
-                    Assert.NotNull(pictures.For(new Sprite("Plant/Plant_" + p.ID + "-" + stage)));
-                }
-            }
+            ShootGarden(renderer, language);
         }
-        finally
+
+        // Every plant has a picture of its own at every stage.
+        foreach (Plant p in PlantTable.Instance.Rows)
         {
-            Raylib.CloseWindow();
+            for (int stage = 0; stage <= 4; stage++)
+            {
+                Assert.NotNull(pictures.For(new Sprite("Plant/Plant_" + p.ID + "-" + stage)));
+            }
         }
     }
 
@@ -77,7 +51,7 @@ public sealed class GardenScreenshotTests : IDisposable
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
         TimeStamp.Clock = () => new DateTime(now * TimeSpan.TicksPerSecond, DateTimeKind.Utc);
-        GameHost host = GameHost.Boot(Path.Combine(dataFolder, language), logToFile: false, language: language);
+        GameHost host = GameHost.Boot(Path.Combine(folders.Data, language), logToFile: false, language: language);
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
@@ -145,7 +119,7 @@ public sealed class GardenScreenshotTests : IDisposable
                 Frames(20);
             }
 
-            string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
+            string file = Path.Combine(folders.Shots, name + "-" + language.ToLowerInvariant() + ".png");
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (int i = 0; i < 2; i++)
             {
@@ -155,20 +129,8 @@ public sealed class GardenScreenshotTests : IDisposable
                 Raylib.EndDrawing();
             }
 
-            Image image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, file);
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 3)
-            {
-                for (int x = 0; x < image.Width; x += 3)
-                {
-                    Color c = Raylib.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            }
-
-            Raylib.UnloadImage(image);
-            Assert.True(colours.Count > 60, name + " looks blank (" + colours.Count + " colours): " + file);
+            int colours = InProcessWindow.SaveScreen(file);
+            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
         }
     }
 }

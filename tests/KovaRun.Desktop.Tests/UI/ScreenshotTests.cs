@@ -18,50 +18,23 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-shots-").FullName;
-    private readonly string shots = Environment.GetEnvironmentVariable("KOVARUN_SHOTS") is { Length: > 0 } s
-        ? Directory.CreateDirectory(s).FullName
-        : Directory.CreateTempSubdirectory("kovarun-shots-out-").FullName;
+    private readonly ShotFolders folders = new("kovarun-shots-");
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    public void Dispose()
-    {
-        GameHost.ResetWorld();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folders.Dispose();
 
     [SkippableFact]
     public void EveryScreenIsDrawnWithItsTextsInBothLanguages()
     {
-        using VirtualDisplay display = VirtualDisplay.Start();
-        // The window library reads the process's own environment, which the managed setter does not change.
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Kova Run screenshots");
-        try
+        using var window = InProcessWindow.Open(540, 960, "Kova Run screenshots");
+        GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
+        atlas.CreateFont();
+        // The pictures that ship as files are drawn from them, as in the game's window.
+        using var pictures = new PictureCache();
+        var renderer = new UiRenderer(atlas) { Pictures = pictures };
+        foreach (string language in new[] { "Zh", "En" })
         {
-            GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
-            using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
-            atlas.CreateFont();
-            // The pictures that ship as files are drawn from them, as in the game's window.
-            using var pictures = new PictureCache();
-            var renderer = new UiRenderer(atlas) { Pictures = pictures };
-            foreach (string language in new[] { "Zh", "En" })
-            {
-                ShootAll(renderer, language);
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
+            ShootAll(renderer, language);
         }
     }
 
@@ -69,7 +42,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         GameHost.ResetWorld();
         Log.WriteToConsole = false;
-        string folder = Path.Combine(dataFolder, language);
+        string folder = Path.Combine(folders.Data, language);
         // The game's own ads, filled at once, so every offer is up when its screen is shot.
         var houseAds = new HouseAds { LoadSeconds = 0f };
         var adView = new HouseAdView(houseAds);
@@ -106,7 +79,7 @@ public sealed class ScreenshotTests : IDisposable
         void Shot(string name)
         {
             Frames(30);
-            string file = Path.Combine(shots, name + "-" + language.ToLowerInvariant() + ".png");
+            string file = Path.Combine(folders.Shots, name + "-" + language.ToLowerInvariant() + ".png");
             var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (int i = 0; i < 2; i++)
             {
@@ -117,20 +90,8 @@ public sealed class ScreenshotTests : IDisposable
                 Raylib.EndDrawing();
             }
 
-            Image image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, file);
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 3)
-            {
-                for (int x = 0; x < image.Width; x += 3)
-                {
-                    Color c = Raylib.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            }
-
-            Raylib.UnloadImage(image);
-            Assert.True(colours.Count > 60, name + " looks blank (" + colours.Count + " colours): " + file);
+            int colours = InProcessWindow.SaveScreen(file);
+            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
         }
 
         Assert.Equal(language, Localization.Instance.CurrentLanguage);

@@ -5,6 +5,7 @@ using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 
 namespace KovaRun.Tests.Entities;
 
@@ -88,19 +89,24 @@ public sealed class EntityTests : IDisposable
     public void AViewExistsExactlyWhileItsObjectIsInRangeAndFadesFrom25To35Behind()
     {
         (PathLine line, LineEntity view) = Lane((100f, PathObjectType.Wall, 101, "Wall_Room_Cardboard", 0));
-        var seen = new List<(float distance, bool exists, float opacity)>();
+        var seen = new List<(float distance, bool exists, float opacity, float shadow)>();
         foreach (float d in new[] { 89.9f, 90f, 100f, 124f, 130f, 135f, 135.1f })
         {
             At(d);
             PathEntityBase? v = view.pathEntities.SingleOrDefault();
             v?.UpdateState();
-            seen.Add((d, v is not null, v?.opacity ?? -1f));
+            seen.Add((d, v is not null, v?.opacity ?? -1f,
+                v?.transform.Find("shadow")!.sceneObject.GetComponent<ShapeRenderer>()!.DrawColor.W ?? -1f));
         }
 
         Assert.Equal([false, true, true, true, true, true, false], seen.Select(s => s.exists));
         Assert.Equal(1f, seen[3].opacity, 3);
         Assert.Equal(0.5f, seen[4].opacity, 3);
         Assert.Equal(0f, seen[5].opacity, 3);
+        // Its ground shadow, outside its skeleton, fades with it.
+        Assert.True(seen[3].shadow > 0.1f, "the shadow should be drawn 24 behind: " + seen[3].shadow);
+        Assert.Equal(seen[3].shadow * 0.5f, seen[4].shadow, 3);
+        Assert.Equal(0f, seen[5].shadow, 3);
         Assert.Empty(view.transform.Children);
 
         // Back in range, the object gets a new view of the same item.
@@ -147,6 +153,51 @@ public sealed class EntityTests : IDisposable
         Assert.Same(eat, cake.skeletalAnimation.GetCurrent(0));
         Assert.Same(burst, wall.skeletalAnimation.GetCurrent(0));
         Assert.NotEmpty(wall.gameObject.GetComponentInChildren<ParticleBurst>()!.Particles);
+    }
+
+    /// <summary>
+    /// Every cake and wall template: its ground shadow is drawn while it stands and goes with it once it is eaten or
+    /// broken, not left lying on the path.
+    /// </summary>
+    [Fact]
+    public void AnEatenCakeOrABrokenWallTakesItsGroundShadowWithIt()
+    {
+        string[] kinds = [.. AssetLoader.List("Prefab", AssetKind.Text).Select(p => p["Prefab/".Length..])
+            .Where(n => n.StartsWith("Cake_", StringComparison.Ordinal) || n.StartsWith("Wall_", StringComparison.Ordinal))];
+        Assert.Contains("Cake_Cupcake", kinds);
+        Assert.Contains("Wall_Room_Crate", kinds);
+        var left = new List<string>();
+        foreach (string kind in kinds)
+        {
+            bool cake = kind.StartsWith("Cake_", StringComparison.Ordinal);
+            (PathLine line, LineEntity view) = Lane((100f, cake ? PathObjectType.Cake : PathObjectType.Wall, cake ? 1001 : 101, kind, 0));
+            At(98f);
+            PathEntityBase entity = view.pathEntities.Single();
+            ShapeRenderer shadow = entity.transform.Find("shadow")!.sceneObject.GetComponent<ShapeRenderer>()!;
+            Assert.True(Drawn(shadow), kind + ": no ground shadow while it stands");
+
+            line.pathObjects[0].state = cake ? PathObjectState.Eat : PathObjectState.Break;
+            for (int frame = 0; frame < 40; frame++)
+            {
+                game.Frames(1);
+                At(98f + frame * 0.01f);
+            }
+
+            Assert.True(entity.skeletalAnimation!.GetCurrent(0)!.IsComplete, kind + ": its animation should have ended");
+            if (Drawn(shadow))
+            {
+                left.Add(kind);
+            }
+        }
+
+        Assert.Empty(left);
+
+        static bool Drawn(ShapeRenderer r)
+        {
+            Vector3 x = Vector3.TransformNormal(Vector3.UnitX * r.size.X, r.transform.localToWorld);
+            Vector3 z = Vector3.TransformNormal(Vector3.UnitZ * r.size.Z, r.transform.localToWorld);
+            return r.enabled && r.gameObject.activeInHierarchy && r.DrawColor.W > 0.01f && Vector3.Cross(x, z).Length() > 1e-3f;
+        }
     }
 
     [Fact]

@@ -162,6 +162,41 @@ public sealed class RunFlowTests
         Assert.Equal((2, 1), (totals.Runs, totals.Left));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunCutShortByTheGameClosingIsKeptAsLeftOnce(bool paused)
+    {
+        using var g = new Game();
+        g.Start(endless: true);
+        g.game.RunUntil(() => g.Gm.pathManager!.scoreDistance > 20f, maxFrames: 5000, what: "some distance");
+        if (paused)
+        {
+            GameEvents.Send("G03/Pause");
+            g.game.Frames(2);
+        }
+
+        float score = g.Gm.pathManager!.scoreDistance;
+        g.game.Host.Quit();
+        AssertKeptOnce();
+
+        // A second quit, or the flow still leaving the run after it, adds nothing more.
+        g.game.Host.Quit();
+        GameEvents.Send("G04/Close");
+        g.game.RunUntil(() => g.game.Flow == GameFlow.Main, what: "the title");
+        AssertKeptOnce();
+
+        void AssertKeptOnce()
+        {
+            RunRecord left = Assert.Single(RunRecords.Load(GamePaths.PersistentDataPath).Runs);
+            Assert.Equal(("Endless", score, RunRecord.Left), (left.Mode, left.Distance, left.Ending));
+            // What is stored, not what is in memory: the game ends right after its quit.
+            PlayerProfile.Renew();
+            PlayerProfile.Load();
+            Assert.Equal((score, 0f), (PlayerProfile.Instance.TotalDistance, PlayerProfile.Instance.HighestScore));
+        }
+    }
+
     [Fact]
     public void WinningAStageAdvancesItButNotPastTheLast()
     {

@@ -98,6 +98,32 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Null(AssetLoader.Load("Prefab/Kova", AssetKind.Picture));
     }
 
+    [Fact]
+    public void TheListingOfAFolderIsWhatLoadsFromItEachNameOnce()
+    {
+        assets.BuiltIn("Global/Prefab/Kova.json", "{}");
+        assets.BuiltIn("Global/Prefab/Both.json", "{}");
+        assets.BuiltIn("Zh/Prefab/Both.json", "{}");
+        assets.BuiltIn("Zh/Prefab/OnlyZh.txt", "{}");
+        assets.BuiltIn("En/Prefab/OnlyEn.json", "{}");
+        assets.BuiltIn("Global/Prefab/Kova.png", "not text");
+        assets.BuiltIn("Global/Prefab/Deeper/Inside.json", "{}");
+        assets.BuiltIn("Global/Table/Cfg.csv", "k,v");
+        AssetLoader.AddBundle(AssetFixture.Bundle("global/prefab", ("KOVA.json", "{}"), ("fromBundle.json", "{}"), ("picture.png", "")));
+        AssetLoader.AddBundle(AssetFixture.Bundle("zh/prefab", ("zhBundle.csv", "k,v")));
+
+        IReadOnlyList<string> listed = AssetLoader.List("Prefab", AssetKind.Text);
+        Assert.Equal(["Prefab/Both", "Prefab/Kova", "Prefab/OnlyZh", "Prefab/fromBundle", "Prefab/zhBundle"], listed);
+        Assert.All(listed, path => Assert.NotNull(AssetLoader.Load(path)));
+        Assert.Equal(["Prefab/Kova", "Prefab/picture"], AssetLoader.List("Prefab", AssetKind.Picture));
+        Assert.Empty(AssetLoader.List("Nowhere", AssetKind.Text));
+
+        // The language root listed is the current one.
+        AssetLoader.Language = "En";
+        Assert.Contains("Prefab/OnlyEn", AssetLoader.List("Prefab", AssetKind.Text));
+        Assert.DoesNotContain("Prefab/OnlyZh", AssetLoader.List("Prefab", AssetKind.Text));
+    }
+
     [Theory]
     [InlineData("Global/Table/config.csv", "global/table")]
     [InlineData("Zh/Table/Localization-Zh.csv", "zh/table")]

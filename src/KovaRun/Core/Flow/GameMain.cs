@@ -104,6 +104,12 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
     protected internal override void OnApplicationQuit()
     {
         PlantManager.Instance.OnApplicationQuit();
+        // Closing the game in the middle of a run leaves it, as the pause menu's way out does: what was run is kept.
+        if (GetCurrState() == GameFlow.Game && RunGameManager.HasInstance)
+        {
+            RunRecordWriter.SettleIfLeft(RunGameManager.Instance!);
+        }
+
         PlayerProfile.Save();
     }
 
