@@ -76,7 +76,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         {
             atlas.CreateFont();
             Log.Info("Interface font: " + atlas);
-            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures, Fill = scene.Fill };
+            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures, Fill = scene.Fill, Flat = scene.Flat };
             var adView = new HouseAdView(houseAds);
             bool suspended = false;
             var templates = new TemplatePreload();

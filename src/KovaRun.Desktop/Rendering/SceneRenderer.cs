@@ -70,7 +70,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Paints what lies behind the world into the image the scene is drawn in, given its width and height in pixels
-    /// and its scale to the window; false leaves the scene's own sky there.
+    /// and its scale to the window (with the shaders it chooses: <see cref="Fill"/>, <see cref="Flat"/>); false leaves
+    /// the scene's own sky there.
     /// </summary>
     public Func<int, int, float, bool>? Backdrop { get; set; }
 
@@ -101,13 +102,12 @@ public sealed class SceneRenderer : IDisposable
         }
 
         (int iw, int ih) = LastSceneSize;
-        flat.Begin();
         if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
         {
             fill.FillOpaque(0, 0, iw, ih, SkyTop, SkyBottom);
         }
 
-        flat.End();
+        Rlgl.DrawRenderBatchActive();
         // A software rasteriser's workers start on the sky while the shapes below are walked and sent.
         GlNative.Flush();
 

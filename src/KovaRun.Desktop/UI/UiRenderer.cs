@@ -31,6 +31,9 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>The shader the opaque backdrop gradient is drawn with, unblended; without it, the library's own.</summary>
     public FlatShader? Fill;
 
+    /// <summary>The shader the backdrop's pictures are drawn with (the interface's); without it, the library's own.</summary>
+    public FlatShader? Flat;
+
     private const int FittedTexts = 2048;
 
     private readonly Dictionary<(string text, float size, float width, float height), (float size, string[] lines, float[] widths)> fitted = [];
@@ -106,7 +109,9 @@ public sealed class UiRenderer(FontAtlas atlas)
             Raylib.DrawRectangleGradientV(0, 0, width, height, from, SkyBottom);
         }
 
+        Flat?.Begin();
         DrawView(back, layout);
+        Flat?.End();
         return true;
     }
 
