@@ -215,8 +215,8 @@ public sealed class SceneRenderer : IDisposable
             UnloadTarget();
             target = Raylib.LoadRenderTexture(tw, th);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            // Clamped, the window's edges are filtered from the image's own edge pixels, not from the opposite
-            // edge, and the sampler takes its cheaper path.
+            // Clamped, the window's edges are filtered from the image's own edge pixels, not mixed with the opposite
+            // edge's (and sampling it is a little cheaper).
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             targetLoaded = true;
         }
