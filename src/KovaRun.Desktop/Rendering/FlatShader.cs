@@ -50,7 +50,6 @@ public sealed class FlatShader : IDisposable
 
     public FlatShader(FlatKind kind = FlatKind.Tinted)
     {
-        Kind = kind;
         shader = Raylib.LoadShaderFromMemory(null, kind switch
         {
             FlatKind.Texel => Texel,
@@ -59,8 +58,6 @@ public sealed class FlatShader : IDisposable
         });
         IsReady = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
     }
-
-    public FlatKind Kind { get; }
 
     public bool IsReady { get; }
 

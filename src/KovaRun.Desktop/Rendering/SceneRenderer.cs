@@ -34,6 +34,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> transparent = [];
     private readonly List<(float depth, ShapeKind kind, Matrix4x4 world, Color color, bool lit)> opaque = [];
 
+    // What the scene walk finds, kept from frame to frame so the walk makes no garbage.
+    private readonly List<ShapeRenderer> shapes = [];
+    private readonly List<ParticleBurst> bursts = [];
+    private readonly List<TextLabel> labels = [];
+
     public SceneRenderer(QualityTier tier)
     {
         this.tier = tier;
@@ -120,7 +125,8 @@ public sealed class SceneRenderer : IDisposable
         int count = 0;
         transparent.Clear();
         opaque.Clear();
-        foreach (ShapeRenderer shape in Scene.FindObjectsOfType<ShapeRenderer>())
+        Scene.CollectObjectsOfType(shapes);
+        foreach (ShapeRenderer shape in shapes)
         {
             if (!shape.isActiveAndEnabled)
             {
@@ -209,8 +215,8 @@ public sealed class SceneRenderer : IDisposable
             UnloadTarget();
             target = Raylib.LoadRenderTexture(tw, th);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            // Clamped, the window's edges are filtered from the image's own edge pixels, not from the opposite
-            // edge, and the sampler takes its cheaper path.
+            // Clamped, the window's edges are filtered from the image's own edge pixels, not mixed with the opposite
+            // edge's (and sampling it is a little cheaper).
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             targetLoaded = true;
         }
@@ -286,7 +292,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(Vector3 eye, ref int count)
     {
-        foreach (ParticleBurst burst in Scene.FindObjectsOfType<ParticleBurst>())
+        Scene.CollectObjectsOfType(bursts);
+        foreach (ParticleBurst burst in bursts)
         {
             if (burst.Particles.Count == 0 || !burst.gameObject.activeInHierarchy)
             {
@@ -313,10 +320,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawLabels(Camera3D camera, int screenHeight)
+    private void DrawLabels(Camera3D camera, int screenHeight)
     {
         float scale = screenHeight / 1920f;
-        foreach (TextLabel label in Scene.FindObjectsOfType<TextLabel>())
+        Scene.CollectObjectsOfType(labels);
+        foreach (TextLabel label in labels)
         {
             if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
             {

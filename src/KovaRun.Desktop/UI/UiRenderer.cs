@@ -244,9 +244,11 @@ public sealed class UiRenderer(FontAtlas atlas)
         }
 
         bool clip = w.ClipsChildren && PushClip(r);
-        foreach (Widget c in w.Children)
+        // By index: the children are a read-only list, whose enumerator would be a new object for every widget drawn.
+        IReadOnlyList<Widget> children = w.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            DrawWidget(c, pos - w.ChildShift * scale, scale, alpha);
+            DrawWidget(children[i], pos - w.ChildShift * scale, scale, alpha);
         }
 
         if (clip)

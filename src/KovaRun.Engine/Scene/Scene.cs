@@ -20,8 +20,28 @@ public static class Scene
     public static IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Every live behaviour of type <typeparamref name="T"/>, active or not, in creation order.</summary>
-    public static List<T> FindObjectsOfType<T>() where T : class =>
-        behaviours.OfType<T>().Where(b => b is Behaviour { IsDestroyed: false }).ToList();
+    public static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        CollectObjectsOfType(found);
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="FindObjectsOfType{T}"/> into a list the caller keeps (emptied first): for what walks the scene every
+    /// frame, where a new list each time is garbage the collector has to stop the game for.
+    /// </summary>
+    public static void CollectObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (Behaviour b in behaviours)
+        {
+            if (b is T match && !b.IsDestroyed)
+            {
+                into.Add(match);
+            }
+        }
+    }
 
     /// <summary>The first root object named <paramref name="name"/>, or none.</summary>
     public static SceneObject? FindRoot(string name) => roots.FirstOrDefault(r => r.name == name && !r.IsDestroyed);

@@ -138,7 +138,19 @@ public sealed class RunMusicCaptureTests
         Skip.IfNot(AlsaCapture.LibraryPresent(), "ALSA's library (libasound2) is not installed");
         using AlsaCapture capture = AlsaCapture.Install(noDevice: true);
         var lines = new List<string>();
-        void Collect(LogLevel level, string text) => lines.Add(level + " " + text);
+        // The log is the whole process's: tests running beside this one log too, so only this thread's lines count.
+        int thread = Environment.CurrentManagedThreadId;
+        void Collect(LogLevel level, string text)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                lock (lines)
+                {
+                    lines.Add(level + " " + text);
+                }
+            }
+        }
+
         Log.Logged += Collect;
         try
         {

@@ -54,6 +54,26 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void CollectingObjectsOfATypeRefillsTheCallersListWithTheLiveOnesInCreationOrder()
+    {
+        var a = new SceneObject("a");
+        Recorder first = a.AddComponent<Recorder>();
+        var b = new SceneObject("b");
+        Recorder second = b.AddComponent<Recorder>();
+        b.SetActive(false);
+        var c = new SceneObject("c");
+        Recorder gone = c.AddComponent<Recorder>();
+        SceneObject.Destroy(c);
+        var kept = new List<Recorder> { gone, gone, gone };
+
+        Scene.CollectObjectsOfType(kept);
+        Scene.CollectObjectsOfType(kept);
+
+        Assert.Equal([first, second], kept);
+        Assert.Equal(kept, Scene.FindObjectsOfType<Recorder>());
+    }
+
+    [Fact]
     public void WorldPositionComposesWithTheParent()
     {
         var parent = new SceneObject("p");
