@@ -64,14 +64,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             return;
         }
 
-        if (Fill is { } fill)
-        {
-            fill.FillOpaque(0, 0, w, h, SkyTop, SkyBottom);
-        }
-        else
-        {
-            Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
-        }
+        OpaqueGradient(w, h, SkyTop, SkyBottom);
 
         var hill = new Color(150, 214, 120, 255);
         var hillDark = new Color(112, 186, 96, 255);
@@ -100,19 +93,25 @@ public sealed class UiRenderer(FontAtlas atlas)
         // The backdrop is the first thing in an image that is not cleared: a see-through tint is laid over the
         // horizon colour here, so the gradient itself is opaque.
         Color from = Raylib.ColorAlphaBlend(SceneRenderer.SkyBottom, ToColor(top, 1f), Color.White);
-        if (Fill is { } fill)
-        {
-            fill.FillOpaque(0, 0, width, height, from, SkyBottom);
-        }
-        else
-        {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, from, SkyBottom);
-        }
+        OpaqueGradient(width, height, from, SkyBottom);
 
         Flat?.Begin();
         DrawView(back, layout);
         Flat?.End();
         return true;
+    }
+
+    /// <summary>The first, opaque layer of an image: a vertical gradient over all of it, unblended where <see cref="Fill"/> is set.</summary>
+    private void OpaqueGradient(int width, int height, Color top, Color bottom)
+    {
+        if (Fill is { } fill)
+        {
+            fill.FillOpaque(0, 0, width, height, top, bottom);
+        }
+        else
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        }
     }
 
     public void Draw(ReferenceLayout layout)
@@ -185,7 +184,7 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case ProgressBarWidget bar:
                 float radius = MathF.Min(0.5f, 1f);
-                Raylib.DrawRectangleRounded(r, radius, Arc(r, radius), ToColor(bar.BackColor, alpha));
+                Rounded(r, radius, ToColor(bar.BackColor, alpha));
                 if (bar.Value > 0f)
                 {
                     var fill = r with { Width = MathF.Max(r.Height, r.Width * bar.Value) };
@@ -194,13 +193,13 @@ public sealed class UiRenderer(FontAtlas atlas)
                         fill = r with { Width = r.Height * MathF.Max(0.3f, bar.Value * r.Width / r.Height) };
                     }
 
-                    Raylib.DrawRectangleRounded(fill, radius, Arc(fill, radius), ToColor(bar.FillColor, alpha));
+                    Rounded(fill, radius, ToColor(bar.FillColor, alpha));
                     Rectangle shine = fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
                         X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) };
-                    Raylib.DrawRectangleRounded(shine, 1f, Arc(shine, 1f), new Color(255, 255, 255, (int)(70 * alpha)));
+                    Rounded(shine, 1f, new Color(255, 255, 255, (int)(70 * alpha)));
                 }
 
-                Raylib.DrawRectangleRoundedLinesEx(r, radius, Arc(r, radius, 4f * scale), 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
+                Outline(r, radius, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
                 break;
             case BurstWidget burst:
                 DrawBurst(burst, pos, scale, alpha);
@@ -222,7 +221,7 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case ToggleWidget tog:
                 var track = r;
-                Raylib.DrawRectangleRounded(track, 1f, Arc(track, 1f), ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
+                Rounded(track, 1f, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
                 float knob = track.Height * 0.4f;
                 float kx = tog.isOn ? track.X + track.Width - track.Height / 2f : track.X + track.Height / 2f;
                 Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f + 3f * scale), knob, new Color(44, 38, 72, (int)(60 * alpha)));
@@ -230,8 +229,8 @@ public sealed class UiRenderer(FontAtlas atlas)
                 break;
             case SliderWidget slider:
                 var bg = r with { Y = r.Y + r.Height * 0.35f, Height = r.Height * 0.3f };
-                Raylib.DrawRectangleRounded(bg, 1f, Arc(bg, 1f), ToColor(new UIColor(255, 255, 255, 150), alpha));
-                Raylib.DrawRectangleRounded(bg with { Width = bg.Width * slider.Value }, 1f, Arc(bg with { Width = bg.Width * slider.Value }, 1f), ToColor(slider.FillColor, alpha));
+                Rounded(bg, 1f, ToColor(new UIColor(255, 255, 255, 150), alpha));
+                Rounded(bg with { Width = bg.Width * slider.Value }, 1f, ToColor(slider.FillColor, alpha));
                 Raylib.DrawCircleV(new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f), r.Height * 0.45f, ToColor(UIColor.White, alpha));
                 break;
             default:
@@ -258,7 +257,7 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (w is ToggleWidget { Style: ToggleStyle.Select, isOn: true } chosen)
         {
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 6f * scale), Roundness(r, 34f * scale), Arc(Grow(r, 6f * scale), Roundness(r, 34f * scale), 10f * scale), 10f * scale,
+            Outline(Grow(r, 6f * scale), Roundness(r, 34f * scale), 10f * scale,
                 ToColor(chosen.OnColor, alpha));
         }
 
@@ -267,9 +266,9 @@ public sealed class UiRenderer(FontAtlas atlas)
             // A pulsing golden ring, drawn after the widget so nothing of it covers the ring; unlike the pink of a
             // selected card it says "the keys are here".
             float pulse = 0.65f + 0.35f * MathF.Sin((float)Raylib.GetTime() * 6f);
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 12f * scale), Roundness(r, 38f * scale), Arc(Grow(r, 12f * scale), Roundness(r, 38f * scale), 12f * scale), 12f * scale,
+            Outline(Grow(r, 12f * scale), Roundness(r, 38f * scale), 12f * scale,
                 new Color((byte)255, (byte)255, (byte)255, (byte)(230 * alpha)));
-            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 20f * scale), Roundness(r, 46f * scale), Arc(Grow(r, 20f * scale), Roundness(r, 46f * scale), 10f * scale), 10f * scale,
+            Outline(Grow(r, 20f * scale), Roundness(r, 46f * scale), 10f * scale,
                 new Color((byte)255, (byte)190, (byte)40, (byte)(255 * alpha * pulse)));
         }
     }
@@ -277,9 +276,8 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>
     /// Segments for each rounded corner of <paramref name="r"/> (reference space) at <paramref name="roundness"/>: the
     /// fewest that keep the arc (the outer edge of an outline as thick as <paramref name="outline"/>) within a third of a
-    /// pixel of a circle at the size it is drawn, 4 to 16. Every segment is
-    /// triangles the software rasteriser sets up on the drawing thread, and a small corner drawn with sixteen looks
-    /// no rounder than with four.
+    /// pixel of a circle at the size it is drawn, 4 to 16. Every segment is triangles the software rasteriser sets up
+    /// on the drawing thread, and a small corner drawn with sixteen looks no rounder than with four.
     /// </summary>
     private int Arc(Rectangle r, float roundness, float outline = 0f)
     {
@@ -293,6 +291,13 @@ public sealed class UiRenderer(FontAtlas atlas)
         float step = MathF.Acos(Math.Clamp(1f - 0.33f / radius, -1f, 1f)) * 2f;
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 4, 16);
     }
+
+    /// <summary>A rounded rectangle with as many segments a corner as its drawn size needs (<see cref="Arc"/>).</summary>
+    private void Rounded(Rectangle r, float roundness, Color color) => Raylib.DrawRectangleRounded(r, roundness, Arc(r, roundness), color);
+
+    /// <summary>A rounded outline of that thickness, its corners fitted like <see cref="Rounded"/>'s.</summary>
+    private void Outline(Rectangle r, float roundness, float thickness, Color color) =>
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Arc(r, roundness, thickness), thickness, color);
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
@@ -342,7 +347,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             };
             if (raised)
             {
-                Raylib.DrawRectangleRounded(r with { Y = r.Y + 10f * scale }, roundness, Arc(r with { Y = r.Y + 10f * scale }, roundness), new Color(44, 38, 72, (int)(90 * alpha)));
+                Rounded(r with { Y = r.Y + 10f * scale }, roundness, new Color(44, 38, 72, (int)(90 * alpha)));
             }
 
             if (img.Shape == WidgetShape.Circle)
@@ -351,7 +356,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             }
             else
             {
-                Raylib.DrawRectangleRounded(r, roundness, Arc(r, roundness), ToColor(img.Color, alpha));
+                Rounded(r, roundness, ToColor(img.Color, alpha));
             }
 
             if (raised)
@@ -359,12 +364,12 @@ public sealed class UiRenderer(FontAtlas atlas)
                 // A light band on the upper half gives buttons their toy-like gloss.
                 Rectangle gloss = r with { X = r.X + r.Height * 0.12f, Y = r.Y + r.Height * 0.08f,
                     Width = MathF.Max(0f, r.Width - r.Height * 0.24f), Height = r.Height * 0.36f };
-                Raylib.DrawRectangleRounded(gloss, 1f, Arc(gloss, 1f), new Color(255, 255, 255, (int)(50 * alpha)));
+                Rounded(gloss, 1f, new Color(255, 255, 255, (int)(50 * alpha)));
             }
 
             if (img.Border.A > 0)
             {
-                Raylib.DrawRectangleRoundedLinesEx(r, roundness, Arc(r, roundness, img.BorderWidth * scale), img.BorderWidth * scale, ToColor(img.Border, alpha));
+                Outline(r, roundness, img.BorderWidth * scale, ToColor(img.Border, alpha));
             }
         }
 
