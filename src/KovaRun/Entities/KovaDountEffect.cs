@@ -151,9 +151,11 @@ public sealed class KovaDountEffect : Behaviour
         Vector3 origin = transform.position;
         (Vector3 min, Vector3 max)? box = KovaSightFade.Bounds(gameObject.GetComponentsInChildren<ShapeRenderer>(true));
         Vector3 label = lblCount?.transform.position ?? origin;
+        // Without a camera to measure by: the donut's height below the count and a count's height above it.
+        float unmeasured = label.Y - (box?.min.Y ?? origin.Y) + 0.4f + stackMargin;
         if (CameraView.Current is not { } camera)
         {
-            return label.Y - (box?.min.Y ?? origin.Y) + 0.4f + stackMargin;
+            return unmeasured;
         }
 
         Matrix4x4 toClip = Matrix4x4.CreateLookAt(camera.Eye, camera.Target, Vector3.UnitY) *
@@ -168,7 +170,7 @@ public sealed class KovaDountEffect : Behaviour
         float perUnit = ClipY(label + Vector3.UnitY * 0.5f) - ClipY(label - Vector3.UnitY * 0.5f);
         if (!(perUnit > 0.0001f))
         {
-            return label.Y - (box?.min.Y ?? origin.Y) + 0.4f + stackMargin;
+            return unmeasured;
         }
 
         float lowest = ClipY(origin);

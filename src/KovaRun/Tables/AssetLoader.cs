@@ -81,7 +81,7 @@ public static class AssetLoader
         bool OfKind(string file) => kind.Extensions.Contains(System.IO.Path.GetExtension(file), StringComparer.OrdinalIgnoreCase);
         foreach (string root in (string[])[Language, "Global"])
         {
-            string directory = System.IO.Path.Combine(GamePaths.AssetsPath, root, folder);
+            string directory = System.IO.Path.Combine(GamePaths.AssetsPath, BuiltInPath(root, folder));
             try
             {
                 foreach (string file in Directory.Exists(directory) ? Directory.EnumerateFiles(directory) : [])

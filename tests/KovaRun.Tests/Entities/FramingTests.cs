@@ -79,10 +79,7 @@ public sealed class FramingTests : IDisposable
     [InlineData(2520, 1080)]
     public void BothCharactersStayWholeInThePictureOnTheTitleInARunAtTheCatchAndAtTheWin(int width, int height)
     {
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
-        Screen.width = width;
-        Screen.height = height;
+        TitleInAWindowOf(width, height);
         RunGameAnimation film = RunGameAnimation.Instance!;
         FramedFor(90, "title", () => film.PlayStartFlim.Select(t => (t.gameObject.name, (SceneObject?)t.gameObject)).ToArray());
 
@@ -130,10 +127,7 @@ public sealed class FramingTests : IDisposable
     [InlineData(2520, 1080)]
     public void GrumNeverTurnsSeeThroughInTheCatch(int width, int height)
     {
-        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
-        Screen.width = width;
-        Screen.height = height;
+        TitleInAWindowOf(width, height);
         PlayerProfile.Instance.Stamina = 1000;
         PlayerProfile.Instance.CurrentStage = 2;
         GameEvents.Send("M01/Start");
@@ -152,5 +146,14 @@ public sealed class FramingTests : IDisposable
             Assert.Equal(1f, e.sightFade!.OpacityOf(grum));
             Assert.All(grum.gameObject.GetComponentsInChildren<ShapeRenderer>(), s => Assert.Equal(1f, s.seeThrough));
         }
+    }
+
+    /// <summary>The title up, with no ad to offer, in a window of that size.</summary>
+    private void TitleInAWindowOf(int width, int height)
+    {
+        game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
+        PlatformServices.Current = PlatformServices.Current with { Ads = new TestAds { ready = false } };
+        Screen.width = width;
+        Screen.height = height;
     }
 }
