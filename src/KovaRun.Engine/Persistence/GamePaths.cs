@@ -3,8 +3,10 @@ namespace KovaRun.Engine;
 /// <summary>Where the game keeps its files.</summary>
 public static class GamePaths
 {
-    private static string? dataPath;
-    private static string? assetsPath;
+    private static string? dataPath { get => dataPathHere.Value; set => dataPathHere.Value = value; }
+    private static readonly WorldLocal<string?> dataPathHere = new(() => default!);
+    private static string? assetsPath { get => assetsPathHere.Value; set => assetsPathHere.Value = value; }
+    private static readonly WorldLocal<string?> assetsPathHere = new(() => default!);
 
     /// <summary>The persistent data folder: saves, settings, logs, downloaded tables.</summary>
     public static string PersistentDataPath
@@ -31,11 +33,5 @@ public static class GamePaths
         }
 
         return System.IO.Path.Combine(root, "KovaRun");
-    }
-
-    internal static void Reset()
-    {
-        dataPath = null;
-        assetsPath = null;
     }
 }
