@@ -73,6 +73,8 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
         }
 
         UIViews.Instance.Step(EngineTime.unscaledDeltaTime);
+        // A pop-up that opened this frame shows its focused button before any key is pressed.
+        UIFocus.Instance.Sync();
         if (fadingBackground is not null)
         {
             fadingBackground.Alpha = Math.Min(1f, fadingBackground.Alpha + EngineTime.deltaTime / 2f);
