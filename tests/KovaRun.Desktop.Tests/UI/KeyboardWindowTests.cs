@@ -44,8 +44,8 @@ public sealed class KeyboardWindowTests
         Assert.True(KeyUntil(w, "Return", "Interface press btnOK"), w.Log);
         Thread.Sleep(1500);
         Assert.DoesNotContain(w.Game.Lines, l => l.Contains("Flow state: PrepareGame", StringComparison.Ordinal));
-        Assert.DoesNotContain(w.Game.Lines, l => l.Contains("Interface front C08_Congratulation", StringComparison.Ordinal) &&
-                                                     l != w.Game.Lines.First(f => f.Contains("Interface front C08", StringComparison.Ordinal)));
+        // Both walls were in the one pop-up: no second one follows.
+        Assert.Single(w.Game.Lines, l => l.Contains("Interface front C08_Congratulation", StringComparison.Ordinal));
         w.Close();
         Assert.Equal(0, w.Game.Process.ExitCode);
 
