@@ -81,4 +81,23 @@ public sealed class UiWindowTests
         Assert.True(KovaRun.Progress.PlayerProfile.Instance.Stamina >= 5);
         KovaRun.Core.GameHost.ResetWorld();
     }
+
+    [SkippableFact]
+    public void TheTitleWearsTheChosenSkinAfterARelaunch()
+    {
+        using var w = new GameWindow("kovarun-uiwindow-");
+        w.WriteSettings();
+        // A save from an earlier session: a skin bought and put on.
+        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
+        KovaRun.Progress.PlayerProfile.Instance.UnlockSkin.Add(1002);
+        KovaRun.Progress.PlayerProfile.Instance.KovaSkinId = 1002;
+        Assert.True(KovaRun.Progress.PlayerProfile.Save());
+        host.Quit();
+        KovaRun.Core.GameHost.ResetWorld();
+
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(500), null, "--lang", "En");
+        Assert.True(w.Game.WaitForLine("Title figure Title_Kova wears Prefab/Kova_1002", TimeSpan.FromSeconds(10)), w.Log);
+        w.Close();
+        Assert.Equal(0, w.Game.Process.ExitCode);
+    }
 }
