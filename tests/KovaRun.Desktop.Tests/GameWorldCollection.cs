@@ -27,5 +27,5 @@ public static class TestTraits
 internal static class SideBySideWorlds
 {
     [ModuleInitializer]
-    internal static void Require() => GameWorld.RequireEntered = true;
+    internal static void Require() => GameWorld.PerFlow = true;
 }

@@ -5,15 +5,14 @@ using KovaRun.Engine;
 namespace KovaRun.Tests;
 
 /// <summary>
-/// The tests run side by side, each in a world of its own: a read of the game's state from a flow that entered no
-/// world fails instead of reaching a neighbour's.
+/// The tests run side by side, each in a world of its own: a test's flow never reads a neighbour's game.
 /// </summary>
 internal static class SideBySideWorlds
 {
     [ModuleInitializer]
     internal static void Require()
     {
-        GameWorld.RequireEntered = true;
+        GameWorld.PerFlow = true;
         // Every running test holds a pool thread while its game's table reads and worker routines need more: without
         // threads ready for them, the pool grows slowly and a launch waits seconds for a read that takes milliseconds.
         ThreadPool.GetMinThreads(out int workers, out int io);

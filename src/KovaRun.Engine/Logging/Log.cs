@@ -65,11 +65,6 @@ public static class Log
 
     public static void CloseFile()
     {
-        if (GameWorld.CurrentOrNone is null)
-        {
-            return;
-        }
-
         lock (gate)
         {
             try
@@ -87,12 +82,6 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        if (GameWorld.CurrentOrNone is null)
-        {
-            // Where games run side by side, a line from outside all of them has no listener, file or console to reach.
-            return;
-        }
-
         string tag = level switch
         {
             LogLevel.Warning => "WARN ",

@@ -9,15 +9,20 @@ namespace KovaRun.Engine;
 /// </summary>
 /// <remarks>
 /// Which world is current: the one the calling flow entered (<see cref="Enter"/>), which carries on into the tasks,
-/// pool work and threads that flow starts. A process that runs one game (the desktop, the headless runner) enters
-/// its world once at boot and it is also the process's shared world, read by any thread that did not come from a
-/// flow that entered one. A host that runs several games side by side (the test suites) sets
-/// <see cref="RequireEntered"/> at start: every flow then has to enter its own world, and a read outside one fails
-/// loudly instead of landing in a neighbour's.
+/// pool work and threads that flow starts. A process that runs one game (the desktop, the headless runner) has one
+/// world, shared by the whole process: the one it entered last, read by any thread that did not come from a flow that
+/// entered one. A process that runs games side by side (the test suites) sets <see cref="PerFlow"/> once at start: no
+/// world is shared, and a flow that entered none gets a new world of its own at its first read, entered from there on
+/// (an async method that reads it first keeps it to itself: a test that needs its world across awaits enters one
+/// first).
 /// </remarks>
 public sealed class GameWorld
 {
-    private static readonly AsyncLocal<GameWorld?> entered = new();
+    // The flow's world, mirrored into the running thread whenever the flow on it changes: read on every piece of
+    // state, a thread-static is several times quicker than the flow's own lookup.
+    private static readonly AsyncLocal<GameWorld?> entered = new(change => onThread = change.CurrentValue);
+    [ThreadStatic]
+    private static GameWorld? onThread;
     private static GameWorld? shared;
     private static int slotCount;
 
@@ -25,28 +30,22 @@ public sealed class GameWorld
     private object?[] slots = new object?[64];
 
     /// <summary>
-    /// Set once at process start by a host that runs worlds side by side: no shared world is kept, and reading the
-    /// world from a flow that entered none throws.
+    /// Set once at process start by a host that runs games side by side: every flow has a world of its own and none is
+    /// shared by the process.
     /// </summary>
-    public static bool RequireEntered { get; set; }
+    public static bool PerFlow { get; set; }
 
     /// <summary>The world of the calling flow (see the remarks on <see cref="GameWorld"/>).</summary>
-    public static GameWorld Current =>
-        entered.Value ?? shared ?? (RequireEntered
-            ? throw new InvalidOperationException("No game world was entered in this flow")
-            : EnterShared());
-
-    /// <summary>The world of the calling flow, or none when the host runs worlds side by side and none was entered.</summary>
-    public static GameWorld? CurrentOrNone => entered.Value ?? shared ?? (RequireEntered ? null : EnterShared());
+    public static GameWorld Current => onThread ?? shared ?? (PerFlow ? EnterNew() : EnterShared());
 
     /// <summary>
-    /// Makes <paramref name="world"/> the calling flow's world from here on (and, unless worlds run side by side, the
+    /// Makes <paramref name="world"/> the calling flow's world from here on (and, unless games run side by side, the
     /// process's shared one).
     /// </summary>
     public static void Enter(GameWorld world)
     {
         entered.Value = world;
-        if (!RequireEntered)
+        if (!PerFlow)
         {
             shared = world;
         }

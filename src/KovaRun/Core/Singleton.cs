@@ -27,14 +27,20 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
     {
         get
         {
-            if (applicationIsQuitting)
+            Held mine = held.Value;
+            if (mine.quitting)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).Name +
                             "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
 
-            Held mine = held.Value;
+            // Read hundreds of times a frame: once the instance exists, no lock is taken.
+            if (Volatile.Read(ref mine.instance) is { } existing)
+            {
+                return existing;
+            }
+
             lock (mine)
             {
                 if (_instance is not null)

@@ -16,9 +16,6 @@ namespace KovaRun.Desktop.Tests.Audio;
 [Collection(GameWorldCollection.Name)]
 public sealed class RunMusicCaptureTests
 {
-    // The test reads and sets the game's state in a world of its own.
-    public RunMusicCaptureTests() => GameWorld.EnterNew();
-
     private const float ItemVolume = 0.8f;
     private static readonly double CentrePan = Math.Sqrt(0.5);
 

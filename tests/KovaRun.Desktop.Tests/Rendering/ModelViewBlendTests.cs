@@ -16,9 +16,6 @@ namespace KovaRun.Desktop.Tests.Rendering;
 [Collection(GameWorldCollection.Name)]
 public sealed class ModelViewBlendTests
 {
-    // The test reads and sets the game's state in a world of its own.
-    public ModelViewBlendTests() => GameWorld.EnterNew();
-
     [SkippableFact]
     public void SeeThroughShapesKeepTheViewOpaqueOverSolidOnesAndTheirOwnOpacityOverNothing()
     {

@@ -20,9 +20,6 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class AchievementShareScreenshotTests : IDisposable
 {
-    // The test reads and sets the game's state in a world of its own.
-    public AchievementShareScreenshotTests() => GameWorld.EnterNew();
-
     private readonly ShotFolders folders = new("kovarun-share-");
 
     public void Dispose() => folders.Dispose();

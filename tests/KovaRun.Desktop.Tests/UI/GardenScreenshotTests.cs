@@ -16,9 +16,6 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class GardenScreenshotTests : IDisposable
 {
-    // The test reads and sets the game's state in a world of its own.
-    public GardenScreenshotTests() => GameWorld.EnterNew();
-
     private const long S = 63_900_000_000;
     private readonly ShotFolders folders = new("kovarun-garden-");
 

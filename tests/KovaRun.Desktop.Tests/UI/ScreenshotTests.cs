@@ -19,9 +19,6 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
-    // The test reads and sets the game's state in a world of its own.
-    public ScreenshotTests() => GameWorld.EnterNew();
-
     private readonly ShotFolders folders = new("kovarun-shots-");
 
     public void Dispose() => folders.Dispose();

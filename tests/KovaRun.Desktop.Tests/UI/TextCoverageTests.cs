@@ -13,9 +13,6 @@ namespace KovaRun.Desktop.Tests.UI;
 /// </summary>
 public sealed partial class TextCoverageTests
 {
-    // The test reads and sets the game's state in a world of its own.
-    public TextCoverageTests() => GameWorld.EnterNew();
-
     private static readonly string Repo = FindRepo();
 
     private static string FindRepo()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using KovaRun.UI;
-using KovaRun.Engine;
 
 namespace KovaRun.Desktop.Tests.UI;
 
@@ -12,9 +11,6 @@ namespace KovaRun.Desktop.Tests.UI;
 [Collection(GameWorldCollection.Name)]
 public sealed class WindowAnchorTests : IDisposable
 {
-    // The test reads and sets the game's state in a world of its own.
-    public WindowAnchorTests() => GameWorld.EnterNew();
-
     public void Dispose() => UIViewport.Reset();
 
     private static Widget Read(string json) => UILayoutReader.ReadWidget((JsonObject)JsonNode.Parse(json)!);

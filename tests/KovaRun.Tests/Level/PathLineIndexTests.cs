@@ -1,4 +1,3 @@
-using KovaRun.Engine;
 using KovaRun.Level;
 
 namespace KovaRun.Tests.Level;
@@ -6,9 +5,6 @@ namespace KovaRun.Tests.Level;
 /// <summary>The lane's range index must answer exactly as a scan of the whole lane would.</summary>
 public sealed class PathLineIndexTests
 {
-    // The reader checks rows against the table version, which belongs to a world.
-    public PathLineIndexTests() => GameWorld.EnterNew();
-
     [Theory]
     [InlineData(1, 0.0)]
     [InlineData(2, 0.05)]

@@ -1,4 +1,3 @@
-using KovaRun.Engine;
 using System.Globalization;
 using KovaRun.Tables;
 
@@ -6,9 +5,6 @@ namespace KovaRun.Tests.Tables;
 
 public sealed class CsvGrammarTests
 {
-    // The reader checks rows against the table version, which belongs to a world.
-    public CsvGrammarTests() => GameWorld.EnterNew();
-
     /// <summary>Expected rows: fields split by '|', rows by '¶'; "∅" for no rows at all.</summary>
     private static List<List<string>> Rows(string expected) => expected == "∅"
         ? []

@@ -11,7 +11,8 @@ namespace KovaRun.Core;
 public sealed class GameHost
 {
     /// <summary>
-    /// Brings the game up in the current <see cref="GameWorld"/> (a flow that entered none gets a new one): opens the
+    /// Brings the game up in the current <see cref="GameWorld"/> (hosts that boot again first start a new one with
+    /// <see cref="ResetWorld"/>): opens the
     /// log file and reads the settings in the data folder, then creates the game root. The world's managers come into
     /// it as the game first asks for them, in the order the flow's launch asks.
     /// </summary>
@@ -23,7 +24,7 @@ public sealed class GameHost
     /// <param name="services">The back end's services; they are the game's before the first game object wakes.</param>
     public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null, HostServices? services = null)
     {
-        GameWorld world = GameWorld.CurrentOrNone ?? GameWorld.EnterNew();
+        GameWorld world = GameWorld.Current;
         // Hosts that make a fresh folder (the tests, the benchmarks) may hand one that does not exist yet.
         System.IO.Directory.CreateDirectory(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
