@@ -21,7 +21,8 @@ public static class CSVReader
     public static ref int started => ref startedHere.Ref;
     private static readonly WorldLocal<int> startedHere = new(() => default!);
 
-    private static readonly ConcurrentDictionary<string, TableShape> shapes = new(StringComparer.OrdinalIgnoreCase);
+    private static ConcurrentDictionary<string, TableShape> shapes => shapesHere.Value;
+    private static readonly WorldLocal<ConcurrentDictionary<string, TableShape>> shapesHere = new(() => new(StringComparer.OrdinalIgnoreCase));
 
     /// <summary>Reads the keyed table at <paramref name="file"/> on the calling thread.</summary>
     /// <exception cref="FileNotFoundException">No asset has that path.</exception>
