@@ -157,10 +157,23 @@ public static partial class RunGameRule
         GameSound.Play(SoundList.SFX_1019);
     }
 
-    /// <summary>A sweep met Kova. During revive time, and during the tutorial, it costs nothing.</summary>
+    /// <summary>
+    /// A sweep met Kova. During revive time, and during the tutorial, it costs nothing; outside revive time the sweep
+    /// is no longer one she dodged, even when a life, a continue or the tutorial spares her.
+    /// </summary>
     public static void OnGrumCatch(Grum grum)
     {
-        if (Gm?.kova is not { } kova || kova.IsInRevive || !TutorialComplete)
+        if (Gm?.kova is not { } kova || kova.IsInRevive)
+        {
+            return;
+        }
+
+        if (grum.isAttacking)
+        {
+            grum.attackCaught = true;
+        }
+
+        if (!TutorialComplete)
         {
             return;
         }
