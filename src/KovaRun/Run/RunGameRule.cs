@@ -209,8 +209,11 @@ public static partial class RunGameRule
             return;
         }
 
-        path.GrumAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
+        ScheduleAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
     }
+
+    /// <summary>Announces an attack of that kind on the path.</summary>
+    public static void ScheduleAttack(GrumCatchType type) => Gm?.pathManager?.GrumAttack(type);
 
     public static void ProcessStageEvent(StageEvent e)
     {
