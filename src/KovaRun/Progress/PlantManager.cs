@@ -216,10 +216,12 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         }
     }
 
-    /// <summary>Brings every pot up to date, counting what Kova eats in this pass afresh.</summary>
+    /// <summary>
+    /// Brings every pot up to date. What Kova eats adds to the count the eating message will report; the count is
+    /// cleared when the player has seen it (the message or the garden), not by a refresh while the message waits.
+    /// </summary>
     public void UpdateAll()
     {
-        PlayerCache.Instance.KovaEatTotalCache = 0;
         foreach (PlantUnitData pot in PlayerProfile.Instance.PlantData)
         {
             UpdatePlantPot(pot);
