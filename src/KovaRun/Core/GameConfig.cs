@@ -65,6 +65,16 @@ public static class GameConfig
     private static readonly WorldLocal<float> rushTimeHere = new(() => default!);
     public static ref float ChangeLineTime => ref changeLineTimeHere.Ref;
     private static readonly WorldLocal<float> changeLineTimeHere = new(() => default!);
+
+    /// <summary>
+    /// Seconds a jump pressed while Kova cannot jump yet (mid-sidestep, mid-rush, landing) is kept and taken as soon as
+    /// she can; a press older than this is dropped rather than fired late.
+    /// </summary>
+    public static ref float JumpBufferTime => ref jumpBufferTimeHere.Ref;
+    private static readonly WorldLocal<float> jumpBufferTimeHere = new(() => DefaultJumpBufferTime);
+
+    public const float DefaultJumpBufferTime = 0.15f;
+
     public static ref float MoveSpeed => ref moveSpeedHere.Ref;
     private static readonly WorldLocal<float> moveSpeedHere = new(() => default!);
     public static ref int ComboGetSKill => ref comboGetSKillHere.Ref;
