@@ -24,6 +24,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 {
     public const string WindowTitle = "Kova Run";
 
+    /// <summary>This copy's hold on the data folder; a second copy started on it asks, through it, for the window.</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     private readonly ScreenshotDirector shots = new();
     private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
     private readonly FrameRest rest = new();
@@ -188,6 +191,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         WindowMode.Poll();
+        if (FolderLock?.TakeForwardRequest() == true)
+        {
+            BringForward();
+        }
+
         layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         layout.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -310,6 +318,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Another start of the game on this folder: this window comes back from the task bar and takes the focus.</summary>
+    private static void BringForward()
+    {
+        Log.Info("Another start of the game on this data folder; this window comes forward");
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+
+        Raylib.SetWindowFocused();
     }
 
     /// <summary>

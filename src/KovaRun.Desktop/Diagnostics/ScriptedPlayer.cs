@@ -20,7 +20,8 @@ namespace KovaRun.Desktop.Rendering;
 /// title, KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory (resident set, GC heap, and the
 /// live heap after a full collection) after the 1st, every 10th and the last, and then asks the window to close;
 /// "tutorial" presses start on a new player's title and plays the tutorial as a player reading it would: each hint
-/// that waits is answered with the input it asks for a moment after it appears. Any other value (or none) plays
+/// that waits is answered with the input it asks for a moment after it appears; "stage-catch" starts the second
+/// stage, gives no input and has Grum catch Kova after two seconds of play, so the continue offer comes up. Any other value (or none) plays
 /// nothing.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -51,7 +52,7 @@ public sealed class ScriptedPlayer
         new(Environment.GetEnvironmentVariable("KOVARUN_BENCH_AUTOPLAY"), Environment.GetEnvironmentVariable("KOVARUN_BENCH_RUNS"));
 
     /// <summary>True when a script plays; false leaves the game to the player.</summary>
-    public bool Active => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs" or "tutorial";
+    public bool Active => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs" or "tutorial" or "stage-catch";
 
     /// <summary>True once a scripted series of runs is over and the window should close.</summary>
     public bool Finished { get; private set; }
@@ -88,7 +89,7 @@ public sealed class ScriptedPlayer
             {
                 (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
             }
-            else if (autoplayMode == "stage-win")
+            else if (autoplayMode is "stage-win" or "stage-catch")
             {
                 PlayerProfile.Instance.CurrentStage = 2;
                 GameEvents.Send("M01/StartStage");
@@ -113,6 +114,18 @@ public sealed class ScriptedPlayer
 
         if (autoplayMode == "idle")
         {
+            return;
+        }
+
+        if (autoplayMode == "stage-catch")
+        {
+            gamingSince = gamingSince < 0 ? EngineTime.unscaledTime : gamingSince;
+            if (EngineTime.unscaledTime - gamingSince >= 2.0 && stage.continueCount == 0 && RunGameManager.Instance.IsGaming)
+            {
+                stage.KovaLife = 0;
+                RunGameManager.Instance.GameOver(GameOverType.GrumCatchKova);
+            }
+
             return;
         }
 
