@@ -96,7 +96,13 @@ public sealed class MainState : FSMState<GameFlow>
     {
         if (!StaminaManager.Instance.CostFightStamina())
         {
-            UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
+            // The box says when the next run can start, as of the moment it is composed (again on a language change).
+            UIManager.Instance!.MessageCheckBox(static () =>
+            {
+                long wait = StaminaManager.Instance.SecondsUntilRunPossible();
+                string text = Localization.Get("Stamina_NotEnough");
+                return wait > 0 ? text + "\n" + Localization.Get("UI_Stamina_NextRun", "@NUM", StaminaManager.FormatWait(wait)) : text;
+            }, UIMessageBoxType.OK);
             return;
         }
 

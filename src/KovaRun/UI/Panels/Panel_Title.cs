@@ -25,6 +25,11 @@ public sealed class Panel_Title : Behaviour
     public readonly ObservableProperty<bool> TutorialDone = new(false);
     public readonly ObservableProperty<string> StageLevel = new("");
 
+    /// <summary>"+1 in 4:12" under the stamina pill while it is not full.</summary>
+    public readonly ObservableProperty<string> StaminaNext = new("");
+    public readonly ObservableProperty<bool> ShowStaminaNext = new(false);
+    private long staminaNextShown = long.MinValue;
+
     /// <summary>The stage mode is chosen (the mode label follows it).</summary>
     public readonly ObservableProperty<bool> StageMode = new(true);
 
@@ -162,6 +167,25 @@ public sealed class Panel_Title : Behaviour
     {
         ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
         FitBottomButtons();
+        UpdateStaminaNext();
+    }
+
+    /// <summary>The time to the next stamina point, redrawn when the shown second changes.</summary>
+    private void UpdateStaminaNext()
+    {
+        long next = StaminaManager.Instance.SecondsToNextPoint();
+        if (next == staminaNextShown)
+        {
+            return;
+        }
+
+        staminaNextShown = next;
+        ShowStaminaNext.Value = next >= 0;
+        if (next >= 0)
+        {
+            string wait = StaminaManager.FormatWait(next);
+            LocalizedText.Set(StaminaNext, () => Localization.Get("UI_Stamina_Next", "@NUM", wait));
+        }
     }
 
     /// <summary>
