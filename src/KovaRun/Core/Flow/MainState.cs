@@ -88,8 +88,10 @@ public sealed class MainState : FSMState<GameFlow>
             return profile.HighestScore == cache.LastScore && cache.LastScore > 0;
         }
 
+        // A won stage that moved the player on; winning a stage again reaches nothing new.
         StageData? finished = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
-        return finished is { IsKovaWin: true } && profile.CurrentStage % 5 == 0;
+        return finished is { IsKovaWin: true, levelStage: { } won } && won.Level + 1 >= profile.CurrentStage &&
+               profile.CurrentStage % 5 == 0;
     }
 
     private static void TryStart(bool endless)
