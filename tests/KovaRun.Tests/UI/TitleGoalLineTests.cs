@@ -35,6 +35,7 @@ public sealed class TitleGoalLineTests : IDisposable
         int best = (int)MathF.Floor(PlayerProfile.Instance.HighestScore);
         Assert.True(best > 0);
         string[] lines = Panel.GoalLine.Value.Split('\n');
+        Assert.DoesNotContain("UI_Goal", Panel.GoalLine.Value, StringComparison.Ordinal);
         Assert.Equal(Localization.Get("UI_Goal_Endless", "@NUM", best), lines[0]);
         KovaRun.Tables.Wall next = UpgradeManager.Instance.GetNextUnlockWall()!;
         Assert.Contains(Localization.GetWallName(next.ID), lines[1], StringComparison.Ordinal);

@@ -71,11 +71,23 @@ public sealed class MainState : FSMState<GameFlow>
         {
             UIManager.Instance!.QueuePopup(PopupKind.AwayNotes, () =>
             {
-                UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
-                    UIMessageBoxType.OK);
+                UIManager.Instance!.MessageCheckBox(() => AwayNote(missed), UIMessageBoxType.OK);
                 return true;
             });
         }
+    }
+
+    /// <summary>
+    /// The notes from while the game was closed, then what the garden holds now: each pot's plant and the donuts
+    /// waiting in it ("Sugar Sprout: 15 donuts").
+    /// </summary>
+    private static string AwayNote(IReadOnlyList<string> missed)
+    {
+        string note = Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed));
+        string ripe = string.Join(Localization.Get("UI_List_Separator"), PlayerProfile.Instance.PlantData
+            .Where(p => !p.IsEmpty && p.donutsCount > 0)
+            .Select(p => Localization.Get("UI_Garden_Waiting", "@NAME", Localization.GetPlantName(p.SeedId), "@NUM", p.donutsCount)));
+        return ripe.Length > 0 ? note + "\n" + ripe : note;
     }
 
     /// <summary>A new endless best, or a won stage that lands on a multiple of five.</summary>
