@@ -117,8 +117,8 @@ public sealed class GameStateUIListener : SimpleSingleton<GameStateUIListener>
             PlayerCache cache = PlayerCache.Instance;
             int extra = cache.LastGetCoin * GameConfig.AdReward - cache.LastGetCoin;
             ShopManager.Instance.AddCoin(extra);
-            cache.LastGetCoin += extra;
-            PlayerProfile.Instance.CoinCollect += extra;
+            cache.LastGetCoin = Saturating.Add(cache.LastGetCoin, extra);
+            PlayerProfile.Instance.CoinCollect = Saturating.Add(PlayerProfile.Instance.CoinCollect, extra);
             OnAdStateChange?.Invoke();
             int score = (int)cache.LastScore;
             AnalyticsService.LogStandard("WatchAdDouble", new Dictionary<string, object> { ["value"] = extra, ["content"] = score });
@@ -141,7 +141,7 @@ public sealed class GameStateUIListener : SimpleSingleton<GameStateUIListener>
         {
             int amount = GameConfig.WatchAdGetCoin;
             ShopManager.Instance.AddCoin(amount);
-            PlayerProfile.Instance.CoinCollect += amount;
+            PlayerProfile.Instance.CoinCollect = Saturating.Add(PlayerProfile.Instance.CoinCollect, amount);
             AchievementManager.Instance.CheckUnlockAchievement();
             PlayerProfile.Save();
             OnAdStateChange?.Invoke();
