@@ -98,7 +98,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         }
 
         PlantManager.Instance.UpdateAll();
-        ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
     }
 
     protected internal override void OnApplicationQuit()
@@ -111,26 +111,5 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         }
 
         PlayerProfile.Save();
-    }
-
-    /// <summary>Queues the eating message for the title when the garden left a pending eat.</summary>
-    internal static void ShowKovaEatIfPending()
-    {
-        if (!PlayerCache.Instance.playKovaEatFlag)
-        {
-            return;
-        }
-
-        UIManager.Instance!.QueuePopup(PopupKind.KovaAte, static () =>
-        {
-            if (!PlayerCache.Instance.playKovaEatFlag)
-            {
-                return false;
-            }
-
-            Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
-            UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
-            return true;
-        });
     }
 }

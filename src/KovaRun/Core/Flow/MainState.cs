@@ -50,7 +50,7 @@ public sealed class MainState : FSMState<GameFlow>
         UIManager.Instance!.CheckCongratulation();
         UIManager.Instance!.OnEndRunning();
         PlantManager.Instance.UpdateAll();
-        GameMain.ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
         ShowMissedNotifications();
         PlantManagerUpdater.Start();
     }
