@@ -1,7 +1,7 @@
 using System.Numerics;
-using KovaRun.Core;
 using KovaRun.Desktop.Input;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Run;
 using KovaRun.Tutorial;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 
 namespace KovaRun.Tests;
 

@@ -1,4 +1,4 @@
-using KovaRun.Core;
+using KovaRun.Flow;
 
 namespace KovaRun.Desktop.Tests.Runtime;
 

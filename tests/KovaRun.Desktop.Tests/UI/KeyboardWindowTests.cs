@@ -1,5 +1,5 @@
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Progress;
 
 namespace KovaRun.Desktop.Tests.UI;

@@ -1,5 +1,6 @@
 using KovaRun.Ads;
 using KovaRun.Core;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;

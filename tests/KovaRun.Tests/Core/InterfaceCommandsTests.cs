@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Flow;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.Core;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 
 namespace KovaRun.Tests.Engine;
 

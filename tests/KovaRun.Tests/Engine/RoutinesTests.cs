@@ -1,6 +1,6 @@
 using System.Collections;
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 
 namespace KovaRun.Tests.Engine;
 

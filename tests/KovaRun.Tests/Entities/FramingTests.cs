@@ -2,6 +2,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;

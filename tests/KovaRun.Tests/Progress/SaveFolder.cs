@@ -1,5 +1,5 @@
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 

@@ -1,6 +1,7 @@
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;

@@ -1,6 +1,7 @@
 using KovaRun.Balance;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.TextAndSound;

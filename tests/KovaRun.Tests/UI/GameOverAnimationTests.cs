@@ -1,5 +1,5 @@
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.UI;

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.UI;
 

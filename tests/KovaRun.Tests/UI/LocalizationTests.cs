@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.Tests.UI;

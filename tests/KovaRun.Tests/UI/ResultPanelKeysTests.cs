@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Flow;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
 using KovaRun.UI;

@@ -1,6 +1,6 @@
-using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
+using KovaRun.Flow;
 using KovaRun.Progress;
 
 namespace KovaRun.Tests.UI;

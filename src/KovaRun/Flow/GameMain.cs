@@ -1,3 +1,4 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
@@ -6,7 +7,7 @@ using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// The root of the game: brings the subsystems up in a fixed order, owns the flow state machine and advances it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// The interface's side of the one input road: the pointer's presses, holds, releases and wheel, and the keys and
