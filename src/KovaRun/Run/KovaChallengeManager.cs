@@ -30,7 +30,7 @@ public sealed class KovaChallengeManager
             return null;
         }
 
-        return rows[GameRandom.Range(0, rows.Count)];
+        return rows[RunGameRule.CurrentStageData().Draws.Challenges.Range(0, rows.Count)];
     }
 
     /// <summary>Starts <paramref name="row"/>, replacing any running challenge; the next start distance is unchanged.</summary>
@@ -101,6 +101,7 @@ public sealed class KovaChallengeManager
             }
 
             challenge.active = true;
+            stage.ChallengesDone += 1;
             stage.queueSkill.Add(challenge.source);
             stage.queueSkillFlag = true;
         }

@@ -46,6 +46,7 @@ public sealed class KovaSkillManager
 
         stage.queueSkill.RemoveAt(index);
         stage.queueSkillFlag = true;
+        stage.SkillsFired += 1;
         ActiveSkill(KovaActiveSkillSource.Challenge, skill.ID, skill.Effect, skill.Param, skill.Icon);
     }
 

@@ -1,5 +1,6 @@
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 
 namespace KovaRun.Run;
 
@@ -28,6 +29,7 @@ public static class RunRecordWriter
             Walls = stage.WallsBroken,
             Seconds = stage.PlayTime,
             Ending = ending,
+            Day = stage.DailyDay is { } day ? GameDay.Text(day) : null,
         }, GamePaths.PersistentDataPath);
     }
 
@@ -54,5 +56,6 @@ public static class RunRecordWriter
         AchievementManager.Instance.CheckUnlockAchievement();
         PlayerProfile.Save();
         Write(stage, distance, RunRecord.Left);
+        RunMissions.NoteDay();
     }
 }
