@@ -31,8 +31,8 @@ public sealed class MissionTable : LoadedTable<MissionTable>
             var row = new Mission
             {
                 ID = Int(Cell("ID"), "ID"),
-                Kind = Named<MissionKind>(Cell("Kind"), "Kind"),
-                Scope = Named<MissionScope>(Cell("Scope"), "Scope"),
+                Kind = Kind(Cell("Kind")),
+                Scope = Scope(Cell("Scope")),
                 Target = Int(Cell("Target"), "Target"),
                 Reward = Int(Cell("Reward"), "Reward"),
                 MinBest = Float(Cell("MinBest")),
@@ -68,17 +68,16 @@ public sealed class MissionTable : LoadedTable<MissionTable>
         : float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v
         : throw new InvalidDataException("\"" + text + "\" is not a number");
 
-    private static T Named<T>(string text, string column) where T : struct, Enum
-    {
-        string t = text.Trim();
-        foreach (T candidate in System.Enum.GetValues<T>())
-        {
-            if (candidate.ToString() == t)
-            {
-                return candidate;
-            }
-        }
+    private static MissionKind Kind(string text) =>
+        IsName(text) && Enum.TryParse(text.Trim(), out MissionKind kind) && Enum.IsDefined(kind)
+            ? kind
+            : throw new InvalidDataException("\"" + text + "\" in column Kind names no kind of mission");
 
-        throw new InvalidDataException("\"" + text + "\" in column " + column + " names no " + typeof(T).Name);
-    }
+    private static MissionScope Scope(string text) =>
+        IsName(text) && Enum.TryParse(text.Trim(), out MissionScope scope) && Enum.IsDefined(scope)
+            ? scope
+            : throw new InvalidDataException("\"" + text + "\" in column Scope is neither Run nor Total");
+
+    /// <summary>Cells name their kind and scope by the exact name, never by number.</summary>
+    private static bool IsName(string text) => text.Trim() is { Length: > 0 } t && char.IsLetter(t[0]);
 }
