@@ -4,10 +4,11 @@
 set -eu
 packages=(
   libgl1 libegl1 libgl1-mesa-dri libasound2 alsa-utils       # window, software OpenGL, sound
-  fontconfig fonts-dejavu-core fonts-noto-cjk fonts-droid-fallback  # Latin and Chinese texts
+  fontconfig fonts-dejavu-core fonts-noto-cjk fonts-droid-fallback  # sources of the shipped fonts; system fonts for a character they lack
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
   xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard
+  wine64                                                     # the Windows build started under Wine (tools/wine-check.sh)
 )
 if ! command -v dotnet >/dev/null 2>&1; then
   # The SDK itself, where the machine's apt sources carry it (Ubuntu 24.04 and later, or the vendor's feed added).

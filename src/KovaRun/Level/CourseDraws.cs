@@ -4,9 +4,9 @@ namespace KovaRun.Level;
 
 /// <summary>
 /// Where a run's course draws come from: the patterns, the scenes and their decorations, the concrete items of the
-/// path's slots, Grum's attack lanes and the in-run challenges (and the skills won by combos). An ordinary run draws
+/// path's slots, Grum's attack lanes, the in-run challenges and the skills won by combos. An ordinary run draws
 /// all of them from the engine's source; a course of a given seed draws each kind from a stream of its own, so what
-/// the player does (how many attacks came, which challenges ran, the frame rate) never shifts the draws of another
+/// the player does (how many attacks came, how often a combo won a skill, the frame rate) never shifts the draws of another
 /// kind, and an item is drawn from its slot's place on the path, not from the order in which views appear.
 /// </summary>
 public sealed class CourseDraws
@@ -18,6 +18,7 @@ public sealed class CourseDraws
         Items = 3,
         Attacks = 4,
         Challenges = 5,
+        Skills = 6,
     }
 
     private readonly ulong? seed;
@@ -29,6 +30,7 @@ public sealed class CourseDraws
         Scenes = Make(Stream.Scenes);
         Attacks = Make(Stream.Attacks);
         Challenges = Make(Stream.Challenges);
+        Skills = Make(Stream.Skills);
     }
 
     /// <summary>The ordinary run's draws: every kind from the engine's source.</summary>
@@ -47,6 +49,9 @@ public sealed class CourseDraws
     public IRandomSource Attacks { get; }
 
     public IRandomSource Challenges { get; }
+
+    /// <summary>The skills won by combos (drawn among the challenge rows).</summary>
+    public IRandomSource Skills { get; }
 
     /// <summary>The draw of the concrete item of <paramref name="obj"/>: from its type and place on the path.</summary>
     public IRandomSource ItemFor(PathObject obj)

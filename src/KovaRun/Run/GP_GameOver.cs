@@ -41,11 +41,13 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         cache.CanWatchDoubleAd = !stage.DailyRetry;
         cache.LastGetCoin = paid;
         ShopManager.Instance.AddCoin(paid);
-        profile.CoinCollect += paid;
+        profile.CoinCollect = Saturating.Add(profile.CoinCollect, paid);
         profile.TotalDistance += score;
         AchievementManager.Instance.CheckUnlockAchievement();
+        // The save carries the run until the records hold it, so a kill between the two cannot part them.
+        RunRecord? run = RunRecordWriter.Prepare(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
         PlayerProfile.Save();
-        RunRecordWriter.Write(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
+        RunRecordWriter.Commit(run);
         RunMissions.OnResult(stage, score);
 
         GameEvents.Send("Game/GameOver");

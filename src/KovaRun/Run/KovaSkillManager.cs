@@ -20,7 +20,8 @@ public sealed class KovaSkillManager
     /// <summary>Draws a skill among the unlocked challenge rows and queues it.</summary>
     public InGameChallenge? GetRandomSkill()
     {
-        InGameChallenge? row = KovaChallengeManager.GetRandChallenge();
+        // Skills won by combos draw from their own stream, so how often a player combos never shifts the challenges.
+        InGameChallenge? row = KovaChallengeManager.GetRandChallenge(RunGameRule.CurrentStageData().Draws.Skills);
         if (row is not null && Stage is { } stage)
         {
             stage.queueSkill.Add(row);
@@ -30,7 +31,10 @@ public sealed class KovaSkillManager
         return row;
     }
 
-    /// <summary>Fires a queued skill; a record that is no longer queued (already fired) does nothing.</summary>
+    /// <summary>
+    /// The player fires a queued skill; a record that is no longer queued (already fired) does nothing, and neither
+    /// does a press the tutorial holds back.
+    /// </summary>
     public void ActiveQueuedSkill(InGameChallenge skill)
     {
         if (Stage is not { } stage)
@@ -40,6 +44,11 @@ public sealed class KovaSkillManager
 
         int index = stage.queueSkill.FindIndex(s => ReferenceEquals(s, skill));
         if (index < 0)
+        {
+            return;
+        }
+
+        if (Gm is { } gm && !gm.TakeSkillPress())
         {
             return;
         }

@@ -2,7 +2,10 @@ using KovaRun.Progress.Missions;
 
 namespace KovaRun.Run;
 
-/// <summary>Hands what a run did to the missions and the streak: at its result, or when it is left before one.</summary>
+/// <summary>
+/// Hands what a run did to the missions and the streak at its result. A run left before its result pays nothing, so
+/// it counts for neither.
+/// </summary>
 public static class RunMissions
 {
     /// <summary>

@@ -1,6 +1,7 @@
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Entities;
 using KovaRun.Progress;
 using KovaRun.Progress.Missions;
 using KovaRun.TextAndSound;
@@ -120,6 +121,8 @@ public sealed class Panel_Title : Behaviour
         }
 
         ShopManager.Instance.OnCoinChange += UpdateUpgradeBadge;
+        SkinManager.Instance.OnKovaSkinChange += DressTitle;
+        SkinManager.Instance.OnGrumSkinChange += DressTitle;
         MissionManager.Instance.OnChange += UpdateDays;
         AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);
         AdManager.Instance.onNewAdStateChange += UpdateAd;
@@ -150,6 +153,8 @@ public sealed class Panel_Title : Behaviour
 
         subscribed = false;
         ShopManager.Instance.OnCoinChange -= UpdateUpgradeBadge;
+        SkinManager.Instance.OnKovaSkinChange -= DressTitle;
+        SkinManager.Instance.OnGrumSkinChange -= DressTitle;
         MissionManager.Instance.OnChange -= UpdateDays;
         if (AdManager.HasInstance)
         {
@@ -160,6 +165,15 @@ public sealed class Panel_Title : Behaviour
     }
 
     protected internal override void OnApplicationQuit() => isApplicationQuitting = true;
+
+    /// <summary>A skin put on in the shop shows on the title behind it at once.</summary>
+    private static void DressTitle()
+    {
+        if (RunGameAnimation.HasInstance)
+        {
+            RunGameAnimation.Instance!.DressTitle();
+        }
+    }
 
     protected internal override void OnApplicationPause(bool paused)
     {

@@ -115,7 +115,7 @@ public sealed class MissionRunTests : IDisposable
     }
 
     [Fact]
-    public void ARunLeftBeforeItsResultCountsForNoMissionButForTheStreak()
+    public void ARunLeftBeforeItsResultCountsForNoMissionAndNoStreakDay()
     {
         Give(2, 3);
         PlayerProfile.Instance.Stamina = 1000;
@@ -126,7 +126,7 @@ public sealed class MissionRunTests : IDisposable
         RunRecordWriter.SettleIfLeft(Gm);
 
         Assert.Equal((0L, 0L), (Slot(2).Progress, Slot(3).Progress));
-        Assert.Equal((1, "2027-01-03"), (MissionManager.Instance.Book.StreakDays, MissionManager.Instance.Book.StreakLastDay));
+        Assert.Equal((0, null), (MissionManager.Instance.Book.StreakDays, MissionManager.Instance.Book.StreakLastDay));
     }
 
     [Fact]
