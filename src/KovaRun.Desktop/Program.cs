@@ -1,5 +1,7 @@
+using System.Reflection;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Tables;
 
 namespace KovaRun.Desktop;
 
@@ -26,6 +28,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(VersionLine());
+            return 0;
+        }
+
         string dataFolder = options.DataDir ?? GamePaths.DefaultDataPath();
         try
         {
@@ -45,6 +53,22 @@ public static class Program
         }
 
         return new DesktopApp(dataFolder, options).Run();
+    }
+
+    /// <summary>"Kova Run 1.23", with the commit it was built from where the build knows it.</summary>
+    public static string VersionLine()
+    {
+        string line = "Kova Run " + GameConfig.ApplicationVersion();
+        string? informational = typeof(GameConfig).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        int plus = informational?.IndexOf('+', StringComparison.Ordinal) ?? -1;
+        if (plus < 0)
+        {
+            return line;
+        }
+
+        string commit = informational![(plus + 1)..];
+        return line + " (commit " + commit[..Math.Min(12, commit.Length)] + ")";
     }
 
     /// <summary>What a user timer runs at a notification's time: this program with the flag, then title and text.</summary>
