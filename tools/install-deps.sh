@@ -8,6 +8,7 @@ packages=(
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
   xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard
+  zip unzip desktop-file-utils appstream icoutils            # the player's builds (tools/package.sh) and their check
 )
 if ! command -v dotnet >/dev/null 2>&1; then
   # The SDK itself, where the machine's apt sources carry it (Ubuntu 24.04 and later, or the vendor's feed added).
