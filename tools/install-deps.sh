@@ -4,7 +4,7 @@
 set -eu
 packages=(
   libgl1 libegl1 libgl1-mesa-dri libasound2 alsa-utils       # window, software OpenGL, sound
-  fontconfig fonts-dejavu-core fonts-noto-cjk fonts-droid-fallback  # Latin and Chinese texts
+  fontconfig fonts-dejavu-core fonts-noto-cjk fonts-droid-fallback  # sources of the shipped fonts; system fonts for a character they lack
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
   xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard

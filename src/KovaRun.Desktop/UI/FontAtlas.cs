@@ -6,17 +6,18 @@ using Raylib_cs;
 namespace KovaRun.Desktop.UI;
 
 /// <summary>
-/// One font atlas made from two system fonts: the Latin font for letters, digits and Western punctuation, the
-/// Chinese font for everything from the CJK ranges on (a Chinese fallback font often has no Latin letters at all).
-/// The glyphs are rendered on the processor first, so which characters have glyphs can be checked without a
-/// window; <see cref="CreateFont"/> then uploads the atlas once the window exists.
+/// One font atlas made from the game's two shipped fonts: the Latin font for letters, digits and Western
+/// punctuation, the Chinese font for everything from the CJK ranges on and for what the Latin font lacks. A
+/// character neither has comes from a system font that has it, looked for only then. The glyphs are rendered on the
+/// processor first, so which characters have glyphs can be checked without a window; <see cref="CreateFont"/> then
+/// uploads the atlas once the window exists.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     public const int BaseSize = 72;
 
-    /// <summary>Characters below this go to the Latin font.</summary>
-    private const int CjkStart = 0x2E80;
+    /// <summary>Characters below this go to the Latin font when it has them.</summary>
+    public const int CjkStart = 0x2E80;
 
     private GlyphInfo* glyphs;
     private int count;
@@ -30,7 +31,10 @@ public sealed unsafe class FontAtlas : IDisposable
     public string? LatinFile { get; private set; }
     public string? CjkFile { get; private set; }
 
-    /// <summary>Characters asked for that neither font has a glyph for.</summary>
+    /// <summary>System font files that serve characters the shipped fonts lack, with how many each serves.</summary>
+    public List<(string file, int characters)> SystemFonts { get; } = [];
+
+    /// <summary>Characters asked for that no font has a glyph for.</summary>
     public List<int> Missing { get; } = [];
 
     public IReadOnlySet<int> Codepoints => codepoints;
@@ -39,14 +43,21 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public Font Font => uploaded ? font : Raylib.GetFontDefault();
 
-    public bool HasGlyph(int codepoint) => codepoints.Contains(codepoint) && !Missing.Contains(codepoint);
+    public bool HasGlyph(int codepoint) => codepoints.Contains(codepoint);
 
-    /// <summary>Renders the glyphs of every character of <paramref name="texts"/> plus printable ASCII.</summary>
-    public static FontAtlas Prepare(IEnumerable<string> texts)
+    /// <summary>
+    /// Renders the glyphs of every character of <paramref name="texts"/> plus printable ASCII, from the shipped fonts
+    /// and, for what they lack, from <paramref name="systemFallback"/> (the system's fonts when none is given; a test
+    /// passes an empty one to see the shipped fonts alone).
+    /// </summary>
+    public static FontAtlas Prepare(IEnumerable<string> texts,
+        Func<IReadOnlyCollection<int>, IEnumerable<(string file, int index)>>? systemFallback = null) =>
+        Prepare(texts, FontFace.Read(FontFiles.Latin), FontFace.Read(FontFiles.Cjk), systemFallback ?? FontFiles.SystemFallback);
+
+    internal static FontAtlas Prepare(IEnumerable<string> texts, FontFace? latin, FontFace? cjk,
+        Func<IReadOnlyCollection<int>, IEnumerable<(string file, int index)>> systemFallback)
     {
-        var atlas = new FontAtlas { LatinFile = FontFiles.Latin() };
-        (string file, int index)? cjk = FontFiles.Cjk();
-        atlas.CjkFile = cjk?.file;
+        var atlas = new FontAtlas { LatinFile = latin?.File, CjkFile = cjk?.File };
         var wanted = new SortedSet<int>();
         for (int c = 32; c < 127; c++)
         {
@@ -64,17 +75,41 @@ public sealed unsafe class FontAtlas : IDisposable
             }
         }
 
-        int[] latin = wanted.Where(c => c < CjkStart).ToArray();
-        int[] chinese = wanted.Where(c => c >= CjkStart).ToArray();
+        // Which font draws which character: the Latin font below the CJK ranges, the Chinese font from there on, each
+        // standing in for the other where it lacks one.
+        var fromLatin = new List<int>();
+        var fromCjk = new List<int>();
+        var lacking = new List<int>();
+        foreach (int c in wanted)
+        {
+            bool latinHas = latin?.Has(c) == true, cjkHas = cjk?.Has(c) == true;
+            if (latinHas && (c < CjkStart || !cjkHas))
+            {
+                fromLatin.Add(c);
+            }
+            else if (cjkHas)
+            {
+                fromCjk.Add(c);
+            }
+            else
+            {
+                lacking.Add(c);
+            }
+        }
+
         var parts = new List<(nint glyphs, int count)>();
-        byte[]? latinData = atlas.LatinFile is null ? null : File.ReadAllBytes(atlas.LatinFile);
-        byte[]? cjkData = cjk is null ? null : FaceOf(File.ReadAllBytes(cjk.Value.file), cjk.Value.index);
-        atlas.LoadPart(latinData, latin, parts, BaseSize, 0);
+        byte[]? latinData = latin?.Data;
+        atlas.LoadPart(latinData, [.. fromLatin], parts, BaseSize, 0);
         // Rendered at one pixel height, two fonts with different ascents and descents get different em sizes: the
         // Chinese font's taller line box shrinks its characters next to the Latin ones ("按 Esc 继续"). The Chinese
         // part is rendered at the size that gives it the Latin font's em, and moved to share its baseline.
-        (int size, int shift) = MatchedSize(latinData, cjkData);
-        atlas.LoadPart(cjkData, chinese, parts, size, shift);
+        (int size, int shift) = MatchedSize(latinData, cjk?.Data);
+        atlas.LoadPart(cjk?.Data, [.. fromCjk], parts, size, shift);
+
+        if (lacking.Count > 0)
+        {
+            atlas.FillFromSystem(lacking, systemFallback(lacking), latinData, parts);
+        }
 
         int total = parts.Sum(p => p.count);
         atlas.glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * Math.Max(1, total)));
@@ -102,6 +137,40 @@ public sealed unsafe class FontAtlas : IDisposable
         }
 
         return atlas;
+    }
+
+    /// <summary>
+    /// Draws what the shipped fonts lack from the system's fonts, each file read only while characters are left that
+    /// it may have.
+    /// </summary>
+    private void FillFromSystem(List<int> lacking, IEnumerable<(string file, int index)> candidates, byte[]? latinData,
+        List<(nint, int)> parts)
+    {
+        var left = new List<int>(lacking);
+        foreach ((string file, int index) in candidates)
+        {
+            if (left.Count == 0)
+            {
+                break;
+            }
+
+            FontFace? face = FontFace.Read(file, index);
+            if (face is null)
+            {
+                continue;
+            }
+
+            int[] served = left.Where(face.Has).ToArray();
+            if (served.Length == 0)
+            {
+                continue;
+            }
+
+            (int size, int shift) = MatchedSize(latinData, face.Data);
+            LoadPart(face.Data, served, parts, size, shift);
+            SystemFonts.Add((file, served.Length));
+            left.RemoveAll(served.Contains);
+        }
     }
 
     /// <summary>Uploads the atlas texture; needs the window.</summary>
@@ -176,23 +245,7 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
-        int head = -1, hhea = -1;
-        for (int i = 0; i < tables && 12 + 16 * i + 16 <= font.Length; i++)
-        {
-            int record = 12 + 16 * i;
-            string tag = Encoding.ASCII.GetString(font, record, 4);
-            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
-            if (tag == "head")
-            {
-                head = offset;
-            }
-            else if (tag == "hhea")
-            {
-                hhea = offset;
-            }
-        }
-
+        int head = FontFace.TableOffset(font, "head"), hhea = FontFace.TableOffset(font, "hhea");
         if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 8 > font.Length)
         {
             return null;
@@ -204,10 +257,7 @@ public sealed unsafe class FontAtlas : IDisposable
         return em > 0 && ascent > descent ? (em, ascent, descent) : null;
     }
 
-    /// <summary>
-    /// Renders <paramref name="wanted"/> from one font file. A character the font lacks comes out as the font's
-    /// "missing" box; those are told apart by comparing with the box drawn for a character no font maps.
-    /// </summary>
+    /// <summary>Renders <paramref name="wanted"/>, characters the font's map names, from one font's bytes.</summary>
     private void LoadPart(byte[]? data, int[] wanted, List<(nint, int)> parts, int size, int shift)
     {
         if (data is null || wanted.Length == 0)
@@ -215,13 +265,12 @@ public sealed unsafe class FontAtlas : IDisposable
             return;
         }
 
-        const int NoSuchCharacter = 0x10FFFD;
-        int[] ask = [.. wanted, NoSuchCharacter];
         GlyphInfo* g;
+        // The renderer reads the managed array in place while it is pinned: the font is never copied.
         fixed (byte* d = data)
-        fixed (int* cps = ask)
+        fixed (int* cps = wanted)
         {
-            g = Raylib.LoadFontData(d, data.Length, size, cps, ask.Length, FontType.Default);
+            g = Raylib.LoadFontData(d, data.Length, size, cps, wanted.Length, FontType.Default);
         }
 
         if (g is null)
@@ -229,63 +278,12 @@ public sealed unsafe class FontAtlas : IDisposable
             return;
         }
 
-        GlyphInfo box = g[ask.Length - 1];
-        var kept = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * ask.Length));
-        int n = 0;
-        for (int i = 0; i < ask.Length - 1; i++)
+        for (int i = 0; i < wanted.Length; i++)
         {
-            if (!Rune.IsWhiteSpace(new Rune(ask[i])) && SameImage(g[i].Image, box.Image))
-            {
-                Raylib.UnloadImage(g[i].Image);
-                continue;
-            }
-
-            kept[n] = g[i];
-            kept[n].OffsetY -= shift;
-            n++;
+            g[i].OffsetY -= shift;
         }
 
-        Raylib.UnloadImage(box.Image);
-        Raylib.MemFree(g);
-        parts.Add(((nint)kept, n));
-    }
-
-    private static bool SameImage(Image a, Image b)
-    {
-        if (a.Width != b.Width || a.Height != b.Height || a.Data is null || b.Data is null)
-        {
-            return a.Data is null && b.Data is null && a.Width == b.Width;
-        }
-
-        var sa = new ReadOnlySpan<byte>(a.Data, a.Width * a.Height);
-        var sb = new ReadOnlySpan<byte>(b.Data, b.Width * b.Height);
-        return sa.SequenceEqual(sb);
-    }
-
-    /// <summary>
-    /// The face <paramref name="index"/> of a font collection as a file the glyph renderer reads (it takes the
-    /// first face's directory at the start of the file): the face's table directory is copied to the front. Table
-    /// offsets in a collection count from the file's start, so they stay valid. A single font is returned as is.
-    /// </summary>
-    internal static byte[] FaceOf(byte[] file, int index)
-    {
-        if (file.Length < 12 || Encoding.ASCII.GetString(file, 0, 4) != "ttcf")
-        {
-            return file;
-        }
-
-        int faces = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(8));
-        if (index < 0 || index >= faces)
-        {
-            index = 0;
-        }
-
-        int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(12 + 4 * index));
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(offset + 4));
-        int length = 12 + 16 * tables;
-        byte[] copy = (byte[])file.Clone();
-        Array.Copy(file, offset, copy, 0, length);
-        return copy;
+        parts.Add(((nint)g, wanted.Length));
     }
 
     /// <summary>Top offset and height, in atlas pixels, of a character's glyph image; none when it has no glyph.</summary>
@@ -302,6 +300,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return null;
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{count} glyphs from {LatinFile} and {CjkFile}, {Missing.Count} missing");
+    public override string ToString()
+    {
+        string system = string.Concat(SystemFonts.Select(f => string.Create(CultureInfo.InvariantCulture,
+            $", {f.characters} from the system's {f.file}")));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{count} glyphs from {Path.GetFileName(LatinFile)} and {Path.GetFileName(CjkFile)}{system}, {Missing.Count} missing");
+    }
 }

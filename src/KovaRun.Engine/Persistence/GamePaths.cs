@@ -20,18 +20,14 @@ public static class GamePaths
         set => assetsPath = System.IO.Path.GetFullPath(value);
     }
 
-    /// <summary>The user's application data folder plus "KovaRun".</summary>
-    public static string DefaultDataPath()
-    {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return System.IO.Path.Combine(root, "KovaRun");
-    }
+    /// <summary>
+    /// The system's folder for an application's data plus "KovaRun" (see <see cref="DataFolderChoice"/>); a folder
+    /// named so beside the working directory when the system knows no home for the user at all.
+    /// </summary>
+    public static string DefaultDataPath() =>
+        DataFolderChoice.For(DataFolderChoice.Current, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify)) ??
+        System.IO.Path.GetFullPath(DataFolderChoice.FolderName);
 
     internal static void Reset()
     {

@@ -5,11 +5,10 @@ namespace KovaRun.Desktop.Tests.UI;
 /// <summary>Latin and Chinese glyphs of the one atlas read as one size on one baseline.</summary>
 public sealed class FontSizeTests
 {
-    [SkippableFact]
+    [Fact]
     public void ChineseAndLatinCharactersShareTheirSizeAndBaseline()
     {
-        using FontAtlas atlas = FontAtlas.Prepare(["按 Esc 继续 国 H"]);
-        Skip.If(atlas.CjkFile is null || atlas.LatinFile is null, "the Latin or the Chinese system font is not installed");
+        using FontAtlas atlas = FontAtlas.Prepare(["按 Esc 继续 国 H"], _ => []);
         (int top, int height) latin = atlas.GlyphBox('H')!.Value;
         (int top, int height) chinese = atlas.GlyphBox('国')!.Value;
         // An ideograph fills most of the em; a capital about three quarters of it.

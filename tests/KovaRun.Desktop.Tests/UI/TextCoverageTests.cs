@@ -158,26 +158,34 @@ public sealed partial class TextCoverageTests
     [GeneratedRegex(@"@NUM|@NAME|@Price|@CUR|@num1|@num2|\{[0-9]\}")]
     private static partial Regex PlaceholderPattern();
 
-    [SkippableFact]
-    public void EveryCharacterOfEveryTextHasAGlyph()
+    [Fact]
+    public void TheShippedFontsHaveEveryCharacterOfEveryTextWithoutAskingTheSystem()
     {
         GamePaths.AssetsPath = Assets;
-        using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All());
-        Skip.If(atlas.LatinFile is null || atlas.CjkFile is null, "fontconfig found no Latin or no Chinese font");
+        bool askedSystem = false;
+        using FontAtlas atlas = FontAtlas.Prepare(UiTexts.All(), _ =>
+        {
+            askedSystem = true;
+            return [];
+        });
 
         string missing = string.Join(" ", atlas.Missing.Select(c => char.ConvertFromUtf32(c) + "(U+" + c.ToString("X4") + ")"));
-        Assert.True(atlas.Missing.Count == 0, "no glyph for " + missing + " in " + atlas);
+        Assert.True(atlas.Missing.Count == 0,
+            "the shipped fonts lack " + missing + ": run `python3 tools/FontSubset/subset.py` and commit assets/Global/Font");
+        Assert.False(askedSystem);
+        Assert.Equal(FontFiles.Latin, atlas.LatinFile);
+        Assert.Equal(FontFiles.Cjk, atlas.CjkFile);
         Assert.True(atlas.HasGlyph('科') && atlas.HasGlyph('A') && atlas.HasGlyph('9') && atlas.HasGlyph('，'));
     }
 
-    [SkippableFact]
-    public void ACharacterNeitherFontHasIsReportedMissing()
+    [Fact]
+    public void ACharacterNoFontHasIsReportedMissing()
     {
-        using FontAtlas atlas = FontAtlas.Prepare(["\U0001F600 \uE123"]);
-        Skip.If(atlas.LatinFile is null || atlas.CjkFile is null, "fontconfig found no Latin or no Chinese font");
+        using FontAtlas atlas = FontAtlas.Prepare(["\U0001F600 \uE123 A"], _ => []);
 
-        Assert.Contains(0x1F600, atlas.Missing);
+        Assert.Equal([0xE123, 0x1F600], atlas.Missing);
         Assert.False(atlas.HasGlyph(0x1F600));
         Assert.True(atlas.HasGlyph('A'));
+        Assert.EndsWith("2 missing", atlas.ToString());
     }
 }
