@@ -56,6 +56,9 @@ grep -qx "Architecture: amd64" <<<"$info" || fail "the package is not amd64"
 for lib in libgl1 libasound2 libx11-6; do
   grep -q "^Depends:.*\b$lib\b" <<<"$info" || fail "the package does not depend on $lib"
 done
+# Every dependency names a package this system's archive knows (a misspelt one would stop apt from installing it).
+apt-get install --simulate --no-install-recommends "./$deb" >/dev/null || fail "apt cannot install the package's dependencies"
+ok "apt can install the package with its dependencies"
 root=$scratch/deb
 dpkg-deb -x "$deb" "$root"
 allowed="^(usr/lib/kovarun/.+|usr/bin/kovarun|usr/share/applications/$id\.desktop|usr/share/icons/hicolor/[0-9]+x[0-9]+/apps/$id\.png|usr/share/metainfo/$id\.metainfo\.xml|usr/share/doc/kovarun/[^/]+)$"
@@ -89,7 +92,13 @@ for shipped in Raylib-cs.dll libraylib.so Tmds.DBus.Protocol.dll; do
   grep -q "$shipped" "$copyright" || fail "the copyright file does not cover $shipped"
 done
 [ -s "$root/usr/share/doc/kovarun/THIRD-PARTY-NOTICES.dotnet.txt" ] || fail "the runtime's notices are missing"
-ok "the copyright file covers the libraries shipped"
+# The licences shipped beside assets (the fonts') are in it too, each with its text.
+mapfile -d '' licences < <(find "$root/usr/lib/kovarun/assets" -type f \( -iname '*licen[cs]e*' -o -iname 'OFL*' \) -print0)
+for file in "${licences[@]}"; do
+  first=$(grep -m 1 -v '^[[:space:]]*$' "$file" | sed 's/[[:space:]]*$//')
+  grep -qF " $first" "$copyright" || fail "the copyright file lacks the text of ${file#"$root"/}"
+done
+ok "the copyright file covers the libraries shipped and the ${#licences[@]} licences among the assets"
 
 before=$(snapshot "$root")
 start_to_title "$root/usr/bin/kovarun" "the unpacked package"

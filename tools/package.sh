@@ -52,11 +52,16 @@ copyright() {
   cat packaging/copyright
   find "$pub/assets" -type f \( -iname '*licen[cs]e*' -o -iname 'OFL*' -o -iname 'COPYING*' \) -print0 | sort -z |
     while IFS= read -r -d '' file; do
-      local rel=${file#"$pub"/} name holder
-      if grep -qi 'SIL OPEN FONT LICENSE' "$file"; then name=OFL-1.1; else name=LicenseRef-$(basename "$file"); fi
+      local rel=${file#"$pub"/} base name holder files
+      # LICENSE-DejaVu.txt covers the files named DejaVu*, a plain LICENSE its whole folder.
+      base=$(basename "$file")
+      base=${base%.*}
+      case $base in *-*) files=$(dirname "$rel")/${base#*-}* ;; *) files=$(dirname "$rel")/* ;; esac
+      if grep -qi 'SIL OPEN FONT LICENSE' "$file"; then name=OFL-1.1
+      elif grep -qi 'Bitstream Vera' "$file"; then name=Bitstream-Vera
+      else name=LicenseRef-$(basename "$file"); fi
       holder=$(grep -m 1 -i '^ *copyright' "$file" | sed 's/^ *//' || true)
-      printf '\nFiles: usr/lib/kovarun/%s/*\nCopyright: %s\nLicense: %s\n' "$(dirname "$rel")" \
-        "${holder:-see the licence text}" "$name"
+      printf '\nFiles: usr/lib/kovarun/%s\nCopyright: %s\nLicense: %s\n' "$files" "${holder:-see the licence text}" "$name"
       sed -e 's/[[:space:]]*$//' -e 's/^$/./' -e 's/^/ /' "$file"
     done
 }
@@ -91,16 +96,17 @@ find "$deb" -type d -exec chmod 755 {} +
 find "$deb" -type f -exec chmod 644 {} +
 chmod 755 "$deb/usr/bin/kovarun" "$deb/usr/lib/kovarun/KovaRun.Desktop" "$deb/usr/lib/kovarun/createdump"
 installed_kb=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
-# The window and its OpenGL context (raylib opens the X libraries at run time), sound, the C and C++ runtimes of
-# .NET, and fontconfig, through which the texts find their fonts. TLS is only for fetching newer tables.
+# The window and its OpenGL context (raylib opens the X libraries at run time), sound, and the C and C++ runtimes of
+# .NET. The fonts ship with the game; fontconfig only finds a system font for a character they lack, and TLS is
+# only for fetching newer tables.
 cat > "$deb/DEBIAN/control" <<CONTROL
 Package: kovarun
 Version: $version
 Architecture: amd64
 Maintainer: The Kova Run developers <developers@kovarun.invalid>
 Installed-Size: $installed_kb
-Depends: libc6 (>= 2.27), libgcc-s1, libstdc++6, libgl1, libx11-6, libxcursor1, libxrandr2, libxinerama1, libxi6, libasound2 | libasound2t64, fontconfig
-Recommends: libssl3 | libssl3t64, fonts-dejavu-core, fonts-noto-cjk | fonts-droid-fallback, xdg-utils
+Depends: libc6 (>= 2.27), libgcc-s1, libstdc++6, libgl1, libx11-6, libxcursor1, libxrandr2, libxinerama1, libxi6, libasound2 | libasound2t64
+Recommends: fontconfig, libssl3 | libssl3t64, xdg-utils
 Section: games
 Priority: optional
 Description: three-lane runner: break walls, eat cakes, outrun Grum
