@@ -123,7 +123,10 @@ stray=$(grep -v "^$top/" <<<"$entries" || true)
 for need in KovaRun.Desktop.exe KovaRun.Desktop.dll raylib.dll coreclr.dll COPYRIGHT.txt assets/Global/Table/config.csv; do
   grep -qx "$top/$need" <<<"$entries" || fail "the zip lacks $need"
 done
-unzip -q "$zip" "$top/KovaRun.Desktop.exe" -d "$scratch/zip"
+unzip -q "$zip" "$top/KovaRun.Desktop.exe" "$top/KovaRun.Desktop.runtimeconfig.json" -d "$scratch/zip"
+# Without it the runtime stops under Wine within seconds (docs/Platforms.md).
+grep -q '"System.Runtime.EnableWriteXorExecute": false' "$scratch/zip/$top/KovaRun.Desktop.runtimeconfig.json" ||
+  fail "the Windows build's runtime settings lack EnableWriteXorExecute=false"
 exe=$scratch/zip/$top/KovaRun.Desktop.exe
 resources=$(wrestool -l "$exe")
 grep -q "type=group_icon" <<<"$resources" || fail "the .exe has no icon"

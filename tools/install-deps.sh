@@ -8,6 +8,7 @@ packages=(
   xvfb openbox wmctrl xdotool imagemagick x11-utils          # window tests: display, window manager, keys, screenshots
   dbus-daemon                                                # notification test: a private session bus
   xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard
+  wine64                                                     # the Windows build started under Wine (tools/wine-check.sh)
   zip unzip desktop-file-utils appstream icoutils            # the player's builds (tools/package.sh) and their check
 )
 if ! command -v dotnet >/dev/null 2>&1; then

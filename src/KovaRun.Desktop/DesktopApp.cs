@@ -19,6 +19,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 {
     public const string WindowTitle = "Kova Run";
 
+    /// <summary>This copy's hold on the data folder; a second copy started on it asks, through it, for the window.</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     public int Run()
     {
         // Asked to end by a signal, the game still leaves through the quit path below, as a closed window does.
@@ -98,6 +101,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
                 }
 
                 WindowMode.Poll();
+                if (FolderLock?.TakeForwardRequest() == true)
+                {
+                    BringForward();
+                }
+
                 var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 layout.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyQueue.Drain();
@@ -175,6 +183,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// The frame-rate counter, small, in the strip along the window's bottom edge under the bottom controls, where it
     /// covers no bar, pill or button; on a dark backing so it reads over the sky and the road alike.
     /// </summary>
+    /// <summary>Another start of the game on this folder: this window comes back from the task bar and takes the focus.</summary>
+    private static void BringForward()
+    {
+        Log.Info("Another start of the game on this data folder; this window comes forward");
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+
+        Raylib.SetWindowFocused();
+    }
+
     private static void DrawFrameRate()
     {
         const int size = 16;

@@ -45,15 +45,39 @@ public static class Program
             return 3;
         }
 
-        if (options.Headless)
+        DataFolderLock? folderLock;
+        try
         {
-            GameFlow reached = HeadlessRunner.Run(dataFolder, options.Frames ?? 600, options.Language);
-            Console.WriteLine("flow: " + reached);
-            return 0;
+            folderLock = DataFolderLock.TryTake(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("KovaRun: the data folder " + Path.GetFullPath(dataFolder) + " cannot be used: " + e.Message);
+            return 3;
         }
 
-        return new DesktopApp(dataFolder, options).Run();
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("KovaRun: the game is already running with the data folder " + Path.GetFullPath(dataFolder) +
+                                    "; that copy was asked to come forward");
+            return AlreadyRunning;
+        }
+
+        using (folderLock)
+        {
+            if (options.Headless)
+            {
+                GameFlow reached = HeadlessRunner.Run(dataFolder, options.Frames ?? 600, options.Language);
+                Console.WriteLine("flow: " + reached);
+                return 0;
+            }
+
+            return new DesktopApp(dataFolder, options) { FolderLock = folderLock }.Run();
+        }
     }
+
+    /// <summary>The exit code of a second start while a copy of the game runs with the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 
     /// <summary>"Kova Run 1.23", with the commit it was built from where the build knows it.</summary>
     public static string VersionLine()

@@ -16,6 +16,7 @@ public sealed class DataFolderTests : IDisposable
         CannotBeCreated,
         CannotBeWritten,
         UnreadablePreferences,
+        PreferencesArePipe,
     }
 
     public void Dispose() => Directory.Delete(scratch, recursive: true);
@@ -25,6 +26,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(Case.CannotBeCreated, "cannot be created")]
     [InlineData(Case.CannotBeWritten, "cannot be written")]
     [InlineData(Case.UnreadablePreferences, "cannot be read")]
+    [InlineData(Case.PreferencesArePipe, "a pipe, device or socket")]
     public async Task AnUnusableDataFolderEndsInOneLineAndExitCodeThree(Case what, string reason)
     {
         string folder = what switch
@@ -44,6 +46,13 @@ public sealed class DataFolderTests : IDisposable
             Directory.CreateDirectory(folder);
             // Reading a process's own memory at offset 0 always fails with an I/O error, even for root.
             File.CreateSymbolicLink(Path.Combine(folder, "preferences.json"), "/proc/self/mem");
+        }
+        else if (what == Case.PreferencesArePipe)
+        {
+            // Opened to be read, a pipe waits for a writer that never comes.
+            Directory.CreateDirectory(folder);
+            using Process mkfifo = Process.Start("mkfifo", [Path.Combine(folder, "preferences.json")]);
+            await mkfifo.WaitForExitAsync();
         }
 
         var start = new ProcessStartInfo("dotnet",

@@ -55,9 +55,7 @@ public sealed class BotSession : IDisposable
         PrepareProfile(stage);
         GameRandom.SeedForTests(seed * 7919 + stage);
         var player = new BotPlayer(bot, seed * 104729 + stage);
-        GameEvents.Send(stage == Endless ? "M01/Start" : "M01/StartStage");
-        RunGameManager gm = RunGameManager.Instance!;
-        StepUntil(() => gm.IsGaming, 2000, "play");
+        RunGameManager gm = BeginRun(stage);
 
         float played = 0f;
         bool timedOut = false;
@@ -93,6 +91,33 @@ public sealed class BotSession : IDisposable
         BackToTitle(gm);
         return result;
     }
+
+    /// <summary>Starts a run of <paramref name="stage"/> and steps to its play, for probes that drive it themselves.</summary>
+    public RunGameManager StartRun(int stage, int seed)
+    {
+        PrepareProfile(stage);
+        GameRandom.SeedForTests(seed * 7919 + stage);
+        return BeginRun(stage);
+    }
+
+    /// <summary>
+    /// Starts the run from the title and steps until it is played. A run left at the time limit stays in its play
+    /// state until the next one is prepared, so play counts only once the new run's path is there.
+    /// </summary>
+    private RunGameManager BeginRun(int stage)
+    {
+        RunGameManager gm = RunGameManager.Instance!;
+        PathManager? before = gm.pathManager;
+        GameEvents.Send(stage == Endless ? "M01/Start" : "M01/StartStage");
+        StepUntil(() => gm.IsGaming && !ReferenceEquals(gm.pathManager, before), 2000, "play");
+        return gm;
+    }
+
+    /// <summary>Leaves a run started by <see cref="StartRun"/>, wherever it is, back to the title.</summary>
+    public void EndRun(RunGameManager gm) => BackToTitle(gm);
+
+    /// <summary>One frame of the game.</summary>
+    public void Step() => host.Frame(FrameSeconds);
 
     private void BackToTitle(RunGameManager gm)
     {

@@ -14,6 +14,14 @@ if (args.Length == 3 && args[0] == Workers.WorkerFlag)
     return 0;
 }
 
+if (args.Contains("--dodge"))
+{
+    using BotSession probe = BotSession.Start();
+    List<DodgeProbe.Window> windows = DodgeProbe.Measure(probe);
+    Console.WriteLine(DodgeProbe.Markdown(windows, [0.15f, 0.2f, 0.25f, 0.3f, 0.35f, 0.4f]));
+    return 0;
+}
+
 List<BalanceRow> rows;
 BalanceOptions? options;
 using (BotSession session = BotSession.Start())

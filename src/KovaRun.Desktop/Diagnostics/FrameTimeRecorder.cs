@@ -26,7 +26,8 @@ namespace KovaRun.Desktop.Rendering;
 /// KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory (resident set, GC heap, and the live
 /// heap after a full collection) after the 1st, every 10th and the last, and then asks the window to close;
 /// "tutorial" presses start on a new player's title and plays the tutorial as a player reading it would: each hint
-/// that waits is answered with the input it asks for a moment after it appears.
+/// that waits is answered with the input it asks for a moment after it appears; "stage-catch" starts the second
+/// stage, gives no input and has Grum catch Kova after two seconds of play, so the continue offer comes up.
 /// </summary>
 public sealed class FrameTimeRecorder : IDisposable
 {
@@ -68,7 +69,7 @@ public sealed class FrameTimeRecorder : IDisposable
     /// <summary>True once a scripted series of runs is over and the window should close.</summary>
     public bool Finished { get; private set; }
 
-    private bool autoplay => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs" or "tutorial";
+    private bool autoplay => autoplayMode is "1" or "stage-win" or "idle" or "keys" or "runs" or "tutorial" or "stage-catch";
 
     /// <summary>Ends the current phase of the frame: the time since the last phase (or frame) ended is charged to it.</summary>
     public void Lap(FramePhase phase)
@@ -151,7 +152,7 @@ public sealed class FrameTimeRecorder : IDisposable
             {
                 (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
             }
-            else if (autoplayMode == "stage-win")
+            else if (autoplayMode is "stage-win" or "stage-catch")
             {
                 PlayerProfile.Instance.CurrentStage = 2;
                 GameEvents.Send("M01/StartStage");
@@ -176,6 +177,18 @@ public sealed class FrameTimeRecorder : IDisposable
 
         if (autoplayMode == "idle")
         {
+            return;
+        }
+
+        if (autoplayMode == "stage-catch")
+        {
+            gamingSince = gamingSince < 0 ? EngineTime.unscaledTime : gamingSince;
+            if (EngineTime.unscaledTime - gamingSince >= 2.0 && stage.continueCount == 0 && RunGameManager.Instance.IsGaming)
+            {
+                stage.KovaLife = 0;
+                RunGameManager.Instance.GameOver(GameOverType.GrumCatchKova);
+            }
+
             return;
         }
 

@@ -234,9 +234,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 ["fireTime"] = k.FireTime.ToString("o", CultureInfo.InvariantCulture),
                 ["timer"] = k.Timer,
             });
-            string temp = file + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(rows));
-            File.Move(temp, file, overwrite: true);
+            AtomicFile.WriteAllText(file, JsonSerializer.Serialize(rows));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -38,7 +38,7 @@ public sealed class SystemdUserTimer : IUserTimer
             "--on-calendar=" + localTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
             "--timer-property=AccuracySec=1s", "--",
         ];
-        args.AddRange(command);
+        args.AddRange(CommandLine(command));
         int code = Run("systemd-run", args, out string error);
         if (code == 0)
         {
@@ -48,6 +48,15 @@ public sealed class SystemdUserTimer : IUserTimer
         Log.Warning("A user timer for a notification could not be made (" + code + "): " + error.Trim());
         return null;
     }
+
+    /// <summary>
+    /// The command as the service manager must be given it: it expands "$NAME" and "${NAME}" in the arguments of
+    /// the command it starts, so a notification's text holding a dollar sign would reach the program changed (or
+    /// carry the service's environment into it). "$$" is its escape for one "$". The program's own path is not
+    /// expanded and is passed as it is.
+    /// </summary>
+    public static IReadOnlyList<string> CommandLine(IReadOnlyList<string> command) =>
+        [.. command.Select((a, i) => i == 0 ? a : a.Replace("$", "$$", StringComparison.Ordinal))];
 
     public void Cancel(string name)
     {

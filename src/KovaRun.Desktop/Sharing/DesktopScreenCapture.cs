@@ -1,4 +1,3 @@
-using KovaRun.Engine;
 using KovaRun.Platform;
 using Raylib_cs;
 
@@ -28,28 +27,37 @@ public sealed class DesktopScreenCapture : IScreenCapture
         }
     }
 
-    private static byte[]? ReadScreen()
+    // Encoded in memory: no file is written, so nothing planted in a shared temporary folder can be written through
+    // or read back in place of the picture.
+    private static unsafe byte[]? ReadScreen()
     {
-        string temp = Path.Combine(Path.GetTempPath(), "kovarun-capture-" + Environment.ProcessId + ".png");
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, temp))
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (png is null)
             {
                 return null;
             }
 
-            return File.ReadAllBytes(temp);
-        }
-        catch (IOException e)
-        {
-            Log.Warning("The screen capture could not be read back: " + e.Message);
-            return null;
+            try
+            {
+                return size > 0 ? new ReadOnlySpan<byte>(png, size).ToArray() : null;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
-            File.Delete(temp);
         }
     }
 }

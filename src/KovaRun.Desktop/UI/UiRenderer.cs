@@ -146,8 +146,32 @@ public sealed class UiRenderer(FontAtlas atlas)
         };
         pixelsPerUnit = camera.Zoom;
         Raylib.BeginMode2D(camera);
+        ring = null;
         DrawWidget(v.Root, Vector2.Zero, 1f, alpha);
+        if (ring is { } focus)
+        {
+            // After the whole view and outside every clip: a ring around a widget near a scroll view's edge, or one
+            // the size of its box, is drawn whole.
+            DrawFocusRing(focus.r, focus.scale, focus.alpha);
+            ring = null;
+        }
+
         Raylib.EndMode2D();
+    }
+
+    /// <summary>The focused widget's box in the view being drawn, kept for its ring.</summary>
+    private (Rectangle r, float scale, float alpha)? ring;
+
+    /// <summary>
+    /// A pulsing golden ring, drawn over the view; unlike the pink of a selected card it says "the keys are here".
+    /// </summary>
+    private void DrawFocusRing(Rectangle r, float scale, float alpha)
+    {
+        float pulse = 0.65f + 0.35f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        Outline(Grow(r, 12f * scale), Roundness(r, 38f * scale), 12f * scale,
+            new Color((byte)255, (byte)255, (byte)255, (byte)(230 * alpha)));
+        Outline(Grow(r, 20f * scale), Roundness(r, 46f * scale), 10f * scale,
+            new Color((byte)255, (byte)190, (byte)40, (byte)(255 * alpha * pulse)));
     }
 
     private void DrawWidget(Widget w, Vector2 origin, float parentScale, float parentAlpha)
@@ -263,13 +287,7 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         if (UIFocus.Instance.Visible && UIFocus.Instance.Focused == w)
         {
-            // A pulsing golden ring, drawn after the widget so nothing of it covers the ring; unlike the pink of a
-            // selected card it says "the keys are here".
-            float pulse = 0.65f + 0.35f * MathF.Sin((float)Raylib.GetTime() * 6f);
-            Outline(Grow(r, 12f * scale), Roundness(r, 38f * scale), 12f * scale,
-                new Color((byte)255, (byte)255, (byte)255, (byte)(230 * alpha)));
-            Outline(Grow(r, 20f * scale), Roundness(r, 46f * scale), 10f * scale,
-                new Color((byte)255, (byte)190, (byte)40, (byte)(255 * alpha * pulse)));
+            ring = (r, scale, alpha);
         }
     }
 

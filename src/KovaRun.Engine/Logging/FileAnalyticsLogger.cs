@@ -26,7 +26,9 @@ public sealed class FileAnalyticsLogger(string path, string loggerName) : IAnaly
         });
         try
         {
-            File.AppendAllText(Path, line + "\n");
+            // Opened as a plain file only: a link or a pipe planted at the name is refused, not written through.
+            using FileStream stream = PlainFile.OpenAppend(Path);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

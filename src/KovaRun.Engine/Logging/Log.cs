@@ -26,7 +26,8 @@ public static class Log
 
     /// <summary>
     /// Appends every later line to <paramref name="path"/>, replacing any earlier file. A log file that cannot be
-    /// opened is said on standard error; the game then logs to standard error alone.
+    /// opened, or a link, pipe or device at its name (which would carry the lines elsewhere), is said on standard
+    /// error; the game then logs to standard error alone.
     /// </summary>
     public static void OpenFile(string path)
     {
@@ -36,7 +37,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                file = new StreamWriter(PlainFile.OpenAppend(path))
                 {
                     AutoFlush = true,
                 };

@@ -26,10 +26,13 @@ public static class DataFolderCheck
             throw new DataFolderUnusableException(full, "it cannot be created (" + e.Message + ")");
         }
 
-        string probe = System.IO.Path.Combine(full, ".write-check-" + Environment.ProcessId);
+        // A fresh name made with create-new: a file or link planted at any name the check could guess is never
+        // opened, so nothing outside the folder is touched.
+        string probe = System.IO.Path.Combine(full, ".write-check-" + Environment.ProcessId + "-" +
+                                                    Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)));
         try
         {
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.WriteByte(0);
                 stream.Flush(flushToDisk: true);
@@ -43,15 +46,34 @@ public static class DataFolderCheck
         }
 
         string preferences = System.IO.Path.Combine(full, FilePreferenceStore.FileName);
-        if (!File.Exists(preferences))
+        if (PlainFile.KindOf(preferences) == PlainFile.Kind.Missing)
         {
             return;
         }
 
         try
         {
-            using var read = new FileStream(preferences, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            string source = File.ResolveLinkTarget(preferences, returnFinalTarget: true)?.FullName ?? preferences;
+            PlainFile.Kind kind = PlainFile.KindOf(source);
+            if (kind == PlainFile.Kind.Missing)
+            {
+                return; // a link to nothing: the first save puts a file in its place
+            }
+
+            if (kind is PlainFile.Kind.Special or PlainFile.Kind.Folder)
+            {
+                throw new DataFolderUnusableException(full, "the saved preferences " + preferences + " cannot be read (" +
+                                                            (kind == PlainFile.Kind.Folder ? "a folder" : "a pipe, device or socket") +
+                                                            ", not a file)");
+            }
+
+            using var read = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             _ = read.ReadByte();
+            if (read.Length > FilePreferenceStore.MaxFileBytes)
+            {
+                throw new DataFolderUnusableException(full, "the saved preferences " + preferences + " cannot be read (" +
+                                                            read.Length + " bytes, more than a save holds)");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,4 +37,33 @@ public static class DatedBackup
             }
         }
     }
+
+    /// <summary>
+    /// Renames <paramref name="path"/> (whatever it is: a file, a link, a pipe) to a dated name of the same form in
+    /// <paramref name="folder"/>, never over an existing file, and returns the new path. Nothing is read or copied.
+    /// </summary>
+    public static string MoveAside(string path, string folder, string prefix, string extension, long unixMilliseconds)
+    {
+        string stamp = DateTime.UnixEpoch.AddMilliseconds(unixMilliseconds)
+            .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 0; ; attempt++)
+        {
+            string name = prefix + "-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture)) +
+                          extension;
+            string target = System.IO.Path.Combine(folder, name);
+            if (PlainFile.KindOf(target) != PlainFile.Kind.Missing)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (PlainFile.KindOf(target) != PlainFile.Kind.Missing)
+            {
+            }
+        }
+    }
 }

@@ -59,24 +59,63 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private Dictionary<string, string> Entries => entries ??= Read();
 
+    /// <summary>The most a preference file may hold; a larger one is not the game's (and would fill the memory).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private Dictionary<string, string> Read()
     {
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath))
+        if (PlainFile.KindOf(FilePath) == PlainFile.Kind.Missing)
         {
             return read;
         }
 
-        byte[] bytes = File.ReadAllBytes(FilePath);
+        // A link is read where it points (the next flush replaces it by a plain file), but only when what it
+        // reaches is a plain file: a pipe or a device would stop or flood the game.
+        string source = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+        if (PlainFile.KindOf(source) == PlainFile.Kind.Missing)
+        {
+            return read;
+        }
+
+        byte[] bytes = PlainFile.ReadAllBytes(source, MaxFileBytes);
+        var damaged = new List<string>();
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            // A byte-order mark is not part of the JSON; editors add one.
+            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            if (json.Span.StartsWith("\uFEFF"u8))
             {
-                read[property.Name] = property.Value.GetString() ?? "";
+                json = json[3..];
             }
 
-            return read;
+            using JsonDocument document = JsonDocument.Parse(json);
+            int index = 0;
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                index++;
+                // One damaged entry (a value that is not a text, or text that is not valid UTF-8) costs that entry
+                // alone: the profile must not be lost for a broken neighbour.
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    damaged.Add("entry " + index);
+                    continue;
+                }
+
+                try
+                {
+                    read[name] = property.Value.ValueKind == JsonValueKind.Null ? "" : property.Value.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    damaged.Add(name);
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -87,5 +126,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             read.Clear();
             return read;
         }
+
+        if (damaged.Count > 0)
+        {
+            string kept = DatedBackup.Write(Folder, "preferences-unreadable", ".json", bytes, TimeStamp.UnixTimestampNow());
+            Log.Error("The preference file " + FilePath + " has entries that could not be read (" +
+                      string.Join(", ", damaged) + "); they were left out, the rest was read, and the file was kept as " + kept);
+        }
+
+        return read;
     }
 }

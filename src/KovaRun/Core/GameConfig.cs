@@ -51,6 +51,15 @@ public static class GameConfig
     public static float JumpHeight;
     public static float RushTime;
     public static float ChangeLineTime;
+
+    /// <summary>
+    /// Seconds a jump pressed while Kova cannot jump yet (mid-sidestep, mid-rush, landing) is kept and taken as soon as
+    /// she can; a press older than this is dropped rather than fired late.
+    /// </summary>
+    public static float JumpBufferTime = DefaultJumpBufferTime;
+
+    public const float DefaultJumpBufferTime = 0.15f;
+
     public static float MoveSpeed;
     public static int ComboGetSKill;
     public static int MaxPlantPotCount;
@@ -81,6 +90,7 @@ public static class GameConfig
         JumpHeight = 0;
         RushTime = 0;
         ChangeLineTime = 0;
+        JumpBufferTime = DefaultJumpBufferTime;
         MoveSpeed = 0;
         ComboGetSKill = 0;
         MaxPlantPotCount = 0;

@@ -110,7 +110,7 @@ public sealed class GameSettings
     {
         string path = System.IO.Path.Combine(dataFolder, FileName);
         var settings = new GameSettings();
-        if (!File.Exists(path))
+        if (PlainFile.KindOf(path) == PlainFile.Kind.Missing)
         {
             return settings;
         }
@@ -118,7 +118,7 @@ public sealed class GameSettings
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), documentOptions);
+            document = JsonDocument.Parse(SettingsFile.ReadText(path), documentOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -134,7 +134,15 @@ public sealed class GameSettings
                 return settings;
             }
 
+            // A key written twice counts once, as its last value, as common JSON readers take it.
+            var last = new Dictionary<string, JsonProperty>(StringComparer.Ordinal);
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+            {
+                last.Remove(entry.Name);
+                last[entry.Name] = entry;
+            }
+
+            foreach (JsonProperty entry in last.Values)
             {
                 if (!Keys.TryGetValue(entry.Name, out PropertyInfo? key))
                 {

@@ -29,9 +29,9 @@ public static class SettingsFile
         try
         {
             JsonObject doc = new();
-            if (File.Exists(path))
+            if (PlainFile.KindOf(path) != PlainFile.Kind.Missing)
             {
-                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: readOptions) is not JsonObject existing)
+                if (ReadObject(ReadText(path)) is not { } existing)
                 {
                     Log.Warning("Settings file " + path + " is not an object; " + Names(entries) + " not stored");
                     return false;
@@ -61,6 +61,43 @@ public static class SettingsFile
             Log.Warning(Names(entries) + " could not be stored in " + path + ": " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>The most a settings file may hold; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The text of the settings file at <paramref name="path"/>: a plain file of bounded size only (a pipe or a device
+    /// at the name is refused), without the byte-order mark an editor may put first.
+    /// </summary>
+    /// <exception cref="IOException">Not a plain file, too long, or unreadable.</exception>
+    public static string ReadText(string path)
+    {
+        string source = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        byte[] bytes = PlainFile.ReadAllBytes(source, MaxFileBytes);
+        return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+    }
+
+    /// <summary>
+    /// The object of a settings text with each key once, holding its last value (a key written twice is read as
+    /// common JSON readers read it, and written back once); none when the text is not a JSON object.
+    /// </summary>
+    private static JsonObject? ReadObject(string text)
+    {
+        using JsonDocument document = JsonDocument.Parse(text, readOptions);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        var read = new JsonObject();
+        foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+        {
+            read.Remove(entry.Name);
+            read[entry.Name] = JsonNode.Parse(entry.Value.GetRawText(), documentOptions: readOptions);
+        }
+
+        return read;
     }
 
     private static string Names((string key, JsonNode? value)[] entries) => string.Join(", ", entries.Select(e => e.key));

@@ -3,6 +3,7 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
+using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.TextAndSound;
 
@@ -113,6 +114,7 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         }
 
         titleStage?.SetActive(true);
+        DressTitle();
         foreach (TitleAnimation title in PlayStartFlim)
         {
             title.gameObject.SetActive(true);
@@ -122,6 +124,24 @@ public sealed class RunGameAnimation : Singleton<RunGameAnimation>, IRunAnimatio
         foreach (SceneObject end in PlayEndFlim)
         {
             end.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The title's two figures wear what the player chose for the run (Kova's piece is named for her, Grum's for him);
+    /// a skin without a template leaves the authored look.
+    /// </summary>
+    public void DressTitle()
+    {
+        foreach (TitleAnimation title in PlayStartFlim)
+        {
+            int? skin = title.gameObject.name.Contains("Kova", StringComparison.Ordinal) ? PlayerProfile.Instance.KovaSkinId
+                : title.gameObject.name.Contains("Grum", StringComparison.Ordinal) ? PlayerProfile.Instance.GrumSkinId
+                : null;
+            if (skin is { } id && SkinShopTable.Instance.GetData(id)?.Prefab is { Length: > 0 } prefab)
+            {
+                title.Dress("Prefab/" + prefab);
+            }
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         // A pot counted without its entry (an earlier build only counted bought pots) is given back empty, so no
         // pot the player paid for goes missing.
         PlayerProfile profile = PlayerProfile.Instance;
+        KeepWithinTable(profile);
         if (profile.PlantData.Count < profile.PlantPotCount)
         {
             while (profile.PlantData.Count < profile.PlantPotCount)
@@ -44,6 +45,27 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// A save holding more pots than the garden allows (edited, or from a table that allowed more) keeps the first
+    /// ones the table allows: restoring a million pots would write a save too large to write at all.
+    /// </summary>
+    private static void KeepWithinTable(PlayerProfile profile)
+    {
+        int most = Math.Max(GameConfig.MaxPlantPotCount, GameConfig.DefaultPlantPotCount);
+        if (most <= 0 || (profile.PlantPotCount <= most && profile.PlantData.Count <= most && profile.PlantPotCount >= 0))
+        {
+            return;
+        }
+
+        Log.Warning("The save holds " + profile.PlantPotCount + " garden pots (" + profile.PlantData.Count +
+                    " with entries); the garden allows " + most + ", so the first " + most + " are kept");
+        profile.PlantPotCount = Math.Clamp(profile.PlantPotCount, 0, most);
+        if (profile.PlantData.Count > most)
+        {
+            profile.PlantData.RemoveRange(most, profile.PlantData.Count - most);
         }
     }
 
@@ -83,7 +105,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
             seeds.Add(seed);
         }
 
-        seed.count += count;
+        seed.count = Saturating.Add(seed.count, count);
         PlayerProfile.Save();
     }
 
@@ -194,10 +216,12 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         }
     }
 
-    /// <summary>Brings every pot up to date, counting what Kova eats in this pass afresh.</summary>
+    /// <summary>
+    /// Brings every pot up to date. What Kova eats adds to the count the eating message will report; the count is
+    /// cleared when the player has seen it (the message or the garden), not by a refresh while the message waits.
+    /// </summary>
     public void UpdateAll()
     {
-        PlayerCache.Instance.KovaEatTotalCache = 0;
         foreach (PlantUnitData pot in PlayerProfile.Instance.PlantData)
         {
             UpdatePlantPot(pot);

@@ -22,7 +22,8 @@ public sealed class PlantWeightTable : SimpleSingleton<PlantWeightTable>
 
     /// <summary>
     /// The plant id of a seed won by a run of <paramref name="distance"/>, or −1 for none: drawn by weight from the
-    /// first row whose bound the distance is below.
+    /// first row whose bound the distance is below. Each plant is drawn as often as its share of the row's weights
+    /// says, so a weight of 0 means never (the draw is the first plant whose running sum passes it, not reaches it).
     /// </summary>
     public int RansSeedFromDistance(float distance)
     {
@@ -38,7 +39,7 @@ public sealed class PlantWeightTable : SimpleSingleton<PlantWeightTable>
         foreach (KeyValuePair<int, int> w in row.Weights)
         {
             sum += w.Value;
-            if (sum >= r)
+            if (sum > r)
             {
                 return w.Key;
             }
@@ -81,6 +82,12 @@ public sealed class PlantWeightTable : SimpleSingleton<PlantWeightTable>
                 {
                     throw new InvalidDataException("Seed weight of plant " + plantId + " at distance " + key +
                                                    " is not an integer: \"" + cell.Value + "\"");
+                }
+
+                if (cell.Value.IntValue < 0 || weight.weightSum > int.MaxValue - cell.Value.IntValue)
+                {
+                    throw new InvalidDataException("Seed weight of plant " + plantId + " at distance " + key +
+                                                   " is negative or makes the row's sum too large: " + cell.Value.IntValue);
                 }
 
                 weight.Weights.Add(new KeyValuePair<int, int>(plantId, cell.Value.IntValue));

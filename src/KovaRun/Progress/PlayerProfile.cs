@@ -96,6 +96,8 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
     public static bool Load()
     {
         IPreferenceStore store = PlatformServices.Current.Preferences;
+        // Runs the last save carried but the records never got (the game died between the two) are added first.
+        RunRecords.Current.RecoverPending(store, GamePaths.PersistentDataPath);
         string text = store.GetString(SaveKey, "");
         if (text.Length == 0)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.Progress;
 
@@ -43,66 +44,185 @@ public sealed class RunRecords
     /// <summary>The longest endless distance on record; 0 when there is none.</summary>
     public float BestEndlessDistance => Runs.Where(r => r.IsEndless && r.IsFinished).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
+    /// <summary>The most a records file may hold: many times what the game writes, far less than the memory.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Adds a run, drops the oldest beyond <see cref="MaxRuns"/> and writes the file.</summary>
-    public void Add(RunRecord run, string dataFolder)
+    /// <returns>Whether the file was written.</returns>
+    public bool Add(RunRecord run, string dataFolder)
     {
         Runs.Add(run);
-        if (Runs.Count > MaxRuns)
-        {
-            var records = new HashSet<RunRecord>(BestEndless().Concat(BestStageTimes()), ReferenceEqualityComparer.Instance);
-            int excess = Runs.Count - MaxRuns;
-            for (int i = 0; i < Runs.Count && excess > 0;)
-            {
-                if (records.Contains(Runs[i]))
-                {
-                    i++;
-                    continue;
-                }
-
-                Runs.RemoveAt(i);
-                excess--;
-            }
-        }
-
-        Totals.Runs += 1;
+        Trim();
+        Totals.Runs = Saturating.Add(Totals.Runs, 1);
         Totals.Distance += run.Distance;
-        Totals.Donuts += run.IsFinished ? run.Donuts : 0;
-        Totals.Walls += run.Walls;
-        Totals.StagesWon += run.Ending == RunRecord.Won ? 1 : 0;
-        Totals.Left += run.IsFinished ? 0 : 1;
+        Totals.Donuts = Saturating.Add(Totals.Donuts, run.IsFinished ? run.Donuts : 0);
+        Totals.Walls = Saturating.Add(Totals.Walls, run.Walls);
+        Totals.StagesWon = Saturating.Add(Totals.StagesWon, run.Ending == RunRecord.Won ? 1 : 0);
+        Totals.Left = Saturating.Add(Totals.Left, run.IsFinished ? 0 : 1);
+        return Write(dataFolder);
+    }
+
+    /// <summary>Writes the file; a failure is logged and reported, never thrown.</summary>
+    public bool Write(string dataFolder)
+    {
         string path = System.IO.Path.Combine(dataFolder, FileName);
         try
         {
             Directory.CreateDirectory(dataFolder);
             AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, this, options));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The run records could not be written to " + path + ": " + e.Message);
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The preference key under which runs wait, in the same store (and so the same atomic write) as the profile's
+    /// save, until they are in the records file: a run whose result was saved is never missing from the records,
+    /// whenever the game is killed.
+    /// </summary>
+    public const string PendingKey = "RunRecordsPending";
+
+    /// <summary>Puts <paramref name="run"/> among the waiting runs of <paramref name="store"/>; the next flush keeps it.</summary>
+    public static void MarkPending(IPreferenceStore store, RunRecord run)
+    {
+        List<RunRecord> waiting = ReadPending(store);
+        waiting.Add(run);
+        store.SetString(PendingKey, JsonSerializer.Serialize(waiting));
+    }
+
+    /// <summary>Adds a run marked waiting and, once the file holds it, takes the mark off (in memory; the next flush drops it).</summary>
+    public bool AddPending(RunRecord run, IPreferenceStore store, string dataFolder)
+    {
+        if (!Add(run, dataFolder))
+        {
+            return false;
+        }
+
+        Unmark(store, run);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds to the records every waiting run they do not hold yet (the game was killed between the save and the
+    /// records' write, or the records could not be written then), and takes the marks off those now held.
+    /// </summary>
+    public void RecoverPending(IPreferenceStore store, string dataFolder)
+    {
+        if (!store.HasKey(PendingKey))
+        {
+            return;
+        }
+
+        foreach (RunRecord run in ReadPending(store))
+        {
+            if (Holds(run))
+            {
+                Unmark(store, run);
+            }
+            else if (AddPending(run, store, dataFolder))
+            {
+                Log.Info("A run kept in the save but missing from the records was added to them");
+            }
+        }
+    }
+
+    private static void Unmark(IPreferenceStore store, RunRecord run)
+    {
+        List<RunRecord> waiting = ReadPending(store);
+        waiting.RemoveAll(r => Same(r, run));
+        if (waiting.Count == 0)
+        {
+            store.DeleteKey(PendingKey);
+        }
+        else
+        {
+            store.SetString(PendingKey, JsonSerializer.Serialize(waiting));
+        }
+    }
+
+    private static List<RunRecord> ReadPending(IPreferenceStore store)
+    {
+        string text = store.GetString(PendingKey, "");
+        if (text.Length == 0)
+        {
+            return [];
+        }
+
+        try
+        {
+            return [.. (JsonSerializer.Deserialize<List<RunRecord>>(text) ?? []).Where(IsSound)];
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("The runs waiting for the records could not be read (" + e.Message + "); they are dropped");
+            return [];
+        }
+    }
+
+    private static bool Same(RunRecord a, RunRecord b) =>
+        a.Date == b.Date && a.Mode == b.Mode && a.Stage == b.Stage && a.Ending == b.Ending && a.Distance.Equals(b.Distance);
+
+    /// <summary>Whether a run with the same end, mode and distance is already kept (the same run written twice).</summary>
+    public bool Holds(RunRecord run) => Runs.Any(r => Same(r, run));
+
+    /// <summary>
+    /// Drops the oldest runs beyond <see cref="MaxRuns"/>, keeping the records themselves, in one pass however many
+    /// there are.
+    /// </summary>
+    private void Trim()
+    {
+        if (Runs.Count <= MaxRuns)
+        {
+            return;
+        }
+
+        var records = new HashSet<RunRecord>(BestEndless().Concat(BestStageTimes()), ReferenceEqualityComparer.Instance);
+        int excess = Runs.Count - MaxRuns;
+        var kept = new List<RunRecord>(MaxRuns + records.Count);
+        foreach (RunRecord r in Runs)
+        {
+            if (excess > 0 && !records.Contains(r))
+            {
+                excess--;
+                continue;
+            }
+
+            kept.Add(r);
+        }
+
+        Runs = kept;
     }
 
     public static RunRecords Load(string dataFolder)
     {
         string path = System.IO.Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        if (PlainFile.KindOf(path) == PlainFile.Kind.Missing)
         {
             return new RunRecords();
         }
 
         try
         {
-            RunRecords read = JsonSerializer.Deserialize<RunRecords>(File.ReadAllText(path)) ?? new RunRecords();
-            read.Runs = [.. (read.Runs ?? []).Where(r => r is not null && float.IsFinite(r.Distance))];
-            read.Totals ??= new RunTotals();
+            // Read as a plain file of bounded size only: a pipe would never end, a device never stop.
+            byte[] bytes = PlainFile.ReadAllBytes(path, MaxFileBytes);
+            RunRecords read = JsonSerializer.Deserialize<RunRecords>(bytes) ?? new RunRecords();
+            read.Runs = [.. (read.Runs ?? []).Where(IsSound)];
+            read.Totals = Sound(read.Totals);
+            read.Trim();
             return read;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error("The run records in " + path + " could not be read and start again: " + e.Message);
             try
             {
-                File.Move(path, path + ".unreadable", overwrite: true);
+                // Moved, not copied: what is at the name may be a pipe or a device. Never over an earlier copy.
+                string kept = DatedBackup.MoveAside(path, dataFolder, "records-unreadable", ".json", TimeStamp.UnixTimestampNow());
+                Log.Warning("The unreadable records were kept as " + kept);
             }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException)
             {
@@ -111,5 +231,22 @@ public sealed class RunRecords
 
             return new RunRecords();
         }
+    }
+
+    // A run the game could have written: a real distance and time, counts that are not negative.
+    private static bool IsSound(RunRecord? r) =>
+        r is not null && float.IsFinite(r.Distance) && r.Distance >= 0f && float.IsFinite(r.Seconds) && r.Seconds >= 0f &&
+        r.Donuts >= 0 && r.Walls >= 0 && r.Mode is "Endless" or "Stage" && r.Ending is RunRecord.Caught or RunRecord.Won or RunRecord.Left;
+
+    private static RunTotals Sound(RunTotals? t)
+    {
+        t ??= new RunTotals();
+        t.Runs = Math.Max(0, t.Runs);
+        t.Distance = double.IsFinite(t.Distance) && t.Distance > 0 ? t.Distance : 0;
+        t.Donuts = Math.Max(0, t.Donuts);
+        t.Walls = Math.Max(0, t.Walls);
+        t.StagesWon = Math.Max(0, t.StagesWon);
+        t.Left = Math.Max(0, t.Left);
+        return t;
     }
 }

@@ -1,4 +1,5 @@
 using KovaRun.Core;
+using KovaRun.Engine;
 
 namespace KovaRun.Progress;
 
@@ -13,7 +14,7 @@ public sealed class ShopManager : SimpleSingleton<ShopManager>
 
     public void AddCoin(int addCoin)
     {
-        PlayerProfile.Instance.Coin += addCoin;
+        PlayerProfile.Instance.Coin = Saturating.Add(PlayerProfile.Instance.Coin, addCoin);
         OnCoinChange?.Invoke();
     }
 

@@ -39,11 +39,13 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         cache.CanWatchDoubleAd = true;
         cache.LastGetCoin = stage.GetDountCounter;
         ShopManager.Instance.AddCoin(stage.GetDountCounter);
-        profile.CoinCollect += stage.GetDountCounter;
+        profile.CoinCollect = Saturating.Add(profile.CoinCollect, stage.GetDountCounter);
         profile.TotalDistance += score;
         AchievementManager.Instance.CheckUnlockAchievement();
+        // The save carries the run until the records hold it, so a kill between the two cannot part them.
+        RunRecord? run = RunRecordWriter.Prepare(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
         PlayerProfile.Save();
-        RunRecordWriter.Write(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
+        RunRecordWriter.Commit(run);
 
         GameEvents.Send("Game/GameOver");
         GameSound.PlayMusic(SoundList.BGM_9001);

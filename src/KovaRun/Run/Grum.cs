@@ -32,6 +32,12 @@ public sealed class Grum
     /// <summary>An attack started and its end has not been seen yet.</summary>
     public bool isAttacking;
 
+    /// <summary>
+    /// The running sweep met Kova (a catch, whether a life, a continue or the tutorial then spared her): when it ends
+    /// it does not count as an attack she dodged.
+    /// </summary>
+    public bool attackCaught;
+
     public ChargeIncreaseData? chargeIncreaseData;
 
     public void Bind(IGrumView entity) => target = entity;
@@ -60,6 +66,7 @@ public sealed class Grum
         }
 
         waitAttack = false;
+        attackCaught = false;
     }
 
     public void OnDamaged(float damage)
@@ -104,7 +111,9 @@ public sealed class Grum
         {
             Energe = 0f;
             isAttacking = false;
-            if (gm is not null && gm.IsGaming)
+            bool caught = attackCaught;
+            attackCaught = false;
+            if (!caught && gm is not null && gm.IsGaming)
             {
                 RunGameRule.OnGrumAttackFail();
             }

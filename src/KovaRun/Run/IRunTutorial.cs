@@ -8,4 +8,10 @@ public interface IRunTutorial
 
     /// <summary>A player command while the tutorial blocks the input, kept for the script.</summary>
     void OnInputCommand(KovaCommand command);
+
+    /// <summary>
+    /// Whether a queued skill the player fires while the tutorial blocks the input may go off: only while a lesson
+    /// waits for a skill use, and only once for it. A yes is used up.
+    /// </summary>
+    bool TakeSkillUse();
 }

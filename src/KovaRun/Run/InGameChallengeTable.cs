@@ -7,8 +7,8 @@ namespace KovaRun.Run;
 
 /// <summary>
 /// The in-run challenge rows, which are also the skills won by combos. Rebuilt from "Table/InGameChallenge" at every
-/// table load pass; a row that names no condition or effect, or has fewer task numbers than its condition reads,
-/// fails the whole load and the rows read before stay in use.
+/// table load pass; a row that names no condition or effect, holds a number that is not one, or has fewer task numbers
+/// than its condition reads, fails the whole load and the rows read before stay in use.
 /// </summary>
 public sealed class InGameChallengeTable : SimpleSingleton<InGameChallengeTable>
 {
@@ -58,10 +58,10 @@ public sealed class InGameChallengeTable : SimpleSingleton<InGameChallengeTable>
         var row = new InGameChallenge
         {
             ID = ParseInt(cell("ID"), "ID"),
-            UnlockDistance = ParseFloat(cell("UnlockDistance")),
+            UnlockDistance = ParseFloat(cell("UnlockDistance"), "UnlockDistance"),
             Condition = ParseEnum<InGameChallengeCondition>(cell("Condition"), "Condition"),
             CParam = ParseIntList(cell("CParam"), "CParam"),
-            TimeLeft = ParseFloat(cell("TimeLeft")),
+            TimeLeft = ParseFloat(cell("TimeLeft"), "TimeLeft"),
             Effect = ParseEnum<WallCrashEffectType>(cell("Effect"), "Effect"),
             Param = ParseIntList(cell("Param"), "Param"),
             Icon = cell("Icon"),
@@ -101,8 +101,19 @@ public sealed class InGameChallengeTable : SimpleSingleton<InGameChallengeTable>
             ? v
             : throw new InvalidDataException("\"" + text + "\" in column " + column + " is not an integer");
 
-    private static float ParseFloat(string text) =>
-        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+    /// <summary>An empty cell is 0; any other text must be a finite number, as in every other table.</summary>
+    private static float ParseFloat(string text, string column)
+    {
+        string t = text.Trim();
+        if (t.Length == 0)
+        {
+            return 0f;
+        }
+
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new InvalidDataException("\"" + text + "\" in column " + column + " is not a number");
+    }
 
     private static List<int> ParseIntList(string text, string column)
     {

@@ -37,10 +37,18 @@ public sealed class Kova
 
     public bool allowInput = true;
 
+    /// <summary>
+    /// Seconds left of a jump pressed while Kova could not jump yet; taken on the first frame she can, dropped when it
+    /// runs out. Kept apart from the pending command so a sidestep pressed after it does not replace it.
+    /// </summary>
+    public float jumpBufferRemain;
+
     public bool IsChangingLine => currentLine != changeLine;
     public bool IsInRush => rushRemainTime > 0f;
     public bool IsInJump => jumpRemainTime > 0f;
     public bool IsInRevive => ReviveRemainTime > 0f;
+
+    public bool HasBufferedJump => jumpBufferRemain > 0f;
 
     public void Bind(IKovaView kovaEntity) => entity = kovaEntity;
 
@@ -119,25 +127,52 @@ public sealed class Kova
         if (!allow)
         {
             cacheOneCommande = KovaCommand.None;
+            jumpBufferRemain = 0f;
         }
     }
 
-    /// <summary>Whether a command would be kept as pending now: input allowed, and no jump command during a jump.</summary>
+    /// <summary>
+    /// Whether a command would be kept now: input allowed, and no jump command early in a jump (one pressed in its last
+    /// moments is buffered for the landing).
+    /// </summary>
     public bool AcceptsCommand(KovaCommand command) =>
-        allowInput && !(IsInJump && command is KovaCommand.Up or KovaCommand.Click);
+        allowInput && !(IsJumpCommand(command) && IsInJump && jumpRemainTime > GameConfig.JumpBufferTime);
 
+    /// <summary>
+    /// A jump pressed while a sidestep, a rush or the end of a jump is under way is buffered rather than refused, and
+    /// a sidestep pressed after it does not replace it. Other commands wait in the one pending slot; a newer one
+    /// replaces an older one.
+    /// </summary>
     public void SetCommand(KovaCommand command)
     {
-        if (AcceptsCommand(command))
+        if (!AcceptsCommand(command))
         {
-            cacheOneCommande = command;
+            return;
         }
+
+        if (IsJumpCommand(command) && (IsChangingLine || IsInRush || IsInJump || currentLine != MiddleLine))
+        {
+            jumpBufferRemain = GameConfig.JumpBufferTime;
+            return;
+        }
+
+        cacheOneCommande = command;
     }
 
-    /// <summary>One action per frame: a lane change first, then the rush, jump and revive timers, then the way back to
-    /// the middle, and only then the pending command.</summary>
+    private static bool IsJumpCommand(KovaCommand command) => command is KovaCommand.Up or KovaCommand.Click;
+
+    /// <summary>One action per frame: a lane change first, then the rush, jump and revive timers, then a buffered
+    /// jump (before the way back, so it is taken the moment she can jump), then the way back to the middle, and only
+    /// then the pending command.</summary>
     public void Update(float dt)
     {
+        // The buffer ages in the frames that end an action too, so a press is never taken later than its time allows.
+        bool buffered = HasBufferedJump;
+        if (buffered)
+        {
+            jumpBufferRemain = Math.Max(0f, jumpBufferRemain - dt);
+        }
+
         if (IsChangingLine)
         {
             changeLineProgress += dt / ChangeLineTime;
@@ -175,6 +210,14 @@ public sealed class Kova
         if (IsInRevive)
         {
             ReviveRemainTime -= dt;
+            return;
+        }
+
+        if (buffered)
+        {
+            // Pressed within the buffer of this frame: it is taken now, even if the buffer ran out during the frame.
+            jumpBufferRemain = 0f;
+            Jump();
             return;
         }
 

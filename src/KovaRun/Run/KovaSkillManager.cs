@@ -30,7 +30,10 @@ public sealed class KovaSkillManager
         return row;
     }
 
-    /// <summary>Fires a queued skill; a record that is no longer queued (already fired) does nothing.</summary>
+    /// <summary>
+    /// The player fires a queued skill; a record that is no longer queued (already fired) does nothing, and neither
+    /// does a press the tutorial holds back.
+    /// </summary>
     public void ActiveQueuedSkill(InGameChallenge skill)
     {
         if (Stage is not { } stage)
@@ -40,6 +43,11 @@ public sealed class KovaSkillManager
 
         int index = stage.queueSkill.FindIndex(s => ReferenceEquals(s, skill));
         if (index < 0)
+        {
+            return;
+        }
+
+        if (Gm is { } gm && !gm.TakeSkillPress())
         {
             return;
         }

@@ -36,6 +36,18 @@ public sealed class RunGameInput : Singleton<RunGameInput>
 
     private bool Receiving => isActiveAndEnabled;
 
+    /// <summary>
+    /// The run input is switched on (play starts or continues): a drag that was under way when it was last switched
+    /// off never ends here, so its flag would ignore every tap until the next swipe.
+    /// </summary>
+    protected internal override void OnEnable()
+    {
+        dragging = false;
+        cd = 0f;
+        resetPos = false;
+        swipeCounter = 0f;
+    }
+
     protected internal override void Update()
     {
         if (!dragging)

@@ -240,6 +240,13 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         SetCommand(command);
     }
 
+    /// <summary>
+    /// Whether the player's press on a queued skill (its key or its button) may fire it now. The tutorial's input block
+    /// holds for skills too: a skill spent before its lesson would leave the lesson waiting for a use with an empty
+    /// row, so while the input is blocked only the lesson that asks for a skill lets one through.
+    /// </summary>
+    public bool TakeSkillPress() => !tutorialBlockInput || tutorial?.TakeSkillUse() == true;
+
     /// <summary>Offers a command to Kova's pending slot, past the tutorial's block.</summary>
     public void SetCommand(KovaCommand command) => kova?.SetCommand(command);
 

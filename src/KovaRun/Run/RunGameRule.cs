@@ -157,10 +157,23 @@ public static partial class RunGameRule
         GameSound.Play(SoundList.SFX_1019);
     }
 
-    /// <summary>A sweep met Kova. During revive time, and during the tutorial, it costs nothing.</summary>
+    /// <summary>
+    /// A sweep met Kova. During revive time, and during the tutorial, it costs nothing; outside revive time the sweep
+    /// is no longer one she dodged, even when a life, a continue or the tutorial spares her.
+    /// </summary>
     public static void OnGrumCatch(Grum grum)
     {
-        if (Gm?.kova is not { } kova || kova.IsInRevive || !TutorialComplete)
+        if (Gm?.kova is not { } kova || kova.IsInRevive)
+        {
+            return;
+        }
+
+        if (grum.isAttacking)
+        {
+            grum.attackCaught = true;
+        }
+
+        if (!TutorialComplete)
         {
             return;
         }
@@ -196,8 +209,11 @@ public static partial class RunGameRule
             return;
         }
 
-        path.GrumAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
+        ScheduleAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
     }
+
+    /// <summary>Announces an attack of that kind on the path.</summary>
+    public static void ScheduleAttack(GrumCatchType type) => Gm?.pathManager?.GrumAttack(type);
 
     public static void ProcessStageEvent(StageEvent e)
     {

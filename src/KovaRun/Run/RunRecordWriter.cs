@@ -1,4 +1,5 @@
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Progress;
 
 namespace KovaRun.Run;
@@ -7,18 +8,19 @@ namespace KovaRun.Run;
 public static class RunRecordWriter
 {
     /// <summary>
-    /// Records the run of <paramref name="stage"/> ending at <paramref name="distance"/>. A tutorial run is kept only
-    /// when it ends as a won stage: that is the player's first real win, which clears the stage and is shown as a
-    /// record on its result; a tutorial left or lost part-way is a lesson, not a run.
+    /// The record of the run of <paramref name="stage"/> ending at <paramref name="distance"/>, marked as waiting in the
+    /// preference store so that the save which follows carries it; none for a run that is not recorded. A tutorial
+    /// run is kept only when it ends as a won stage: that is the player's first real win, which clears the stage and
+    /// is shown as a record on its result; a tutorial left or lost part-way is a lesson, not a run.
     /// </summary>
-    public static void Write(StageData stage, float distance, string ending)
+    public static RunRecord? Prepare(StageData stage, float distance, string ending)
     {
         if (stage.tutorialMode && ending != RunRecord.Won)
         {
-            return;
+            return null;
         }
 
-        RunRecords.Current.Add(new RunRecord
+        var run = new RunRecord
         {
             Date = TimeStamp.UnixTimestampNow(),
             Mode = stage.IsEndless ? "Endless" : "Stage",
@@ -28,14 +30,27 @@ public static class RunRecordWriter
             Walls = stage.WallsBroken,
             Seconds = stage.PlayTime,
             Ending = ending,
-        }, GamePaths.PersistentDataPath);
+        };
+        RunRecords.MarkPending(PlatformServices.Current.Preferences, run);
+        return run;
+    }
+
+    /// <summary>
+    /// Writes a prepared run to the records after the save: should the game die between the two, the next start
+    /// finds the run in the save and adds it then.
+    /// </summary>
+    public static void Commit(RunRecord? run)
+    {
+        if (run is not null)
+        {
+            RunRecords.Current.AddPending(run, PlatformServices.Current.Preferences, GamePaths.PersistentDataPath);
+        }
     }
 
     /// <summary>
     /// Settles the run of <paramref name="run"/> when the player leaves it before its result was reached (the result
-    /// settles it itself): the distance run so far still counts in the profile's lifetime distance, which the distance
-    /// awards follow, and the run is recorded as left. Nothing else of the result is given: no best, no donuts, no
-    /// unlocks. A run left before a single frame was played is not a run. The game closing in the middle of a run is
+    /// settles it itself): the run is recorded as left. Nothing of the result is given: no best, no donuts, no
+    /// unlocks, and no lifetime distance, which only a run played to its result adds to. A run left before a single frame was played is not a run. The game closing in the middle of a run is
     /// leaving it too; whichever comes first settles it, once.
     /// </summary>
     public static void SettleIfLeft(RunGameManager run)
@@ -50,9 +65,8 @@ public static class RunRecordWriter
 
         float distance = run.pathManager?.scoreDistance ?? 0f;
         Log.Info("Run left at " + (int)distance + " m");
-        PlayerProfile.Instance.TotalDistance += distance;
-        AchievementManager.Instance.CheckUnlockAchievement();
+        RunRecord? left = Prepare(stage, distance, RunRecord.Left);
         PlayerProfile.Save();
-        Write(stage, distance, RunRecord.Left);
+        Commit(left);
     }
 }

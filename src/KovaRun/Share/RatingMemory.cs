@@ -33,16 +33,14 @@ public sealed class RatingMemory
         }
     }
 
-    /// <summary>Writes the answers through a temporary file, so a crash mid-write keeps the last ones.</summary>
+    /// <summary>Writes the answers through a fresh temporary file, so a crash mid-write keeps the last ones.</summary>
     public void Save(string folder)
     {
         string path = PathIn(folder);
         try
         {
             Directory.CreateDirectory(folder);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

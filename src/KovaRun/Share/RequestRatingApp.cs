@@ -45,7 +45,7 @@ public static class RequestRatingApp
         }
         else
         {
-            memory.Postponed++;
+            memory.Postponed = Saturating.Add(Math.Max(0, memory.Postponed), 1);
             memory.Save(folder);
         }
     }

@@ -54,12 +54,7 @@ public static class ScreenshotShare
 
         try
         {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-
-            File.WriteAllBytes(path, png);
+            AtomicFile.WriteAllBytes(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -58,6 +58,7 @@ public static class GameConfigTable
             ReadFloat(config, "JumpHeight", ref GameConfig.JumpHeight);
             ReadFloat(config, "RushTime", ref GameConfig.RushTime);
             ReadFloat(config, "ChangeLineTime", ref GameConfig.ChangeLineTime);
+            ReadFloat(config, "JumpBufferTime", ref GameConfig.JumpBufferTime);
             ReadFloat(config, "MoveSpeed", ref GameConfig.MoveSpeed);
             ReadInt(config, "ComboGetSKill", ref GameConfig.ComboGetSKill);
             ReadInt(config, "MaxPlantPotCount", ref GameConfig.MaxPlantPotCount);

@@ -32,6 +32,8 @@ public sealed class GameTutorialManager : SimpleSingleton<GameTutorialManager>, 
 
     void IRunTutorial.OnInputCommand(KovaCommand command) => GameTutorialRunner.Instance!.OnInputCommand(command);
 
+    bool IRunTutorial.TakeSkillUse() => GameTutorialRunner.HasInstance && GameTutorialRunner.Instance!.TakeSkillUse();
+
     /// <summary>Starts the script from its entry step (the tutorial run is being prepared).</summary>
     public void StartTutorial()
     {

@@ -125,9 +125,19 @@ public sealed partial class GameTutorialRunner
         yield break;
     }
 
+    /// <summary>
+    /// Waits for the player to fire a queued skill. The lesson can always be answered: with an empty row (the skills
+    /// won so far were spent, or never won) it gives one first.
+    /// </summary>
     private IEnumerator WaitUseSkill()
     {
+        if (Gm is { stageData: { queueSkill.Count: 0 }, kovaSkill: { } skills } && skills.GetRandomSkill() is { } given)
+        {
+            Log.Info("Tutorial: the skill row was empty; the lesson gives skill " + given.ID);
+        }
+
         int before = Gm?.stageData?.queueSkill.Count ?? 0;
+        skillUseOpen = true;
         return WaitUntil(() => Gm?.stageData is { } stage && stage.queueSkill.Count == before - 1);
     }
 

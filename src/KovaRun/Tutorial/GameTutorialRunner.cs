@@ -31,6 +31,9 @@ public sealed partial class GameTutorialRunner : Singleton<GameTutorialRunner>
 
     private Coroutine? running;
 
+    // A lesson waits for a skill use and lets one press through the input block.
+    private bool skillUseOpen;
+
     // A command may end its own step (NextStep) while it runs; it is then let go by this count rather than stopped
     // from inside its own step.
     private int generation;
@@ -60,6 +63,7 @@ public sealed partial class GameTutorialRunner : Singleton<GameTutorialRunner>
     /// <summary>Stops the running command where it is.</summary>
     public void StopAllCommands()
     {
+        skillUseOpen = false;
         generation++;
         if (executing == 0)
         {
@@ -136,6 +140,14 @@ public sealed partial class GameTutorialRunner : Singleton<GameTutorialRunner>
 
             yield return command.Current;
         }
+    }
+
+    /// <summary>Whether a skill press may go through the input block now; a yes is used up (one skill per lesson).</summary>
+    public bool TakeSkillUse()
+    {
+        bool open = skillUseOpen;
+        skillUseOpen = false;
+        return open;
     }
 
     /// <summary>Records a player command for the script (the run manager calls it while input is blocked).</summary>

@@ -24,8 +24,8 @@ public sealed class RebindWindowTests
         }
 
         Assert.True(paused, string.Join('\n', game.Lines.TakeLast(30)));
-        // Pause view: the first arrow shows the focus on resume, the second moves down to the options.
-        Keys(display, "Down", "Down", "Return");
+        // Pause view: it opens with the focus shown on resume; one arrow down is the options.
+        Keys(display, "Down", "Return");
         Assert.True(game.WaitForLine("Button message Setting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         // Options: back in reading order from close to the jump key (the focus is logged as it moves), then the new
         // key. Shift is held down throughout: the frame reads it as held, and a slow frame would miss a quick chord.
@@ -44,6 +44,7 @@ public sealed class RebindWindowTests
         Assert.True(game.WaitForLine("Key for Jump: J", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         Keys(display, "Escape");
         Assert.True(game.WaitForLine("Button message CloseSetting", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
+        // Escape resumes after the count back in.
         Keys(display, "Escape");
         Assert.True(game.WaitForLine("Run resumed", TimeSpan.FromSeconds(10)), string.Join('\n', game.Lines.TakeLast(30)));
         Thread.Sleep(1200);

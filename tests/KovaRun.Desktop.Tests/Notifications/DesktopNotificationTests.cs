@@ -143,4 +143,34 @@ public sealed class DesktopNotificationTests : IDisposable
         Assert.Equal(("Later", "after closing", now.AddHours(1)), (missed.Title, missed.Text, missed.FireTime));
         Assert.Empty(late.TakeMissed());
     }
+
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryNameOfThePendingFileIsNotWrittenThrough()
+    {
+        string outside = Directory.CreateTempSubdirectory("kovarun-outside-").FullName;
+        string victim = Path.Combine(outside, "victim");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(Path.Combine(folder, DesktopNotifications.FileName + ".tmp"), victim);
+        DateTime now = new(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
+        using (var session = new DesktopNotifications(folder, null, ["x"], "unix:path=/nonexistent/bus", () => now))
+        {
+            session.Schedule(new LocalNotification("Zumbro", "Later", "after closing", now.AddHours(1)));
+            session.HandOver();
+        }
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(Path.Combine(folder, DesktopNotifications.FileName)).LinkTarget);
+        Directory.Delete(outside, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("Ripe: $HOME", "Ripe: $$HOME")]
+    [InlineData("${PATH} and $$", "$${PATH} and $$$$")]
+    [InlineData("no dollar", "no dollar")]
+    public void TheUserTimerGetsEveryDollarSignEscapedSoTheServiceManagerExpandsNothing(string text, string given)
+    {
+        // The service manager expands $NAME and ${NAME} in the command it runs; "$$" is one "$".
+        Assert.Equal(["/opt/$game/KovaRun.Desktop", "--notify", given, given],
+            SystemdUserTimer.CommandLine(["/opt/$game/KovaRun.Desktop", "--notify", text, text]));
+    }
 }

@@ -32,6 +32,44 @@ public sealed class TutorialWindowTests
         Assert.Equal(0, game.Process.ExitCode);
     }
 
+    /// <summary>
+    /// An eager new player presses 1 whenever a skill icon shows, from the start of the run: the lessons hold those
+    /// presses back, the skill lesson still has a skill to fire, and the script runs to its end with the lessons'
+    /// keys.
+    /// </summary>
+    [SkippableFact]
+    public void PressingTheSkillKeyFromTheStartStillLetsTheTutorialReachItsEnd()
+    {
+        using var w = new GameWindow("kovarun-tutorialskillkey-");
+        w.WriteSettings();
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.Zero, null, "--lang", "En");
+        (VirtualDisplay display, GameProcess game, string window) = (w.Display, w.Game, w.Window);
+
+        Assert.True(Press(display, window, game, "Return", "Tutorial Start-0 : WaitGameStart()"), Log(game));
+        DateTime until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+        while (!game.Lines.Any(l => l.Contains("Tutorial Skill-3 : WaitUseSkill()", StringComparison.Ordinal)) &&
+               DateTime.UtcNow < until)
+        {
+            display.Run("xdotool", "key", "1");
+            Thread.Sleep(400);
+        }
+
+        Assert.True(game.WaitForLine("Tutorial Skill-3 : WaitUseSkill()", TimeSpan.FromSeconds(1)), Log(game));
+        Assert.DoesNotContain(game.Lines, l => l.Contains("skill row was empty", StringComparison.Ordinal));
+
+        Assert.True(Press(display, window, game, "1", "Tutorial Skill-4 : WaitUIClose(T_06_StepSkill)"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial Jump-5 : WaitCommand(Up)", TimeSpan.FromSeconds(60)), Log(game));
+        Assert.True(Press(display, window, game, "Up", "Tutorial Jump-6 : WaitUIClose(T_03_StepJump)"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial Attack-6 : WaitCommand(Up)", TimeSpan.FromSeconds(60)), Log(game));
+        Assert.True(Press(display, window, game, "Up", "Tutorial Attack-7 : WaitUIClose(T_04_StepGrumAttack)"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial Crash-5 : WaitCommand(Right)", TimeSpan.FromSeconds(60)), Log(game));
+        Assert.True(Press(display, window, game, "Right", "Tutorial Crash-6 : WaitUIClose(T_02_StepCrash)"), Log(game));
+        Assert.True(game.WaitForLine("Tutorial complete", TimeSpan.FromSeconds(60)), Log(game));
+
+        w.Close();
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
     /// <summary>Types a key until the line it leads to appears: a key typed while the window takes focus can be lost.</summary>
     private static bool Press(VirtualDisplay display, string window, GameProcess game, string key, string line)
     {

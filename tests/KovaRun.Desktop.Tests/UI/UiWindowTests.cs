@@ -45,7 +45,7 @@ public sealed class UiWindowTests
     {
         using var w = new GameWindow("kovarun-uiwindow-");
         w.WriteSettings();
-        // A save with two walls to congratulate: the title shows them one after the other.
+        // A save with two walls to congratulate: the title shows them in one pop-up.
         KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
         KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall = [102, 103];
         KovaRun.Progress.PlayerProfile.Instance.Stamina = 5;
@@ -56,13 +56,9 @@ public sealed class UiWindowTests
         w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(1500), null, "--lang", "En");
         GameProcess game = w.Game;
 
-        // Keys for the title wait while a congratulation covers it.
-        w.Display.Run("xdotool", "key", "Return");
-        Thread.Sleep(600);
-        // The congratulation's OK (reference 290..790 x 1240..1390) lies over the title's start button (from 1360).
-        w.Click(270, 687);
-        Thread.Sleep(1200);
-        // The last one is closed with a click and, at once, one click too many.
+        // The two walls are one congratulation, closed with a click and, at once, one click too many.
+        Assert.True(game.WaitForLine("Interface front C08_Congratulation", TimeSpan.FromSeconds(20)), w.Log);
+        Thread.Sleep(800);
         w.Display.Run("xdotool", "mousemove", "--window", w.Window, "270", "687");
         Thread.Sleep(150);
         w.Display.Run("xdotool", "mousedown", "1");
@@ -84,5 +80,24 @@ public sealed class UiWindowTests
         Assert.Empty(KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall);
         Assert.True(KovaRun.Progress.PlayerProfile.Instance.Stamina >= 5);
         KovaRun.Core.GameHost.ResetWorld();
+    }
+
+    [SkippableFact]
+    public void TheTitleWearsTheChosenSkinAfterARelaunch()
+    {
+        using var w = new GameWindow("kovarun-uiwindow-");
+        w.WriteSettings();
+        // A save from an earlier session: a skin bought and put on.
+        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
+        KovaRun.Progress.PlayerProfile.Instance.UnlockSkin.Add(1002);
+        KovaRun.Progress.PlayerProfile.Instance.KovaSkinId = 1002;
+        Assert.True(KovaRun.Progress.PlayerProfile.Save());
+        host.Quit();
+        KovaRun.Core.GameHost.ResetWorld();
+
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(500), null, "--lang", "En");
+        Assert.True(w.Game.WaitForLine("Title figure Title_Kova wears Prefab/Kova_1002", TimeSpan.FromSeconds(10)), w.Log);
+        w.Close();
+        Assert.Equal(0, w.Game.Process.ExitCode);
     }
 }

@@ -280,12 +280,11 @@ public sealed class GardenTests : IDisposable
             drawn.Add(PlantWeightTable.Instance.RansSeedFromDistance(499.9f));
         }
 
-        Assert.Equal([50], drawn); // r is 0 or 1, and the running sum 1 reaches both at plant 50
+        Assert.Equal([50, 2], drawn.Order().Reverse()); // equal weights: r 0 gives plant 50, r 1 plant 2
         Assert.Equal(-1, PlantWeightTable.Instance.RansSeedFromDistance(99f));   // a row without weights
-        // r = 0 stops at the first column even when its weight is 0; every other draw reaches plant 3.
-        var far = Enumerable.Range(0, 200).Select(_ => PlantWeightTable.Instance.RansSeedFromDistance(999f)).ToList();
-        Assert.Subset(new HashSet<int> { 50, 3 }, far.ToHashSet());
-        Assert.True(far.Count(id => id == 3) > 120, far.Count(id => id == 3) + " of 200 draws gave plant 3");
+        // A weight of 0 is never drawn, not even by r = 0: every draw of this row gives plant 3.
+        var far = Enumerable.Range(0, 200).Select(_ => PlantWeightTable.Instance.RansSeedFromDistance(999f)).ToHashSet();
+        Assert.Equal([3], far);
         Assert.Equal(-1, PlantWeightTable.Instance.RansSeedFromDistance(1000f)); // the last bound and beyond
         Assert.Equal(-1, PlantWeightTable.Instance.RansSeedFromDistance(5e9f));
     }

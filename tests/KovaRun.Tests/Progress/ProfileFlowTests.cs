@@ -37,8 +37,11 @@ public sealed class ProfileFlowTests
         string store = Path.Combine(g.DataFolder, FilePreferenceStore.FileName);
         string before = File.ReadAllText(store);
 
-        // A folder where the temporary file should go makes every write fail, as a full disk would.
-        Directory.CreateDirectory(store + ".tmp");
+        // A folder (not empty) at the store's name makes every write fail at its last step, as a full disk would:
+        // the save is kept aside meanwhile, where the game does not look, and put back once the game has ended.
+        string aside = Path.Combine(g.DataFolder, "kept-by-the-test");
+        File.Move(store, aside);
+        Directory.CreateDirectory(Path.Combine(store, "in-the-way"));
         Assert.False(PlayerProfile.Save(), "a save that did not reach the disk is not reported as done");
         ShopManager.Instance.AddCoin(40);
         g.Host.Suspend();
@@ -46,6 +49,9 @@ public sealed class ProfileFlowTests
         g.Frames(3);
         g.Host.Quit();
 
+        Assert.Empty(Directory.GetFiles(g.DataFolder, "*.tmp")); // no temporary file left
+        Directory.Delete(store, recursive: true);
+        File.Move(aside, store);
         Assert.Equal(before, File.ReadAllText(store));
         Assert.Contains(g.LogLines, l => l.level == LogLevel.Error && l.text.StartsWith("The profile could not be saved", StringComparison.Ordinal));
         Assert.Equal(GameFlow.Main, g.Flow);

@@ -46,7 +46,6 @@ public sealed class SaveProcessTests : IDisposable
         var random = new Random(4);
         int confirmed = 0; // the donut count of the last save the probe reported as done
         int killedWhileWriting = 0;
-        string temporary = Path.Combine(folder.Path, "preferences.json.tmp");
         for (int round = 0; round < 40; round++)
         {
             using Process probe = StartProbe("saveloop");
@@ -78,7 +77,7 @@ public sealed class SaveProcessTests : IDisposable
                 last = saved[^1];
             }
 
-            killedWhileWriting += File.Exists(temporary) ? 1 : 0;
+            killedWhileWriting += Directory.GetFiles(folder.Path, "preferences.json.*.tmp").Length > 0 ? 1 : 0;
             folder.Forget();
             Assert.True(PlayerProfile.Load(), "the store did not load after kill " + round);
             int coin = PlayerProfile.Instance.Coin;

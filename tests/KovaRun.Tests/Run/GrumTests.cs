@@ -105,4 +105,42 @@ public sealed class GrumTests
         Assert.Equal(1, f.Stage.activeChallenge!.paramCount);
         Assert.Contains("SFX_1019", f.audio.PlayedEffects);
     }
+
+    /// <summary>
+    /// The sweep that caught Kova is not one she dodged, however she was spared: by an extra life, by a continue, or
+    /// by the tutorial. Only a sweep that ends without meeting her counts for a "dodge an attack" challenge and plays
+    /// the failed-attack sound.
+    /// </summary>
+    [Theory]
+    [InlineData("extra life")]
+    [InlineData("continue")]
+    [InlineData("tutorial")]
+    public void TheSweepThatCaughtKovaDoesNotCountAsDodged(string spared)
+    {
+        using RunFixture f = spared == "tutorial" ? Charging(endless: false, stage: 1) : Charging(endless: false, stage: 3);
+        // The script's own lessons would start a challenge of their own here.
+        KovaRun.Tutorial.GameTutorialRunner.Instance!.EndTutorial();
+        f.gm.kovaChallenge!.StartChallenge(new InGameChallenge { Condition = InGameChallengeCondition.jump, CParam = [1], TimeLeft = 99 });
+        f.Stage.KovaLife = spared == "extra life" ? 1 : 0;
+        f.Grum.Attack(GrumCatchType.CatchAll);
+        f.Seconds(0.2f);
+
+        RunGameRule.OnGrumCatch(f.Grum);
+        if (spared == "continue")
+        {
+            Assert.Equal(RunGameState.Continue, f.gm.CurrentState);
+            f.gm.ContinueGame();
+        }
+
+        Assert.True(f.gm.IsGaming);
+        f.Seconds(0.6f);
+        Assert.False(f.Grum.isAttacking);
+        Assert.Equal(0, f.Stage.activeChallenge!.paramCount);
+        Assert.DoesNotContain("SFX_1019", f.audio.PlayedEffects);
+
+        // The next sweep, which misses her, counts again.
+        f.Grum.Attack(GrumCatchType.CatchAll);
+        f.Seconds(0.6f);
+        Assert.Contains("SFX_1019", f.audio.PlayedEffects);
+    }
 }

@@ -35,6 +35,11 @@ public sealed class InGameChallengeTableTests : IDisposable
     [InlineData("1,0,run,10,5,Magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
     [InlineData("1,0,knock,10,5,magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
     [InlineData("1,0,run,x,5,magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
+    // Numbers that are not numbers fail the load as in every other table (they used to load as 0); empty cells are 0.
+    [InlineData("1,1O0,run,10,5,magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
+    [InlineData("1,0,run,10,5s,magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
+    [InlineData("1,NaN,run,10,5,magnet,5,I", false, default(InGameChallengeCondition), default(WallCrashEffectType))]
+    [InlineData("1,,run,10,,magnet,5,I", true, InGameChallengeCondition.run, WallCrashEffectType.magnet)]
     public void NamesMatchExactlyAndMalformedRowsFailTheLoad(string row, bool ok, InGameChallengeCondition c, WallCrashEffectType e)
     {
         InGameChallengeTable table = InGameChallengeTable.Instance;

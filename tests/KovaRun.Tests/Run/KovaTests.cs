@@ -49,17 +49,73 @@ public sealed class KovaTests : IDisposable
         Assert.Single(audio.PlayedEffects, "SFX_1002");
     }
 
-    [Fact]
-    public void JumpPendingDuringRushStartsRightAfterTheRush()
+    /// <summary>Starts the action a jump is pressed in: a sidestep, a rush or a jump, each 0.25 s from its end.</summary>
+    private void StartBusy(string action)
     {
-        Assert.True(kova.Rush(5));
+        switch (action)
+        {
+            case "sidestep":
+                kova.ChangeLine(0);
+                break;
+            case "rush":
+                kova.Rush(5);
+                break;
+            case "jump":
+                kova.Jump();
+                Run(0.25f);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("sidestep", "ChangeLine0,Done0,JumpStart")]
+    [InlineData("rush", "RushStart,RushEnd,JumpStart")]
+    [InlineData("jump", "JumpStart,JumpEnd,JumpStart")]
+    public void AJumpPressedLateInAnActionIsBufferedAndTakenOnTheFirstFrameKovaCanJump(string action, string calls)
+    {
+        GameConfig.JumpBufferTime = 0.15f;
+        StartBusy(action);
+        Run(0.125f);
         kova.SetCommand(KovaCommand.Up);
-        Run(0.25f);
-        Assert.False(kova.IsInRush);
+        Assert.True(kova.HasBufferedJump);
+        Assert.Equal(KovaCommand.None, kova.cacheOneCommande);
+        Run(0.125f); // the action ends in this frame
         Assert.False(kova.IsInJump);
+
         kova.Update(Dt);
+
         Assert.True(kova.IsInJump);
-        Assert.Equal(["RushStart", "RushEnd", "JumpStart"], entity.calls);
+        Assert.Equal(calls.Split(','), entity.calls);
+        // Mid-sidestep the jump goes up from the side lane; the way back follows the landing.
+        Assert.Equal(action == "sidestep" ? 0 : 1, kova.currentLine);
+    }
+
+    [Theory]
+    [InlineData("sidestep")]
+    [InlineData("rush")]
+    public void AJumpPressedLongerThanTheBufferBeforeKovaCanJumpIsDroppedNotFiredLate(string action)
+    {
+        GameConfig.JumpBufferTime = 0.1f;
+        StartBusy(action);
+        kova.SetCommand(KovaCommand.Click);
+        Run(0.25f);
+        Run(0.5f);
+        Assert.DoesNotContain("JumpStart", entity.calls);
+        Assert.False(kova.HasBufferedJump);
+    }
+
+    [Fact]
+    public void ASidestepPressedAfterABufferedJumpFollowsItInsteadOfReplacingIt()
+    {
+        kova.Rush(5);
+        Run(0.1875f);
+        kova.SetCommand(KovaCommand.Up);
+        kova.SetCommand(KovaCommand.Right);
+        Run(0.125f);
+        Assert.True(kova.IsInJump);
+        Run(0.5f);
+        kova.Update(Dt);
+        Assert.Equal(["RushStart", "RushEnd", "JumpStart", "JumpEnd", "ChangeLine2"], entity.calls);
     }
 
     [Theory]

@@ -145,21 +145,54 @@ public sealed class RunFlowTests
         Assert.Equal((1, 1), (kept.Totals.Runs, kept.Totals.Left));
         Assert.Empty(kept.BestEndless());
         Assert.Equal(0f, PlayerProfile.Instance.HighestScore);
-        // Its distance was run all the same: the lifetime distance holds it, stored at once.
-        Assert.Equal(score, PlayerProfile.Instance.TotalDistance);
+        // Only a run played to its result adds to the lifetime distance (and the distance awards); the records
+        // keep the left one's distance.
+        Assert.Equal(0f, PlayerProfile.Instance.TotalDistance);
         PlayerProfile.Renew();
         PlayerProfile.Load();
-        Assert.Equal(score, PlayerProfile.Instance.TotalDistance);
+        Assert.Equal(0f, PlayerProfile.Instance.TotalDistance);
 
         // A run played to its result is counted once, by the result, not again when its result is closed.
         PlayerProfile.Instance.CurrentStage = 2;
         g.Start(endless: true);
         (float second, _) = g.PlayToResult();
-        Assert.Equal(score + second, PlayerProfile.Instance.TotalDistance);
+        Assert.Equal(second, PlayerProfile.Instance.TotalDistance);
         g.Close();
-        Assert.Equal(score + second, PlayerProfile.Instance.TotalDistance);
+        Assert.Equal(second, PlayerProfile.Instance.TotalDistance);
         RunTotals totals = RunRecords.Load(GamePaths.PersistentDataPath).Totals;
         Assert.Equal((2, 1), (totals.Runs, totals.Left));
+    }
+
+    [Fact]
+    public void ARunWhoseResultWasSavedButNotRecordedIsAddedToTheRecordsAtTheNextStartOnce()
+    {
+        using var g = new Game();
+        string data = GamePaths.PersistentDataPath;
+        string records = Path.Combine(data, RunRecords.FileName);
+        // A folder at the records' name lets the result's save through and stops the records' write after it, as a
+        // kill between the two would.
+        Directory.CreateDirectory(Path.Combine(records, "in-the-way"));
+        // Past the tutorial stage, so Grum can end the run.
+        PlayerProfile.Instance.CurrentStage = 2;
+        g.Start(endless: true);
+        (float score, _) = g.PlayToResult();
+        Directory.Delete(records, recursive: true);
+
+        for (int start = 0; start < 2; start++)
+        {
+            // A start from what is on the disk alone.
+            RunRecords.Current = RunRecords.Load(data);
+            PlatformServices.Current = PlatformServices.Current with { Preferences = new FilePreferenceStore(data) };
+            PlayerProfile.Renew();
+            Assert.True(PlayerProfile.Load());
+            PlayerProfile.Save();
+
+            RunRecord run = Assert.Single(RunRecords.Load(data).Runs);
+            Assert.Equal((score, RunRecord.Caught), (run.Distance, run.Ending));
+            Assert.Equal(score, PlayerProfile.Instance.TotalDistance);
+        }
+
+        Assert.False(new FilePreferenceStore(data).HasKey(RunRecords.PendingKey));
     }
 
     [Theory]
@@ -193,7 +226,7 @@ public sealed class RunFlowTests
             // What is stored, not what is in memory: the game ends right after its quit.
             PlayerProfile.Renew();
             PlayerProfile.Load();
-            Assert.Equal((score, 0f), (PlayerProfile.Instance.TotalDistance, PlayerProfile.Instance.HighestScore));
+            Assert.Equal((0f, 0f), (PlayerProfile.Instance.TotalDistance, PlayerProfile.Instance.HighestScore));
         }
     }
 

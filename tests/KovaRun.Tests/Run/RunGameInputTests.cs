@@ -76,6 +76,25 @@ public sealed class RunGameInputTests
         Assert.True(f.Kova.IsInJump);
     }
 
+    /// <summary>A catch in the middle of a swipe: the release never reaches the switched-off input.</summary>
+    [Fact]
+    public void ATapAfterARunEndedMidDragIsAClickOnceTheInputIsOnAgain()
+    {
+        using var f = new RunFixture(endless: false, stage: 5);
+        RunGameInput input = RunGameInput.Instance!;
+        input.OnPointerDown(Vector2.Zero);
+        input.OnBeginDrag(Vector2.Zero);
+        input.OnDrag(new Vector2(0, 40));
+        f.gm.GameOver(GameOverType.GrumCatchKova);
+        input.OnEndDrag(new Vector2(0, 60));
+        Assert.True(input.dragging);
+
+        f.gm.ContinueGame();
+
+        input.OnPointerClick(new Vector2(500, 500));
+        Assert.Equal(KovaCommand.Click, f.Kova.cacheOneCommande);
+    }
+
     [Fact]
     public void NothingArrivesOutsidePlay()
     {

@@ -73,7 +73,7 @@ public sealed class RatingAndShareTests : IDisposable
         Assert.Equal([Page], opener.opened);
         Assert.True(RatingMemory.Load(game.DataFolder).Rated);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, RatingMemory.FileName)));
-        Assert.False(File.Exists(Path.Combine(game.DataFolder, RatingMemory.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(game.DataFolder, "*.tmp"));
 
         Ask();
         Assert.False(BoxShown, "a player who rated is not asked again");

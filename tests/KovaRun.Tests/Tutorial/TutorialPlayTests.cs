@@ -130,6 +130,50 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         Assert.True(Title.endlessBtn.ActiveSelf, "the endless run is offered once the tutorial is complete");
     }
 
+    /// <summary>
+    /// A new player who presses the skill key the moment a skill icon appears: the lessons' input block holds the
+    /// presses back, so the skill lesson still has a skill to fire, and the script reaches its end.
+    /// </summary>
+    [Fact]
+    public void APlayerWhoPressesTheSkillKeyFromTheStartStillReachesTheEndOfTheTutorial()
+    {
+        using TestGame game = BootToTitle();
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the tutorial run");
+        var keys = new PlayerCommands();
+        int pressesHeldBack = 0, fired = 0;
+        game.RunUntil(() =>
+        {
+            int queued = Gm.stageData!.queueSkill.Count;
+            if (queued > 0)
+            {
+                bool lesson = Current is { action: "WaitUseSkill" };
+                keys.FireQueuedSkill(0);
+                if (Gm.stageData.queueSkill.Count < queued)
+                {
+                    fired++;
+                    Assert.True(lesson || !Gm.tutorialBlockInput, "a skill goes off during the lessons only when asked for");
+                }
+                else if (Gm.tutorialBlockInput)
+                {
+                    pressesHeldBack++;
+                }
+            }
+
+            if (Current is { action: "WaitCommand" } now && Runner.lastKovaCommand == KovaCommand.None)
+            {
+                Gm.OnInput(Enum.Parse<KovaCommand>(now.param));
+            }
+
+            return game.LogLines.Any(l => l.text == "Tutorial complete");
+        }, maxFrames: 60 * 120, what: "the end of the tutorial script");
+
+        Assert.True(pressesHeldBack > 0, "the skills won before the lesson were there to press");
+        Assert.True(fired >= 1);
+        Assert.False(Gm.tutorialBlockInput);
+        Assert.False(Gm.IsTutorialPause);
+    }
+
     [Fact]
     public void APlayerWhoDoesNothingIsHeldAtTheFirstWaitAndNeverWins()
     {

@@ -173,6 +173,44 @@ public sealed class TutorialRunnerTests : IDisposable
         Assert.Equal(completes ? 1 : 0, Index);
     }
 
+    /// <summary>
+    /// While the input is blocked a skill press goes through only for the lesson that waits for one, once; a lesson
+    /// that starts with an empty row gives a skill first, so it can always be answered.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void UnderTheBlockOnlyTheSkillLessonLetsOneSkillGoOffAndItNeverWaitsOnAnEmptyRow(int queued)
+    {
+        InGameChallenge skill = KovaRun.Run.InGameChallengeTable.Instance.datas[0];
+        run.Stage.queueSkill.AddRange(Enumerable.Repeat(skill, queued));
+        Play("BlockInput,true", "WaitDistance,100000", "HideMessage,");
+        run.Frame();
+        run.Frame();
+        if (queued > 0)
+        {
+            Gm.kovaSkill!.ActiveQueuedSkill(skill);
+            Assert.Equal(queued, run.Stage.queueSkill.Count);
+        }
+
+        run.Stage.queueSkill.Clear();
+        run.Stage.queueSkill.AddRange(Enumerable.Repeat(skill, queued));
+        Play("BlockInput,true", "WaitUseSkill,", "HideMessage,");
+        run.Frame();
+        run.Frame();
+        Assert.Equal(1, Index);
+        InGameChallenge first = run.Stage.queueSkill[0];
+        Assert.Equal(Math.Max(queued, 1), run.Stage.queueSkill.Count);
+
+        Gm.kovaSkill!.ActiveQueuedSkill(first);
+        Gm.kovaSkill.ActiveQueuedSkill(first);
+        run.Frame();
+        run.Frame();
+
+        Assert.Equal(Math.Max(queued, 1) - 1, run.Stage.queueSkill.Count);
+        Assert.Equal(2, Index);
+    }
+
     [Fact]
     public void NextStepMovesOnAndEndCompletesTheTutorialAndGivesTheRunBack()
     {

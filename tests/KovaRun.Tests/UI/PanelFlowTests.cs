@@ -292,7 +292,17 @@ public sealed class PanelFlowTests : IDisposable
 
         Root("G04_GameOver").Find<ButtonWidget>("btnClose")!.Click();
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        game.Frames(3);
+        // The rating question comes last, after what the run brought.
+        for (int i = 0; i < 6 && !UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"); i++)
+        {
+            game.Frames(40);
+            if (UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"))
+            {
+                Assert.False(UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"), "one pop-up at a time");
+                Root("C08_Congratulation").Find<ButtonWidget>("btnOK")?.Click();
+                Root("C08_Congratulation").Find<ButtonWidget>("btnNotAddPot")?.Click();
+            }
+        }
 
         Assert.Equal(stage + 1, PlayerProfile.Instance.CurrentStage);
         Assert.Equal(asks, UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"));
@@ -319,7 +329,10 @@ public sealed class PanelFlowTests : IDisposable
 
         root.Find<ButtonWidget>("btnOK")!.Click();
         Assert.Empty(PlayerProfile.Instance.NewUnlockWall);
+        // The next one waits until this one has gone from the screen.
         game.Frames(2);
+        Assert.False(UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"));
+        game.Frames(30);
 
         Assert.True(UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"), "the seed comes next");
         Assert.Equal(3, panel.seedId);

@@ -247,6 +247,9 @@ public sealed class PanelRuleTests : IDisposable
         Assert.True(settings.InGame.Value);
         Assert.True(settings.btnExitGame.ActiveInHierarchy);
         settings.btnExitGame.Click();
+        // Leaving is asked first; the player confirms.
+        UIView ask = UIViews.Instance.Views.Last(v => v.ViewName == "C03_CheckBox" && v.IsVisible);
+        ask.Root.Find<ButtonWidget>("btnOK")!.Click();
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
         game.Frames(2);
 
@@ -269,8 +272,9 @@ public sealed class PanelRuleTests : IDisposable
         Assert.True(Gm.IsPause);
         Assert.True(UIViews.IsVisible(UIViews.RunProject, "G03_Pause"));
         GameEvents.Send("G03/Pause");
-        Assert.False(Gm.IsPause);
         Assert.False(UIViews.IsVisible(UIViews.RunProject, "G03_Pause"));
+        // The run moves again after the count back in.
+        game.RunUntil(() => !Gm.IsPause, maxFrames: 240, what: "the resume countdown");
     }
 
     [Fact]

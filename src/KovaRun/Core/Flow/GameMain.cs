@@ -113,7 +113,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         PlayerProfile.Save();
     }
 
-    /// <summary>Shows the seed-eating view when the garden left a pending eat for the title screen.</summary>
+    /// <summary>Queues the eating message for the title when the garden left a pending eat.</summary>
     internal static void ShowKovaEatIfPending()
     {
         if (!PlayerCache.Instance.playKovaEatFlag)
@@ -121,7 +121,16 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
             return;
         }
 
-        Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
-        UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
+        UIManager.Instance!.QueuePopup(PopupKind.KovaAte, static () =>
+        {
+            if (!PlayerCache.Instance.playKovaEatFlag)
+            {
+                return false;
+            }
+
+            Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
+            UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
+            return true;
+        });
     }
 }

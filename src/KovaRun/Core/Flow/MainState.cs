@@ -39,7 +39,11 @@ public sealed class MainState : FSMState<GameFlow>
 
         if (ShouldAskForRating())
         {
-            RequestRatingApp.ShowRequestRating(UIManager.Instance!);
+            UIManager.Instance!.QueuePopup(PopupKind.Rating, static () =>
+            {
+                RequestRatingApp.ShowRequestRating(UIManager.Instance!);
+                return true;
+            });
         }
 
         AchievementManager.Instance.CheckUnlockAchievement();
@@ -65,8 +69,12 @@ public sealed class MainState : FSMState<GameFlow>
         IReadOnlyList<string> missed = NotificationManager.Instance.TakeMissedTitles();
         if (missed.Count > 0)
         {
-            UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
-                UIMessageBoxType.OK);
+            UIManager.Instance!.QueuePopup(PopupKind.AwayNotes, () =>
+            {
+                UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
+                    UIMessageBoxType.OK);
+                return true;
+            });
         }
     }
 

@@ -7,14 +7,20 @@ namespace KovaRun.UI;
 /// <summary>
 /// Keyboard focus of the interface. The front view (the topmost visible view with something to press, or one that
 /// blocks input) owns the keys unless it turns them off (the run's own view: there the arrows steer). Arrows move
-/// to the nearest focusable widget in that direction, Tab and Shift+Tab walk them in reading order, Enter presses
-/// the focused one, Escape presses the view's back button. The ring is shown once a navigation key was used and
-/// hidden again by the pointer; until then Enter is left to the screen's own shortcut.
+/// to the nearest focusable widget in that direction, Tab and Shift+Tab walk them in reading order (row by row, left
+/// to right), Enter presses the focused one, Escape presses the view's back button. The ring is shown once a
+/// navigation key was used and hidden again by the pointer; until then Enter is left to the screen's own shortcut.
+/// A pop-up or an offer (<see cref="UIView.ShowFocus"/>) opens with the ring on its main button, so Enter answers
+/// it at once. A view that comes back to the front gets back the focus it had, on the control that opened what
+/// covered it, with the ring as it was.
 /// </summary>
 public sealed class UIFocus : SimpleSingleton<UIFocus>
 {
     private UIView? view;
     private double guardUntil;
+
+    /// <summary>What each covered view had in focus when another came in front of it, and whether its ring showed.</summary>
+    private readonly Dictionary<UIView, (Widget focused, bool visible)> remembered = [];
 
     public Widget? Focused { get; private set; }
 
@@ -56,15 +62,51 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
         }
     }
 
-    /// <summary>Keeps the focus on a pressable widget of the front view; a newly fronted view starts on its default.</summary>
+    /// <summary>
+    /// A widget was pressed (by the pointer or a key): it becomes the focus of its view, so the focus comes back to it
+    /// when what it opened closes.
+    /// </summary>
+    public void Pressed(Widget w)
+    {
+        if (view is not null && w.IsFocusable && IsIn(w, view))
+        {
+            Focused = w;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the focus on a pressable widget of the front view. A newly fronted view starts on its default, or on
+    /// what it had when it was covered.
+    /// </summary>
     public void Sync()
     {
         UIView? front = FrontView;
-        if (front != view)
+        bool fronted = front != view;
+        if (fronted)
         {
+            if (view is { IsDestroyed: false, IsVisible: true } && Focused is not null)
+            {
+                remembered[view] = (Focused, Visible);
+            }
+
             view = front;
             Focused = null;
             guardUntil = front is null ? 0d : EngineTime.unscaledTime + front.KeyGuard;
+            foreach (UIView gone in remembered.Keys.Where(v => v.IsDestroyed || !v.IsVisible).ToList())
+            {
+                remembered.Remove(gone);
+            }
+
+            if (front is not null && remembered.Remove(front, out (Widget focused, bool visible) back) &&
+                back.focused.IsFocusable && back.focused.ActiveInHierarchy && IsIn(back.focused, front))
+            {
+                Focused = back.focused;
+                Visible = back.visible || front.ShowFocus;
+            }
+            else if (front is not null)
+            {
+                Visible = front.ShowFocus || Visible;
+            }
         }
 
         if (front is null)
@@ -73,14 +115,17 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
             return;
         }
 
-        if (Focused is not null && Focused.IsFocusable && Focused.ActiveInHierarchy && IsIn(Focused, front))
+        if (!(Focused is not null && Focused.IsFocusable && Focused.ActiveInHierarchy && IsIn(Focused, front)))
         {
-            return;
+            List<Widget> all = Candidates(front).ToList();
+            Focused = Names(front.DefaultFocus).Select(n => all.FirstOrDefault(w => w.Name == n)).FirstOrDefault(w => w is not null)
+                      ?? ReadingOrder(all).FirstOrDefault();
         }
 
-        List<Widget> all = Candidates(front).ToList();
-        Focused = Names(front.DefaultFocus).Select(n => all.FirstOrDefault(w => w.Name == n)).FirstOrDefault(w => w is not null)
-                  ?? ReadingOrder(all).FirstOrDefault();
+        if (fronted && Focused is not null)
+        {
+            Log.Info("Interface front " + front.ViewName + ", focus " + Focused.Name + (Visible ? " shown" : ""));
+        }
     }
 
     /// <summary>Handles one navigation key; false when it is not the interface's to take.</summary>
@@ -112,11 +157,13 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
 
                 return false;
             case UIKey.Activate:
-                if (!Visible || Focused is null)
+                // A pop-up's main button answers Enter even after the pointer hid the ring.
+                if (Focused is null || (!Visible && !view.ShowFocus))
                 {
                     return false;
                 }
 
+                Visible = true;
                 Press(Focused);
                 return true;
             case UIKey.Next:
@@ -146,6 +193,7 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
 
     private static void Press(Widget w)
     {
+        Log.Info("Interface press " + w.Name);
         switch (w)
         {
             case ButtonWidget b:
@@ -251,6 +299,29 @@ public sealed class UIFocus : SimpleSingleton<UIFocus>
     public static IEnumerable<Widget> Candidates(UIView v) =>
         v.Root.ActiveSelf ? v.Root.Descendants().Where(w => w.IsFocusable && w.ActiveInHierarchy) : [];
 
-    private static IEnumerable<Widget> ReadingOrder(IEnumerable<Widget> ws) =>
-        ws.OrderBy(w => MathF.Round(Centre(w).Y / 40f)).ThenBy(w => Centre(w).X);
+    /// <summary>
+    /// Row by row from the top, left to right within a row. A widget belongs to the row above when it shares at least
+    /// half of the smaller height with that row's first widget (buttons of different heights side by side are one row).
+    /// </summary>
+    internal static IEnumerable<Widget> ReadingOrder(IEnumerable<Widget> ws)
+    {
+        List<Widget> byTop = ws.OrderBy(w => Centre(w).Y).ThenBy(w => Centre(w).X).ToList();
+        var rows = new List<List<Widget>>();
+        foreach (Widget w in byTop)
+        {
+            if (rows.Count > 0 && rows[^1][0] is { } first && SharedHeight(first, w) >= MathF.Min(first.Height, w.Height) / 2f)
+            {
+                rows[^1].Add(w);
+            }
+            else
+            {
+                rows.Add([w]);
+            }
+        }
+
+        return rows.SelectMany(r => r.OrderBy(w => Centre(w).X));
+    }
+
+    private static float SharedHeight(Widget a, Widget b) =>
+        MathF.Min(a.AbsolutePosition.Y + a.Height, b.AbsolutePosition.Y + b.Height) - MathF.Max(a.AbsolutePosition.Y, b.AbsolutePosition.Y);
 }

@@ -43,6 +43,7 @@ public static class UILayoutReader
             BackButton = Str(doc, "back"),
             DefaultFocus = Str(doc, "focus"),
             KeyGuard = Num(doc, "keyGuard", 0f),
+            ShowFocus = doc["showFocus"]?.GetValue<bool>() == true,
             Transition = Enum.TryParse(Str(doc, "transition", "Fade"), true, out ViewTransition t) ? t : ViewTransition.Fade,
         };
         view.Root = doc["root"] is JsonObject root ? ReadWidget(root) : new Widget();

@@ -27,6 +27,9 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     public readonly List<Widget> bgs = [];
     public bool _CheckCongratulation;
 
+    /// <summary>The pop-ups waiting for the title, one shown at a time in the order of <see cref="PopupKind"/>.</summary>
+    private readonly SortedDictionary<PopupKind, Func<bool>> queuedPopups = [];
+
     /// <summary>Above this distance the endless run's background goes into its fever animation.</summary>
     public const float FeverDistance = 10000f;
 
@@ -72,7 +75,11 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
             RunCongratulationCheck();
         }
 
+        ShowNextPopup();
+
         UIViews.Instance.Step(EngineTime.unscaledDeltaTime);
+        // A pop-up that opened this frame shows its focused button before any key is pressed.
+        UIFocus.Instance.Sync();
         if (fadingBackground is not null)
         {
             fadingBackground.Alpha = Math.Min(1f, fadingBackground.Alpha + EngineTime.deltaTime / 2f);
@@ -195,41 +202,81 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     public void MuteInterfaceSounds(bool mute) => UIViews.Instance.muted = mute;
 
     /// <summary>
-    /// One step of the congratulation queue: a newly unlocked wall first, then a held seed, then the achievement
-    /// page. The congratulation panel asks again when it is closed, so the queue empties one item per showing.
+    /// Puts a pop-up in the title's queue: <paramref name="show"/> opens it when its turn comes, or says false when
+    /// there is nothing to show by then. A second pop-up of the same kind replaces the waiting one.
+    /// </summary>
+    public void QueuePopup(PopupKind kind, Func<bool> show) => queuedPopups[kind] = show;
+
+    /// <summary>The kinds waiting, in the order they will show.</summary>
+    public IReadOnlyCollection<PopupKind> QueuedPopups => queuedPopups.Keys;
+
+    /// <summary>
+    /// The congratulations the profile holds join the queue: the walls the last run unlocked (one pop-up for all),
+    /// a found seed, then the award page.
     /// </summary>
     private void RunCongratulationCheck()
     {
         _CheckCongratulation = false;
-        PlayerProfile profile = PlayerProfile.Instance;
-        if (profile.NewUnlockWall.Count > 0)
+        QueuePopup(PopupKind.UnlockedWalls, static () =>
+            PlayerProfile.Instance.NewUnlockWall.Count > 0 && ShowCongratulation(p => p.SetupAchievement()));
+        QueuePopup(PopupKind.Seed, static () =>
+            PlayerProfile.Instance.SeedData.Any(s => s.count > 0) && ShowCongratulation(p => p.SetupSeed()));
+        QueuePopup(PopupKind.Awards, static () =>
         {
-            ShowCongratulation(p => p.SetupAchievement());
-        }
-        else if (profile.SeedData.Any(s => s.count > 0))
-        {
-            ShowCongratulation(p => p.SetupSeed());
-        }
-        else if (profile.UnlockAchievementDount || profile.UnlockAchievementDistance)
-        {
+            PlayerProfile profile = PlayerProfile.Instance;
+            if (!profile.UnlockAchievementDount && !profile.UnlockAchievementDistance)
+            {
+                return false;
+            }
+
             UIViews.SendButtonMessage("Achievement");
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// One pop-up at a time, and only over a free title: the next waiting one opens when nothing covers the title
+    /// (no pop-up, no screen, none still fading out).
+    /// </summary>
+    private void ShowNextPopup()
+    {
+        if (queuedPopups.Count == 0 || !TitleIsFree())
+        {
+            return;
+        }
+
+        while (queuedPopups.Count > 0)
+        {
+            KeyValuePair<PopupKind, Func<bool>> next = queuedPopups.First();
+            queuedPopups.Remove(next.Key);
+            if (next.Value())
+            {
+                Log.Info("Pop-up " + next.Key);
+                return;
+            }
         }
     }
+
+    private static bool TitleIsFree() =>
+        FlowRoad.IsConnected && FlowRoad.GetCurrState() == GameFlow.Main &&
+        UIViews.IsVisible(UIViews.RunProject, "M01_Title") && !UIViews.IsCovered(UIViews.RunProject, "M01_Title") &&
+        !UIViews.Instance.Views.Any(v => v.IsPopup && !v.IsDestroyed && v.IsVisible);
 
     /// <summary>Shows the reward panel after free donuts were granted by an ad.</summary>
     public void OnGetWatchAdReward() => ShowCongratulation(p => p.SetupWatchAdReward());
 
-    private static void ShowCongratulation(Action<Panel_Congratulation> setup)
+    private static bool ShowCongratulation(Action<Panel_Congratulation> setup)
     {
         UIView? view = UIViews.FindView(UIViews.RunProject, "C08_Congratulation");
         if (view?.gameObject.GetComponent<Panel_Congratulation>() is not { } panel)
         {
             Log.Error("The congratulation view is missing");
-            return;
+            return false;
         }
 
         setup(panel);
         view.Show();
+        return true;
     }
 
     /// <summary>The run's prepare state was entered: a level stage shows its own background, fading in.</summary>

@@ -23,6 +23,7 @@ public static class UIPanelFactory
         ["Panel_Plant"] = static () => new Panel_Plant(),
         ["Panel_PlantKovaEat"] = static () => new Panel_PlantKovaEat(),
         ["Panel_Achievement"] = static () => new Panel_Achievement(),
+        ["Panel_ResumeCountdown"] = static () => new Panel_ResumeCountdown(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;

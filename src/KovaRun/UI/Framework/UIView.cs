@@ -39,6 +39,12 @@ public sealed class UIView : Behaviour
     /// </summary>
     public float KeyGuard;
 
+    /// <summary>
+    /// The focus ring shows on the default widget as soon as the view comes to the front, so Enter or Space answers
+    /// it at once (pop-ups and timed offers); otherwise the ring waits for a navigation key.
+    /// </summary>
+    public bool ShowFocus;
+
     public ViewTransition Transition = ViewTransition.Fade;
     public Widget Root = new();
 

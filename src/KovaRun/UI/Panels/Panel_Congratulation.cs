@@ -10,7 +10,8 @@ namespace KovaRun.UI;
 /// <summary>
 /// Congratulates one thing at a time: a newly unlocked wall, a found seed (sown, offered a new pot, or declined),
 /// or an ad's reward. Closing it during the game asks for the next congratulation in the queue. An unlocked wall is
-/// shown as itself, its model turning in the card, where the others show their picture.
+/// shown as itself, its model turning in the card, where the others show their picture; the walls one run unlocked
+/// are one congratulation that names them all and shows each wall's model in turn.
 /// </summary>
 public sealed class Panel_Congratulation : Behaviour
 {
@@ -24,6 +25,15 @@ public sealed class Panel_Congratulation : Behaviour
     public Widget dountImage = new();
     public int unlockWall = -1;
     public int seedId = -1;
+
+    /// <summary>The walls this congratulation announces (one run can unlock several), in the order shown.</summary>
+    public readonly List<int> unlockWalls = [];
+
+    /// <summary>Seconds each wall's model stays in the card before the next one's.</summary>
+    public const float WallModelSeconds = 1.6f;
+
+    private int shownWall;
+    private float wallShownFor;
 
     /// <summary>The unlocked wall's model is shown in place of the picture.</summary>
     public readonly ObservableProperty<bool> ShowWall = new(false);
@@ -67,18 +77,54 @@ public sealed class Panel_Congratulation : Behaviour
 
     public void SetupAchievement()
     {
-        unlockWall = PlayerProfile.Instance.NewUnlockWall[0];
-        Wall? wall = ItemWallTable.Instance.GetWallData(unlockWall);
-        LoadImage("PNG/" + (wall?.Icon ?? "Wall_" + unlockWall));
-        ShowModel(wall is null ? null : "Prefab/" + wall.Prefab);
-        string key = "UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture);
-        LocalizedText.Set(message, () => Localization.Get(key));
+        unlockWalls.Clear();
+        unlockWalls.AddRange(PlayerProfile.Instance.NewUnlockWall.Distinct());
+        unlockWall = unlockWalls[0];
+        shownWall = 0;
+        wallShownFor = 0f;
+        ShowWallModel(unlockWall);
+        if (unlockWalls.Count == 1)
+        {
+            string key = "UnlockWall_" + unlockWall.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.Set(message, () => Localization.Get(key));
+        }
+        else
+        {
+            int[] walls = [.. unlockWalls];
+            LocalizedText.Set(message, () => Localization.Get("UI_Congrats_Walls", "@NUM", walls.Length, "@NAME",
+                string.Join(Localization.Get("UI_List_Separator"), walls.Select(Localization.GetWallName))));
+        }
+
         OnlyOK();
+    }
+
+    private void ShowWallModel(int id)
+    {
+        Wall? wall = ItemWallTable.Instance.GetWallData(id);
+        LoadImage("PNG/" + (wall?.Icon ?? "Wall_" + id));
+        ShowModel(wall is null ? null : "Prefab/" + wall.Prefab);
+    }
+
+    protected internal override void Update()
+    {
+        if (unlockWalls.Count < 2 || unlockWall < 0)
+        {
+            return;
+        }
+
+        wallShownFor += EngineTime.unscaledDeltaTime;
+        if (wallShownFor >= WallModelSeconds)
+        {
+            wallShownFor = 0f;
+            shownWall = (shownWall + 1) % unlockWalls.Count;
+            ShowWallModel(unlockWalls[shownWall]);
+        }
     }
 
     public void SetupWatchAdReward()
     {
         unlockWall = -1;
+        unlockWalls.Clear();
         ShowModel(null);
         LoadImage("PNG/2Donuts");
         int coins = GameConfig.WatchAdGetCoin;
@@ -88,6 +134,8 @@ public sealed class Panel_Congratulation : Behaviour
 
     public void SetupSeed()
     {
+        unlockWall = -1;
+        unlockWalls.Clear();
         SeedData seed = PlayerProfile.Instance.SeedData.First(s => s.count > 0);
         int plant = seed.id;
         LocalizedText.Set(btnCancelText, static () => Localization.Get("Plant_BTN_No"));
@@ -153,12 +201,10 @@ public sealed class Panel_Congratulation : Behaviour
 
     private void OnOK()
     {
-        int wall = unlockWall;
         unlockWall = -1;
-        if (wall >= 0)
-        {
-            PlayerProfile.Instance.NewUnlockWall.Remove(wall);
-        }
+        PlayerProfile.Instance.NewUnlockWall.RemoveAll(unlockWalls.Contains);
+
+        unlockWalls.Clear();
 
         Hide();
     }

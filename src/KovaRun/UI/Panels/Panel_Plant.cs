@@ -173,6 +173,7 @@ public sealed class Panel_Plant : Behaviour, ILanguageAware
     {
         PlayerCache cache = PlayerCache.Instance;
         cache.playKovaEatFlag = false;
+        cache.KovaEatTotalCache = 0;
         cache.playKovaEatNotification = false;
         cache.playPlantHavestNotification = false;
     }

@@ -61,6 +61,7 @@ public sealed class Panel_PlantKovaEat : Behaviour
         if (type == Type.EatDounts)
         {
             PlayerCache.Instance.playKovaEatFlag = false;
+            PlayerCache.Instance.KovaEatTotalCache = 0;
         }
         else
         {

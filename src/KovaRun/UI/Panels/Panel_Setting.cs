@@ -101,7 +101,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
             GameSettings.Current.ShowFrameRate = on;
             Store(("ShowFrameRate", on));
         });
-        btnExitGame.AddListener(static () => GameEvents.Send("G04/Close"));
+        btnExitGame.AddListener(static () => GameStateUIListener.Instance.AskLeaveRun());
         btnLanguage.AddListener(NextLanguage);
         btnKeysReset.AddListener(ResetKeys);
         btnPadReset.AddListener(ResetPad);

@@ -1,6 +1,7 @@
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Entities;
 using KovaRun.Progress;
 using KovaRun.TextAndSound;
 
@@ -97,6 +98,8 @@ public sealed class Panel_Title : Behaviour
         }
 
         ShopManager.Instance.OnCoinChange += UpdateUpgradeBadge;
+        SkinManager.Instance.OnKovaSkinChange += DressTitle;
+        SkinManager.Instance.OnGrumSkinChange += DressTitle;
         AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);
         AdManager.Instance.onNewAdStateChange += UpdateAd;
         GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
@@ -125,6 +128,8 @@ public sealed class Panel_Title : Behaviour
 
         subscribed = false;
         ShopManager.Instance.OnCoinChange -= UpdateUpgradeBadge;
+        SkinManager.Instance.OnKovaSkinChange -= DressTitle;
+        SkinManager.Instance.OnGrumSkinChange -= DressTitle;
         if (AdManager.HasInstance)
         {
             AdManager.Instance!.onNewAdStateChange -= UpdateAd;
@@ -134,6 +139,15 @@ public sealed class Panel_Title : Behaviour
     }
 
     protected internal override void OnApplicationQuit() => isApplicationQuitting = true;
+
+    /// <summary>A skin put on in the shop shows on the title behind it at once.</summary>
+    private static void DressTitle()
+    {
+        if (RunGameAnimation.HasInstance)
+        {
+            RunGameAnimation.Instance!.DressTitle();
+        }
+    }
 
     protected internal override void OnApplicationPause(bool paused)
     {

@@ -34,6 +34,7 @@ public sealed class ButtonWidget : ImageWidget
             return;
         }
 
+        UIFocus.Instance.Pressed(this);
         UIViews.PlayInterfaceSound(ClickSound);
         foreach (Action a in onClick.ToArray())
         {

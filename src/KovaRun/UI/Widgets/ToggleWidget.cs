@@ -85,6 +85,7 @@ public sealed class ToggleWidget : Widget
             return;
         }
 
+        UIFocus.Instance.Pressed(this);
         UIViews.PlayInterfaceSound(SoundList.SFX_1012);
         if (on && group is { allowSwitchOff: false })
         {
