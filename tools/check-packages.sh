@@ -75,6 +75,9 @@ for size in 48 64 128 256 512; do
   [ -f "$icon" ] || fail "no ${size}px icon"
   [ "$(png_size "$icon")" = "${size}x${size}" ] || fail "the ${size}px icon is $(png_size "$icon")"
 done
+for size in 48 256; do
+  [ -f "$root/usr/lib/kovarun/kovarun-$size.png" ] || fail "the game's window has no ${size}px icon beside it"
+done
 ok "the menu entry validates, starts kovarun and has its icon at 48 to 512 px"
 
 metainfo=$root/usr/share/metainfo/$id.metainfo.xml
