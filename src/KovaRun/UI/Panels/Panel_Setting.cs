@@ -47,7 +47,8 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public bool ListeningPad { get; private set; }
 
     /// <summary>The options panel while it is listening for a key; the desktop's keys go to it first.</summary>
-    public static Panel_Setting? ListeningPanel { get; private set; }
+    public static Panel_Setting? ListeningPanel { get => listeningPanelHere.Value; private set => listeningPanelHere.Value = value; }
+    private static readonly WorldLocal<Panel_Setting?> listeningPanelHere = new(() => default!);
 
     protected internal override void Awake()
     {
