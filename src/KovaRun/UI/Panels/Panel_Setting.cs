@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
@@ -30,6 +31,9 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public ButtonWidget btnClose = new();
     public readonly ObservableProperty<bool> InGame = new(false);
 
+    /// <summary>"Version 1.23": which build the player runs, for a bug report.</summary>
+    public readonly ObservableProperty<string> Version = new("");
+
     private readonly Dictionary<RunAction, TextWidget> keyTexts = [];
     private readonly Dictionary<RunAction, TextWidget> padTexts = [];
 
@@ -43,7 +47,8 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public bool ListeningPad { get; private set; }
 
     /// <summary>The options panel while it is listening for a key; the desktop's keys go to it first.</summary>
-    public static Panel_Setting? ListeningPanel { get; private set; }
+    public static Panel_Setting? ListeningPanel { get => listeningPanelHere.Value; private set => listeningPanelHere.Value = value; }
+    private static readonly WorldLocal<Panel_Setting?> listeningPanelHere = new(() => default!);
 
     protected internal override void Awake()
     {
@@ -129,6 +134,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         togColourSafe.SetIsOnWithoutNotify(s.ColourSafeWarnings);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
         InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
+        LocalizedText.Set(Version, static () => Localization.Get("UI_Setting_Version", "@VER", GameConfig.ApplicationVersion()));
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
         btnClose.X = InGame.Value ? btnExitGame.X + btnExitGame.Width + 40f : (1000f - btnClose.Width) / 2f;
         KeyMessage(null);
@@ -247,6 +253,17 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         ShowKeys();
     }
 
+    /// <summary>
+    /// What the player calls a key in the language: "Space" is "空格" in Chinese, as the tutorial says; letters and
+    /// keys the table does not name keep their own names.
+    /// </summary>
+    public static string KeyName(string key)
+    {
+        string id = "UI_KeyName_" + key;
+        string name = Localization.Get(id);
+        return name == id ? key : name;
+    }
+
     /// <summary>What the player calls a gamepad button: "A", "LB", "D-pad ↑".</summary>
     public static string PadButtonName(string button) => button switch
     {
@@ -262,9 +279,9 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         "LeftTrigger2" => "LT",
         "RightTrigger1" => "RB",
         "RightTrigger2" => "RT",
-        "MiddleLeft" => "Select",
-        "MiddleRight" => "Start",
-        "Middle" => "Home",
+        "MiddleLeft" => Localization.Get("UI_Pad_Select"),
+        "MiddleRight" => Localization.Get("UI_Pad_Start"),
+        "Middle" => Localization.Get("UI_Pad_Home"),
         "LeftThumb" => "L3",
         "RightThumb" => "R3",
         _ => button,
@@ -301,7 +318,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     {
         foreach ((RunAction action, TextWidget t) in keyTexts)
         {
-            t.Text = Listening == action && !ListeningPad ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
+            t.Text = Listening == action && !ListeningPad ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action).Select(KeyName));
         }
 
         foreach ((RunAction action, TextWidget t) in padTexts)
