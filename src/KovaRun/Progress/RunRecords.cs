@@ -55,7 +55,7 @@ public sealed class RunRecords
     public float BestEndlessDistance => Runs.Where(r => r.IsEndless && r.IsFinished).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
     /// <summary>The most a records file may hold: many times what the game writes, far less than the memory.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     /// <summary>Adds a run, drops the oldest beyond <see cref="MaxRuns"/> and writes the file.</summary>
     /// <returns>Whether the file was written.</returns>
