@@ -1,7 +1,6 @@
 using System.Numerics;
 using KovaRun.Desktop.Input;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Run;
 using KovaRun.Tutorial;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using KovaRun.Core;
 using KovaRun.Desktop.Rendering;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.UI;
 using Raylib_cs;

@@ -1,4 +1,3 @@
-using KovaRun.Flow;
 
 namespace KovaRun.Desktop.Tests;
 

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 
 namespace KovaRun.Tests;
 

@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tests.Run;

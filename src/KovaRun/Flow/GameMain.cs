@@ -2,6 +2,7 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
@@ -86,6 +87,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         if (paused)
         {
             PlantManager.Instance.OnApplicationQuit();
+            StreakReminder.Schedule();
             PlayerProfile.Save();
             return;
         }
@@ -111,6 +113,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
             RunRecordWriter.SettleIfLeft(RunGameManager.Instance!);
         }
 
+        StreakReminder.Schedule();
         PlayerProfile.Save();
     }
 }

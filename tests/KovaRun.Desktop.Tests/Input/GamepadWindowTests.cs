@@ -3,7 +3,6 @@ using System.Text;
 using KovaRun.Core;
 using KovaRun.Desktop.Input;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;

@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Desktop.Notifications;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.TextAndSound;

@@ -3,7 +3,6 @@ using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Share;

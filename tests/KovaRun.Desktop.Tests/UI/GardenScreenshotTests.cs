@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.UI;
 using Raylib_cs;

@@ -1,7 +1,6 @@
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Tests.Run;
 

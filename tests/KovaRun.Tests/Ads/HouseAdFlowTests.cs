@@ -1,6 +1,5 @@
 using KovaRun.Ads;
 using KovaRun.Core;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;

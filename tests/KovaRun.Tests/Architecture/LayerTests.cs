@@ -2,7 +2,6 @@ using ArchUnitNET.Domain;
 using ArchUnitNET.Domain.Dependencies;
 using ArchUnitNET.Loader;
 using KovaRun.Engine;
-using KovaRun.Flow;
 
 namespace KovaRun.Tests.Architecture;
 

@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Tables;
 using KovaRun.UI;
 

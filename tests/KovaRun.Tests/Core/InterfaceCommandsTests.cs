@@ -1,6 +1,5 @@
 using System.Numerics;
 using KovaRun.Core;
-using KovaRun.Flow;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.Core;

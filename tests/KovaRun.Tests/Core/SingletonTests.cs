@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 
 namespace KovaRun.Tests.Core;
 

@@ -1,5 +1,4 @@
 using KovaRun.Engine;
-using KovaRun.Flow;
 
 namespace KovaRun.Tests.Core;
 

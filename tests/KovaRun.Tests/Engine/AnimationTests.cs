@@ -1,6 +1,5 @@
 using System.Numerics;
 using KovaRun.Engine;
-using KovaRun.Flow;
 
 namespace KovaRun.Tests.Engine;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Tables;
 
 namespace KovaRun.Tests.Engine;

@@ -2,7 +2,6 @@ using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 

@@ -1,5 +1,4 @@
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Tables;
 
 namespace KovaRun.Tests.Tables;

@@ -1,7 +1,6 @@
 using KovaRun.Balance;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.TextAndSound;

@@ -1,5 +1,4 @@
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.UI;

@@ -1,6 +1,5 @@
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 using KovaRun.Run;

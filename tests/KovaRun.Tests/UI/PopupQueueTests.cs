@@ -1,4 +1,3 @@
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.UI;
 

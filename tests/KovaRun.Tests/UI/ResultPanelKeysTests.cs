@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Flow;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
 using KovaRun.UI;

@@ -1,7 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
-using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.Tables;

@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.TextAndSound;

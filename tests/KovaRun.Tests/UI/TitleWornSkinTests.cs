@@ -1,6 +1,5 @@
 using KovaRun.Engine;
 using KovaRun.Entities;
-using KovaRun.Flow;
 using KovaRun.Progress;
 
 namespace KovaRun.Tests.UI;
