@@ -33,7 +33,10 @@ mkdir -p "$dist"
 
 publish() {
   echo "package: publishing $1 (version $version)"
-  dotnet publish src/KovaRun.Desktop -c Release -r "$1" -p:Version="$version" -o "$work/pub-$1" -nologo -v quiet
+  # Built afresh in the scratch folder: a checkout's obj/ may hold assemblies trimmed under other settings, which an
+  # incremental publish would take as they are.
+  dotnet publish src/KovaRun.Desktop -c Release -r "$1" -p:Version="$version" --artifacts-path "$work/build" \
+    -o "$work/pub-$1" -nologo -v quiet
 }
 
 # The .NET runtime's own notices, from the runtime pack the build was published with.
