@@ -34,7 +34,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
         var houseAds = new HouseAds { Failure = options.HouseAdFailure };
         // Notifications are handed over at boot too: its start withdraws what the last session left.
-        using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        using DesktopNotifications notifications = NotificationsFor(dataFolder);
         var opener = new DesktopOpener();
         var capture = new DesktopScreenCapture();
         bool adTookInput = false;
@@ -177,6 +177,23 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The notifications of this system: on Linux the session bus, with the user timers asked for only when a
+    /// notification is handed over at closing (starting the game runs no systemctl); on Windows and macOS the
+    /// system's helper program, and what is due after closing is summed up at the next start.
+    /// </summary>
+    private static DesktopNotifications NotificationsFor(string dataFolder)
+    {
+        HostSystem system = DataFolderChoice.Current;
+        if (system == HostSystem.Unix)
+        {
+            return new DesktopNotifications(dataFolder, new LazyUserTimer(SystemdUserTimer.Find), Program.NotifyCommand());
+        }
+
+        return new DesktopNotifications(dataFolder, null, Program.NotifyCommand(), showByHelper: (title, text) =>
+            SystemCommands.Notify(system, title, text, SystemTools.Find) is { } command && SystemTools.Run(command, waitMs: 10_000));
     }
 
     /// <summary>
