@@ -34,6 +34,9 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// <summary>The shader the backdrop's pictures are drawn with (the interface's); without it, the library's own.</summary>
     public FlatShader? Flat;
 
+    /// <summary>Names and short labels that a line break never splits (<see cref="UiTexts.Units"/>).</summary>
+    public IReadOnlyList<string> Units { get; init; } = UiTexts.Units();
+
     private const int FittedTexts = 2048;
 
     private readonly Dictionary<(string text, float size, float width, float height), (float size, string[] lines, float[] widths)> fitted = [];
@@ -492,12 +495,32 @@ public sealed class UiRenderer(FontAtlas atlas)
             return known;
         }
 
-        List<string> lines = Wrap(font, text, size, width);
+        // A short label ("Add pot 200") rather shrinks a little than breaks in two.
+        float labelSize = size;
+        if (IsLabel(text))
+        {
+            while (labelSize > MathF.Max(14f, size * 0.75f) && Measure(font, text, labelSize) > width + 0.5f)
+            {
+                labelSize *= 0.92f;
+            }
+        }
+
+        List<string> lines;
+        if (IsLabel(text) && Measure(font, text, labelSize) <= width + 0.5f)
+        {
+            size = labelSize;
+            lines = [text];
+        }
+        else
+        {
+            lines = Wrap(font, text, size, width, Units);
+        }
+
         while (size > 14f && (lines.Count * size * 1.15f > MathF.Max(height, size * 1.15f) + 0.5f ||
                               lines.Any(l => Measure(font, l, size) > width + 0.5f)))
         {
             size *= 0.92f;
-            lines = Wrap(font, text, size, width);
+            lines = Wrap(font, text, size, width, Units);
         }
 
         float[] widths = new float[lines.Count];
@@ -522,8 +545,20 @@ public sealed class UiRenderer(FontAtlas atlas)
     private static float Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
 
     /// <summary>Breaks text into lines no wider than <paramref name="width"/>; explicit line breaks are kept.</summary>
-    internal static List<string> Wrap(Font font, string text, float size, float width) =>
-        Wrap(line => Measure(font, line, size), text, width);
+    internal static List<string> Wrap(Font font, string text, float size, float width, IReadOnlyList<string>? units = null) =>
+        Wrap(line => Measure(font, line, size), text, width, units);
+
+    /// <summary>A button's or a tab's few words (or a short Chinese label) on one line, without a line break.</summary>
+    internal static bool IsLabel(string text)
+    {
+        string t = text.Trim();
+        if (t.Length == 0 || t.Contains('\n', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        return t.Any(c => c >= 0x2E80) ? t.Length <= 6 : t.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length <= 3 && t.Length <= 24;
+    }
 
     /// <summary>
     /// Breaks text at word boundaries (between characters for Chinese) into lines that <paramref name="measure"/>
@@ -533,12 +568,12 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// Chinese clause (the paragraph's end, or a closing mark) carries two characters with it, not counting the
     /// sentence particles after them ("花园啦!" and "一次吧！" stay together).
     /// </summary>
-    internal static List<string> Wrap(Func<string, float> measure, string text, float width)
+    internal static List<string> Wrap(Func<string, float> measure, string text, float width, IReadOnlyList<string>? units = null)
     {
         var lines = new List<string>();
         foreach (string paragraph in text.Split('\n'))
         {
-            List<string> tokens = Tokens(paragraph).ToList();
+            List<string> tokens = KeepUnits(Tokens(paragraph).ToList(), paragraph, units);
             var line = new List<string>();
             for (int i = 0; i < tokens.Count; i++)
             {
@@ -577,6 +612,66 @@ public sealed class UiRenderer(FontAtlas atlas)
 
         return lines;
     }
+
+    /// <summary>
+    /// Joins the tokens that lie inside one of <paramref name="units"/> where it appears in the paragraph (longest
+    /// first, not overlapping), so a name or a word from the tables is broken before or after, never inside.
+    /// </summary>
+    private static List<string> KeepUnits(List<string> tokens, string paragraph, IReadOnlyList<string>? units)
+    {
+        if (units is null || units.Count == 0 || tokens.Count < 2)
+        {
+            return tokens;
+        }
+
+        var inside = new bool[paragraph.Length + 1];
+        var taken = new bool[paragraph.Length];
+        foreach (string unit in units)
+        {
+            for (int at = paragraph.IndexOf(unit, StringComparison.Ordinal); at >= 0;
+                 at = paragraph.IndexOf(unit, at + 1, StringComparison.Ordinal))
+            {
+                int end = at + unit.Length;
+                if (Enumerable.Range(at, unit.Length).Any(i => taken[i]) || !Bounded(paragraph, at, end))
+                {
+                    continue;
+                }
+
+                for (int i = at; i < end; i++)
+                {
+                    taken[i] = true;
+                }
+
+                for (int i = at + 1; i < end; i++)
+                {
+                    inside[i] = true;
+                }
+            }
+        }
+
+        var joined = new List<string>();
+        int offset = 0;
+        foreach (string token in tokens)
+        {
+            if (joined.Count > 0 && inside[offset])
+            {
+                joined[^1] += token;
+            }
+            else
+            {
+                joined.Add(token);
+            }
+
+            offset += token.Length;
+        }
+
+        return joined;
+    }
+
+    /// <summary>A Latin phrase counts only as whole words (not "Wall" inside "Walls"); Chinese has no such edges.</summary>
+    private static bool Bounded(string s, int start, int end) =>
+        (start == 0 || !char.IsLetterOrDigit(s[start - 1]) || s[start] >= 0x2E80) &&
+        (end == s.Length || !char.IsLetterOrDigit(s[end]) || s[end - 1] >= 0x2E80);
 
     /// <summary>
     /// How many tokens at the end of <paramref name="line"/> go down with <paramref name="token"/>, which must not

@@ -32,6 +32,22 @@ public sealed class PlayerCache : SimpleSingleton<PlayerCache>
     /// <summary>Badge on the title's garden button: a crop came in.</summary>
     public bool playPlantHavestNotification;
 
-    /// <summary>Donuts eaten during the latest update pass over all pots.</summary>
+    /// <summary>Donuts Kova ate in the garden that the player has not been told of yet.</summary>
     public int KovaEatTotalCache;
+
+    /// <summary>
+    /// The stage the title's card has chosen: a won stage picked again, or 0 for the newest one reached. Never saved:
+    /// a relaunch starts on the newest stage.
+    /// </summary>
+    public int PickedStage;
+
+    /// <summary>
+    /// The stage a stage run plays: the one picked on the title when it has been reached (from 2, stage 1 being the
+    /// tutorial), else the newest reached.
+    /// </summary>
+    public int StageToPlay()
+    {
+        int newest = PlayerProfile.Instance.CurrentStage;
+        return PickedStage >= 2 && PickedStage < newest ? PickedStage : newest;
+    }
 }

@@ -26,7 +26,8 @@ public sealed class RunRecords
     public RunTotals Totals { get; set; } = new();
 
     /// <summary>The records of the data folder in use.</summary>
-    public static RunRecords Current { get; set; } = new();
+    public static RunRecords Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<RunRecords> currentHere = new(() => new());
 
     /// <summary>The best endless runs by distance, longest first; equal distances keep the earlier run first.</summary>
     public IReadOnlyList<RunRecord> BestEndless() =>

@@ -65,6 +65,51 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
         return true;
     }
 
+    /// <summary>
+    /// Seconds until the next point comes back (rounded up), or -1 when the bar is full. A point needs strictly more
+    /// than one whole interval since the reference time.
+    /// </summary>
+    public long SecondsToNextPoint()
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.Stamina >= GameConfig.StaminaMax)
+        {
+            return -1;
+        }
+
+        long interval = GameConfig.StaminaAddInterval * 1000L;
+        long due = profile.LastStaminaTimestamp + interval + 1;
+        long left = Math.Max(0, due - TimeStamp.UnixTimestampNow());
+        return Math.Min((left + 999) / 1000, Math.Max(1, interval / 1000));
+    }
+
+    /// <summary>Seconds until enough has come back for one run start: 0 when it can start now, -1 when it never can.</summary>
+    public long SecondsUntilRunPossible()
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        if (profile.Stamina >= GameConfig.StaminaCost)
+        {
+            return 0;
+        }
+
+        if (GameConfig.StaminaCost > GameConfig.StaminaMax || GameConfig.StaminaAddInterval <= 0)
+        {
+            return -1;
+        }
+
+        long next = SecondsToNextPoint();
+        return next < 0 ? -1 : next + (GameConfig.StaminaCost - profile.Stamina - 1L) * GameConfig.StaminaAddInterval;
+    }
+
+    /// <summary>A wait as m:ss, or h:mm:ss from an hour on (all the hours, so a long wait is never shown short).</summary>
+    public static string FormatWait(long seconds)
+    {
+        long s = Math.Max(0, seconds);
+        string mmss = (s / 60 % 60).ToString(s >= 3600 ? "00" : "0", System.Globalization.CultureInfo.InvariantCulture) + ":" +
+                      (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return s >= 3600 ? (s / 3600).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + mmss : mmss;
+    }
+
     /// <summary>Frame step on the title screen: adds the whole intervals waited since the reference time.</summary>
     public void Update()
     {

@@ -95,10 +95,12 @@ public sealed class RunGameManager : Singleton<RunGameManager>
         stageData = new StageData();
         if (!PlayerCache.Instance.IsEndlessStage)
         {
-            stageData.levelStage = LevelStageTable.Instance.GetData(PlayerProfile.Instance.CurrentStage);
+            // The newest stage reached, or a won one the title picked again (it pays as any stage run does).
+            int stage = PlayerCache.Instance.StageToPlay();
+            stageData.levelStage = LevelStageTable.Instance.GetData(stage);
             if (stageData.levelStage is null)
             {
-                Log.Error("Stage " + PlayerProfile.Instance.CurrentStage + " is not in the stage table; the run is endless");
+                Log.Error("Stage " + stage + " is not in the stage table; the run is endless");
             }
         }
 

@@ -4,6 +4,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// The real game on a machine whose fontconfig knows no font: it draws from its own fonts, and from its start to its
 /// title and its closing it runs none of the helper programs it used to ask about fonts and timers.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class OwnFontsWindowTests : IDisposable
 {
     private static readonly string[] Helpers = ["fc-match", "fc-list", "systemctl", "systemd-run"];

@@ -25,4 +25,29 @@ public sealed class TextWrapTests
         List<string> lines = UiRenderer.Wrap(Width, text, width);
         Assert.Equal(expected, lines);
     }
+
+    [Theory]
+    [InlineData("New wall unlocked: Toy Block Wall!", 24, new[] { "New wall unlocked:", "Toy Block Wall!" })]
+    [InlineData("Buy Piggy Bank Wall for 300 donuts?", 15, new[] { "Buy", "Piggy Bank Wall", "for 300 donuts?" })]
+    [InlineData("买下甜点师套装", 4, new[] { "买下", "甜点师", "套装" })]
+    [InlineData("Toy Blocks everywhere", 12, new[] { "Toy Blocks", "everywhere" })] // a unit counts as whole words only
+    public void NamesAndWordsOfTheTablesAreNeverSplit(string text, int width, string[] expected)
+    {
+        string[] units = ["Piggy Bank Wall", "Toy Block Wall", "Toy Block", "甜点师"];
+        Assert.Equal(expected, UiRenderer.Wrap(Width, text, width, units));
+    }
+
+    [Fact]
+    public void TheTablesGiveTheirNamesAndShortLabelsAsUnits()
+    {
+        KovaRun.Engine.GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        IReadOnlyList<string> units = UiTexts.Units();
+        Assert.Contains("Toy Block Wall", units);
+        Assert.Contains("Piggy Bank Wall", units);
+        Assert.Contains("甜点师", units);
+        Assert.Contains("Keep playing", units);
+        Assert.DoesNotContain(units, u => u.Contains('@', StringComparison.Ordinal) || u.EndsWith('.'));
+        Assert.True(UiRenderer.IsLabel("Add pot 200"));
+        Assert.False(UiRenderer.IsLabel("Leave run? Donuts from this run are lost."));
+    }
 }

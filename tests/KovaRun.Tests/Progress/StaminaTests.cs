@@ -187,4 +187,26 @@ public sealed class StaminaTests : IDisposable
         now = ms;
         EngineLoop.Frame(0.016f); // the clock is read once per frame
     }
+
+    [Theory]
+    [InlineData(5, 0, -1, 0)]           // full: no wait shown
+    [InlineData(3, 0, 300, 0)]          // just dropped: a whole interval (the extra millisecond is not shown)
+    [InlineData(3, 299_500, 1, 0)]      // half a second left reads as one
+    [InlineData(1, 60_000, 241, 241)]   // one short of a start: the next point is the start
+    [InlineData(0, 60_000, 241, 541)]   // two short: that point and one whole interval more
+    public void TheWaitToTheNextPointAndTheNextRunStart(int held, long waitedMs, long toNext, long toRun)
+    {
+        Profile.Stamina = held;
+        Profile.LastStaminaTimestamp = now - waitedMs;
+        Assert.Equal(toNext, StaminaManager.Instance.SecondsToNextPoint());
+        Assert.Equal(toRun, StaminaManager.Instance.SecondsUntilRunPossible());
+    }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(252, "4:12")]
+    [InlineData(3725, "1:02:05")]
+    [InlineData(90_000, "25:00:00")]
+    public void WaitsReadAsMinutesAndSecondsAndAllTheHours(long seconds, string shown) =>
+        Assert.Equal(shown, StaminaManager.FormatWait(seconds));
 }

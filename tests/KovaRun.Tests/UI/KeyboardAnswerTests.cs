@@ -144,4 +144,17 @@ public sealed class KeyboardAnswerTests : IDisposable
         Assert.False(TitleGame.Gm.IsPause);
         Assert.False(Shown("G05_ResumeCountdown"));
     }
+
+    [Theory]
+    [InlineData("Zh", "↑ / W / 空格", "选择键")]
+    [InlineData("En", "Up / W / Space", "Select")]
+    public void TheSettingsNameKeysAndButtonsInTheLanguage(string language, string jumpKeys, string pauseButton)
+    {
+        KovaRun.TextAndSound.Localization.Instance.ChangeLanguage(Enum.Parse<KovaRun.TextAndSound.LocaleLanguage>(language));
+        UIViews.SendButtonMessage("Setting");
+        game.Frames(2);
+        Widget settings = TitleGame.Root("S01_Setting");
+        Assert.Equal(jumpKeys, settings.Find<TextWidget>("txtKeyJump")!.Text);
+        Assert.Equal(pauseButton, settings.Find<TextWidget>("txtPadPause")!.Text);
+    }
 }

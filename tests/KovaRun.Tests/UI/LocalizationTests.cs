@@ -128,4 +128,15 @@ public sealed class LocalizationTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>A key given twice fails the whole table's load, and every text of the language shows its key.</summary>
+    [Theory]
+    [InlineData("Zh")]
+    [InlineData("En")]
+    public void EveryKeyOfTheShippedTablesIsGivenOnce(string language)
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", language, "Table", "Localization-" + language + ".csv");
+        List<string> keys = File.ReadLines(file).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')[0]).ToList();
+        Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
 }

@@ -64,7 +64,12 @@ public sealed class PanelFlowTests : IDisposable
         Assert.Equal(Localization.GetRankingText(beaten), panel.Rank.Value);
         Assert.Contains(beaten + "%", root.Find<TextWidget>("rank")!.Text, StringComparison.Ordinal);
         Assert.True(root.Find("rank")!.ActiveSelf);
-        Assert.False(root.Find("stageText")!.ActiveSelf);
+        // The line under the title compares with the best before the run: no empty row in an endless result.
+        Assert.True(root.Find("stageText")!.ActiveSelf);
+        Assert.Equal(cache.OldHightScore > 0f
+                ? Localization.Get("UI_GameOver_PrevBest", "@NUM", (int)MathF.Floor(cache.OldHightScore))
+                : Localization.Get("UI_GameOver_FirstEndless"),
+            root.Find<TextWidget>("stageText")!.Text);
         Assert.Equal("+" + won, root.Find<TextWidget>("addCoin")!.Text);
         Assert.Equal(10 + won, panel.OwnCoin.Value);
         Assert.True(root.Find<ButtonWidget>("btnDouble")!.ActiveSelf);

@@ -71,11 +71,23 @@ public sealed class MainState : FSMState<GameFlow>
         {
             UIManager.Instance!.QueuePopup(PopupKind.AwayNotes, () =>
             {
-                UIManager.Instance!.MessageCheckBox(() => Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed)),
-                    UIMessageBoxType.OK);
+                UIManager.Instance!.MessageCheckBox(() => AwayNote(missed), UIMessageBoxType.OK);
                 return true;
             });
         }
+    }
+
+    /// <summary>
+    /// The notes from while the game was closed, then what the garden holds now: each pot's plant and the donuts
+    /// waiting in it ("Sugar Sprout: 15 donuts").
+    /// </summary>
+    private static string AwayNote(IReadOnlyList<string> missed)
+    {
+        string note = Localization.Get("UI_Garden_Away", "@NAME", string.Join(" · ", missed));
+        string ripe = string.Join(Localization.Get("UI_List_Separator"), PlayerProfile.Instance.PlantData
+            .Where(p => !p.IsEmpty && p.donutsCount > 0)
+            .Select(p => Localization.Get("UI_Garden_Waiting", "@NAME", Localization.GetPlantName(p.SeedId), "@NUM", p.donutsCount)));
+        return ripe.Length > 0 ? note + "\n" + ripe : note;
     }
 
     /// <summary>A new endless best, or a won stage that lands on a multiple of five.</summary>
@@ -88,15 +100,23 @@ public sealed class MainState : FSMState<GameFlow>
             return profile.HighestScore == cache.LastScore && cache.LastScore > 0;
         }
 
+        // A won stage that moved the player on; winning a stage again reaches nothing new.
         StageData? finished = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
-        return finished is { IsKovaWin: true } && profile.CurrentStage % 5 == 0;
+        return finished is { IsKovaWin: true, levelStage: { } won } && won.Level + 1 >= profile.CurrentStage &&
+               profile.CurrentStage % 5 == 0;
     }
 
     private static void TryStart(bool endless)
     {
         if (!StaminaManager.Instance.CostFightStamina())
         {
-            UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
+            // The box says when the next run can start, as of the moment it is composed (again on a language change).
+            UIManager.Instance!.MessageCheckBox(static () =>
+            {
+                long wait = StaminaManager.Instance.SecondsUntilRunPossible();
+                string text = Localization.Get("Stamina_NotEnough");
+                return wait > 0 ? text + "\n" + Localization.Get("UI_Stamina_NextRun", "@NUM", StaminaManager.FormatWait(wait)) : text;
+            }, UIMessageBoxType.OK);
             return;
         }
 

@@ -26,7 +26,7 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
     public readonly List<AchievementItem> itemList = [];
     public ScrollAutoSnap scrollSnap = new();
     public readonly List<ButtonWidget> arrowBtns = [];
-    /// <summary>Where the strip is, from its first page to its last.</summary>
+    /// <summary>How far the player is towards the achievement of the page in view (full once it is reached).</summary>
     public ProgressBarWidget sliderProgres = new();
     public readonly List<Widget> hideOnScreenshot = [];
     public readonly List<Widget> showOnScreenshot = [];
@@ -245,7 +245,6 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
         else
         {
             scrollSnap.MoveToPage(index, false, true);
-            sliderProgres.Value = pageCount < 2 ? 0.5f : (float)index / (pageCount - 1);
         }
     }
 
@@ -253,6 +252,20 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
     {
         UpdateMessage = () => message.Value = page >= 0 && page < pages.Count ? pages[page].Desc : "";
         UpdateMessage();
+        sliderProgres.Value = page >= 0 && page < pages.Count ? ProgressTowards(pages[page]) : 0f;
+    }
+
+    /// <summary>The lifetime total of the achievement's kind over its threshold, 0 to 1.</summary>
+    public static float ProgressTowards(AchievementData a)
+    {
+        if (AchievementManager.Instance.IsUnlock(a) || a.Value <= 0f)
+        {
+            return 1f;
+        }
+
+        PlayerProfile profile = PlayerProfile.Instance;
+        float total = a.Type == AchievementData.TypeDistance ? profile.TotalDistance : profile.CoinCollect;
+        return Math.Clamp(total / a.Value, 0f, 1f);
     }
 
     private void StartReveal(int index)
@@ -267,7 +280,6 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
 
     private IEnumerator Reveal(int index)
     {
-        sliderProgres.Value = 0f;
         SetControls(false);
         scrollSnap.MoveToPage(0, true, true);
         yield return new WaitForSecondsRealtime(1.5f);
@@ -283,11 +295,9 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
             double elapsed = EngineTime.unscaledTime - start;
             float t = duration <= 0f ? 1f : (float)Math.Clamp(elapsed / duration, 0.0, 1.0);
             scrollSnap.horizontalNormalizedPosition = from + ((to - from) * Ease(t));
-            sliderProgres.Value = scrollSnap.horizontalNormalizedPosition;
             if (elapsed >= duration)
             {
                 SetControls(true);
-                sliderProgres.Value = scrollSnap.horizontalNormalizedPosition;
                 scrollSnap.NearScreenCommand();
                 reveal = null;
                 yield break;

@@ -114,6 +114,11 @@ public sealed class Panel_GameOver : Behaviour
         else
         {
             LocalizedText.Set(Title, static () => Localization.Get("GameOver_Title_Endless"));
+            // The line under the title compares with the best before this run, so the result has no empty row.
+            int before = (int)MathF.Floor(cache.OldHightScore);
+            LocalizedText.Set(StageText, () => before > 0
+                ? Localization.Get("UI_GameOver_PrevBest", "@NUM", before)
+                : Localization.Get("UI_GameOver_FirstEndless"));
             IsEndlessStage.Value = true;
             IsLevelPass.Value = false;
         }

@@ -43,7 +43,8 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public bool ListeningPad { get; private set; }
 
     /// <summary>The options panel while it is listening for a key; the desktop's keys go to it first.</summary>
-    public static Panel_Setting? ListeningPanel { get; private set; }
+    public static Panel_Setting? ListeningPanel { get => listeningPanelHere.Value; private set => listeningPanelHere.Value = value; }
+    private static readonly WorldLocal<Panel_Setting?> listeningPanelHere = new(() => default!);
 
     protected internal override void Awake()
     {
@@ -247,6 +248,17 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         ShowKeys();
     }
 
+    /// <summary>
+    /// What the player calls a key in the language: "Space" is "空格" in Chinese, as the tutorial says; letters and
+    /// keys the table does not name keep their own names.
+    /// </summary>
+    public static string KeyName(string key)
+    {
+        string id = "UI_KeyName_" + key;
+        string name = Localization.Get(id);
+        return name == id ? key : name;
+    }
+
     /// <summary>What the player calls a gamepad button: "A", "LB", "D-pad ↑".</summary>
     public static string PadButtonName(string button) => button switch
     {
@@ -262,9 +274,9 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         "LeftTrigger2" => "LT",
         "RightTrigger1" => "RB",
         "RightTrigger2" => "RT",
-        "MiddleLeft" => "Select",
-        "MiddleRight" => "Start",
-        "Middle" => "Home",
+        "MiddleLeft" => Localization.Get("UI_Pad_Select"),
+        "MiddleRight" => Localization.Get("UI_Pad_Start"),
+        "Middle" => Localization.Get("UI_Pad_Home"),
         "LeftThumb" => "L3",
         "RightThumb" => "R3",
         _ => button,
@@ -301,7 +313,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     {
         foreach ((RunAction action, TextWidget t) in keyTexts)
         {
-            t.Text = Listening == action && !ListeningPad ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action));
+            t.Text = Listening == action && !ListeningPad ? "..." : string.Join(" / ", KeyBindings.Current.KeysOf(action).Select(KeyName));
         }
 
         foreach ((RunAction action, TextWidget t) in padTexts)

@@ -2,6 +2,7 @@ using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
+using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.TextAndSound;
 
@@ -17,6 +18,8 @@ public sealed class Panel_Title : Behaviour
     public ButtonWidget prevBtn = new();
     public ButtonWidget nextBtn = new();
     public ButtonWidget stageBtn = new();
+    public ButtonWidget stageDownBtn = new();
+    public ButtonWidget stageUpBtn = new();
     public ButtonWidget endlessBtn = new();
     public readonly ObservableProperty<bool> CanWatchAd = new(false);
     public readonly ObservableProperty<bool> ShowPlantNotification = new(false);
@@ -24,6 +27,18 @@ public sealed class Panel_Title : Behaviour
     public readonly ObservableProperty<bool> ShowUpgradeBubble = new(false);
     public readonly ObservableProperty<bool> TutorialDone = new(false);
     public readonly ObservableProperty<string> StageLevel = new("");
+
+    /// <summary>What the next run of the chosen mode could reach: the stage's target or the best to beat, and the next wall.</summary>
+    public readonly ObservableProperty<string> GoalLine = new("");
+
+    /// <summary>A won stage lies below (above) the one the card shows, to be picked again.</summary>
+    public readonly ObservableProperty<bool> CanPickLowerStage = new(false);
+    public readonly ObservableProperty<bool> CanPickHigherStage = new(false);
+
+    /// <summary>"+1 in 4:12" under the stamina pill while it is not full.</summary>
+    public readonly ObservableProperty<string> StaminaNext = new("");
+    public readonly ObservableProperty<bool> ShowStaminaNext = new(false);
+    private long staminaNextShown = long.MinValue;
 
     /// <summary>The stage mode is chosen (the mode label follows it).</summary>
     public readonly ObservableProperty<bool> StageMode = new(true);
@@ -50,6 +65,10 @@ public sealed class Panel_Title : Behaviour
         watchAdBtn.AddListener(static () => GameStateUIListener.Instance.WatchAdToGetDounts());
         prevBtn.AddListener(PrevMode);
         nextBtn.AddListener(NextMode);
+        stageDownBtn = root.Find<ButtonWidget>("stageDownBtn") ?? stageDownBtn;
+        stageUpBtn = root.Find<ButtonWidget>("stageUpBtn") ?? stageUpBtn;
+        stageDownBtn.AddListener(() => PickStage(-1));
+        stageUpBtn.AddListener(() => PickStage(1));
         ShowUpgradeBubble.Value = false;
         ShowUpgradeBubble.Value = true;
         foreach (string name in new[] { "btnShop", "btnUpgrade", "btnAchievement", "btnGarden" })
@@ -107,8 +126,6 @@ public sealed class Panel_Title : Behaviour
         TutorialDone.Value = TutorialProgress.IsComplete;
         UpdateAd();
         SetMode(PlayerProfile.Instance.LastPlayButton);
-        int stage = PlayerProfile.Instance.CurrentStage;
-        LocalizedText.Set(StageLevel, () => Localization.Get("StageBtnTitle", "@NUM", stage));
         UpdateUpgradeBadge();
         bool bubble = ShowUpgradeBubble.Value;
         ShowUpgradeBubble.Value = false;
@@ -162,6 +179,25 @@ public sealed class Panel_Title : Behaviour
     {
         ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
         FitBottomButtons();
+        UpdateStaminaNext();
+    }
+
+    /// <summary>The time to the next stamina point, redrawn when the shown second changes.</summary>
+    private void UpdateStaminaNext()
+    {
+        long next = StaminaManager.Instance.SecondsToNextPoint();
+        if (next == staminaNextShown)
+        {
+            return;
+        }
+
+        staminaNextShown = next;
+        ShowStaminaNext.Value = next >= 0;
+        if (next >= 0)
+        {
+            string wait = StaminaManager.FormatWait(next);
+            LocalizedText.Set(StaminaNext, () => Localization.Get("UI_Stamina_Next", "@NUM", wait));
+        }
     }
 
     /// <summary>
@@ -194,6 +230,58 @@ public sealed class Panel_Title : Behaviour
         stageBtn.SetActive(mode % 2 == 0);
         endlessBtn.SetActive(mode % 2 != 0);
         StageMode.Value = mode % 2 == 0;
+        ShowStage();
+    }
+
+    /// <summary>Steps the card to the won stage below or above (from 2: stage 1 is the tutorial) up to the newest.</summary>
+    public void PickStage(int step)
+    {
+        int newest = PlayerProfile.Instance.CurrentStage;
+        int picked = Math.Clamp(PlayerCache.Instance.StageToPlay() + step, Math.Min(2, newest), newest);
+        PlayerCache.Instance.PickedStage = picked == newest ? 0 : picked;
+        ShowStage();
+    }
+
+    /// <summary>The card's stage, its stepping buttons and the goal line, for the mode shown.</summary>
+    private void ShowStage()
+    {
+        int stage = PlayerCache.Instance.StageToPlay();
+        int newest = PlayerProfile.Instance.CurrentStage;
+        LocalizedText.Set(StageLevel, () => Localization.Get("StageBtnTitle", "@NUM", stage));
+        CanPickLowerStage.Value = StageMode.Value && stage > 2;
+        CanPickHigherStage.Value = StageMode.Value && stage < newest;
+        bool stageMode = StageMode.Value;
+        LocalizedText.Set(GoalLine, () => ComposeGoalLine(stageMode));
+    }
+
+    /// <summary>
+    /// The goal in view for the next run: in a stage, Grum's hit points to knock out (or, for a won stage, that it
+    /// pays again); in an endless run, the best distance to beat; then the next wall the best distance unlocks.
+    /// </summary>
+    public static string ComposeGoalLine(bool stageMode)
+    {
+        PlayerProfile profile = PlayerProfile.Instance;
+        string first;
+        if (stageMode)
+        {
+            int stage = PlayerCache.Instance.StageToPlay();
+            first = stage < profile.CurrentStage
+                ? Localization.Get("UI_Goal_Replay")
+                : Localization.Get("UI_Goal_Stage", "@HP", LevelStageTable.Instance.GetData(stage)?.GrumHP ?? 0);
+        }
+        else
+        {
+            int best = (int)MathF.Floor(profile.HighestScore);
+            first = best > 0 ? Localization.Get("UI_Goal_Endless", "@NUM", best) : Localization.Get("UI_Goal_Endless_First");
+        }
+
+        if (UpgradeManager.Instance.GetNextUnlockWall() is not { UnlockDistance: > 0 } next)
+        {
+            return first;
+        }
+
+        return first + "\n" + Localization.Get("UI_Goal_Unlock", "@NAME", Localization.GetWallName(next.ID),
+            "@NUM", (int)MathF.Ceiling(next.UnlockDistance), "@BEST", (int)MathF.Floor(profile.HighestScoreIncludeStage));
     }
 
     private void UpdateAd() => CanWatchAd.Value = AdManager.Instance!.CanShowAd(AdType.GetMoreCoin);
