@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
@@ -29,6 +30,9 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     private Func<string>? keyMessage;
     public ButtonWidget btnClose = new();
     public readonly ObservableProperty<bool> InGame = new(false);
+
+    /// <summary>"Version 1.23": which build the player runs, for a bug report.</summary>
+    public readonly ObservableProperty<string> Version = new("");
 
     private readonly Dictionary<RunAction, TextWidget> keyTexts = [];
     private readonly Dictionary<RunAction, TextWidget> padTexts = [];
@@ -130,6 +134,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         togColourSafe.SetIsOnWithoutNotify(s.ColourSafeWarnings);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
         InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
+        LocalizedText.Set(Version, static () => Localization.Get("UI_Setting_Version", "@VER", GameConfig.ApplicationVersion()));
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
         btnClose.X = InGame.Value ? btnExitGame.X + btnExitGame.Width + 40f : (1000f - btnClose.Width) / 2f;
         KeyMessage(null);
