@@ -33,8 +33,12 @@ public readonly record struct RestView(bool Away, bool Focused, bool Menus, bool
 /// </summary>
 public sealed class FrameRest
 {
-    /// <summary>Frames a second of the title and menus at rest: enough for the characters' idle animation.</summary>
-    public const double CalmRate = 20;
+    /// <summary>
+    /// Frames a second of the title and menus at rest: the figures' idle animation drawn on twos. A software-rendered
+    /// frame costs a core about a hundredth of a second or more, so this is what keeps the resting title near a fifth
+    /// of a core; any input draws every frame again.
+    /// </summary>
+    public const double CalmRate = 12;
 
     /// <summary>Seconds between the frames of a still screen (unfocused, paused) when nothing changes on it.</summary>
     public const double StillInterval = 2.0;

@@ -65,7 +65,7 @@ public sealed class FrameRestTests
         // A key at 5 s: every loop draws for the lively second after it, then the title calms down again.
         List<double> after = Loop(rest, t => Title with { Input = t < 5.001 }, 5.0, 3.0);
         Assert.True(after.Count(t => t < 6.0) > 200, "frames in the second after the key: " + after.Count(t => t < 6.0));
-        Assert.InRange(after.Count(t => t >= 6.1), 30, 42);
+        Assert.InRange(after.Count(t => t >= 6.1), 1.9 * FrameRest.CalmRate * 0.85, 1.9 * FrameRest.CalmRate * 1.1);
     }
 
     [Fact]
