@@ -9,10 +9,9 @@ namespace KovaRun.Level;
 /// </summary>
 public sealed class PathSceneManager
 {
-    static PathSceneManager() => SingletonRegistry.Add(() => Current = null);
-
     /// <summary>The scenery most recently made; the run's path joins it when it is made.</summary>
-    public static PathSceneManager? Current { get; private set; }
+    public static PathSceneManager? Current { get => currentHere.Value; private set => currentHere.Value = value; }
+    private static readonly WorldLocal<PathSceneManager?> currentHere = new(() => default!);
 
     /// <summary>Where the next stretch starts.</summary>
     public float loadedSceneDistance;

@@ -26,7 +26,8 @@ public sealed class RunRecords
     public RunTotals Totals { get; set; } = new();
 
     /// <summary>The records of the data folder in use.</summary>
-    public static RunRecords Current { get; set; } = new();
+    public static RunRecords Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<RunRecords> currentHere = new(() => new());
 
     /// <summary>The best endless runs by distance, longest first; equal distances keep the earlier run first.</summary>
     public IReadOnlyList<RunRecord> BestEndless() =>
@@ -45,7 +46,7 @@ public sealed class RunRecords
     public float BestEndlessDistance => Runs.Where(r => r.IsEndless && r.IsFinished).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
     /// <summary>The most a records file may hold: many times what the game writes, far less than the memory.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     /// <summary>Adds a run, drops the oldest beyond <see cref="MaxRuns"/> and writes the file.</summary>
     /// <returns>Whether the file was written.</returns>
