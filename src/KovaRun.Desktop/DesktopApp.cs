@@ -8,6 +8,7 @@ using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Run;
 using KovaRun.UI;

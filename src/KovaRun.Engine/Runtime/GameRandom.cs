@@ -42,4 +42,14 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1].</summary>
     public static float value => Range(0f, 1f);
+
+    /// <summary>The engine's source as an <see cref="IRandomSource"/>, for code that may be handed a seeded one instead.</summary>
+    public static IRandomSource Shared { get; } = new SharedSource();
+
+    private sealed class SharedSource : IRandomSource
+    {
+        public int Range(int minInclusive, int maxExclusive) => GameRandom.Range(minInclusive, maxExclusive);
+
+        public float Range(float min, float max) => GameRandom.Range(min, max);
+    }
 }

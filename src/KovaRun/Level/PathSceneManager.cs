@@ -91,7 +91,7 @@ public sealed class PathSceneManager
             Log.Error("Stage " + stage.Level + " names the scene \"" + stage.Scene + "\", which is not in the scene table");
         }
 
-        if (table.RandomScene() is { } drawn)
+        if (table.RandomScene(stageData.Draws.Scenes) is { } drawn)
         {
             return drawn;
         }
@@ -108,7 +108,8 @@ public sealed class PathSceneManager
 
     private void Decorate(PathLine line, RunningScene scene, string[] prefabs, float start)
     {
-        int count = GameRandom.Range(scene.ShowCountMin, scene.ShowCountMax);
+        IRandomSource random = stageData.Draws.Scenes;
+        int count = random.Range(scene.ShowCountMin, scene.ShowCountMax);
         tempRandom.Clear();
         for (int offset = 0; offset < scene.Length; offset++)
         {
@@ -129,10 +130,10 @@ public sealed class PathSceneManager
 
         for (int i = 0; i < count; i++)
         {
-            int pick = GameRandom.Range(0, tempRandom.Count);
+            int pick = random.Range(0, tempRandom.Count);
             int offset = tempRandom[pick];
             tempRandom.RemoveAt(pick);
-            string prefab = prefabs[GameRandom.Range(0, prefabs.Length)];
+            string prefab = prefabs[random.Range(0, prefabs.Length)];
             line.CreateObject(start + offset, PathObjectType.BG, 0, prefab, 0);
         }
 

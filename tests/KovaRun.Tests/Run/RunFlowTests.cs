@@ -4,6 +4,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 
 namespace KovaRun.Tests.Run;
@@ -458,6 +459,9 @@ public sealed class RunFlowTests
         public void SoakOfRandomRunsPaysOutExactlyWhatTheRunsCollected()
         {
             using var g = new Game(seed: 11);
+            // Only the runs pay here: the day's goals (missions, streak) pay nothing.
+            MissionTable.Instance.Replace([]);
+            StreakRewardTable.Instance.Replace([]);
             var rng = new Random(5);
             g.referee.player = _ => rng.Next(12) switch
             {

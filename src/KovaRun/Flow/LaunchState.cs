@@ -1,13 +1,15 @@
+using KovaRun.Core;
 using KovaRun.Ads;
 using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// Launch: sounds, tables and the start screen are made ready; a newer table set is fetched when online. The
@@ -107,6 +109,8 @@ public sealed class LaunchState : FSMState<GameFlow>
         PlantWeightTable.Instance.Load();
         RankingTable.Instance.Load();
         LevelStageTable.Instance.Load();
+        MissionTable.Instance.Load();
+        StreakRewardTable.Instance.Load();
     }
 
     /// <summary>Fetches a newer table set when the network is reachable, then goes on with <see cref="OnDownloadDone"/>.</summary>

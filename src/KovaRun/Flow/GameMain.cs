@@ -1,12 +1,14 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// The root of the game: brings the subsystems up in a fixed order, owns the flow state machine and advances it
@@ -85,6 +87,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         if (paused)
         {
             PlantManager.Instance.OnApplicationQuit();
+            StreakReminder.Schedule();
             PlayerProfile.Save();
             return;
         }
@@ -98,7 +101,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         }
 
         PlantManager.Instance.UpdateAll();
-        ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
     }
 
     protected internal override void OnApplicationQuit()
@@ -110,27 +113,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
             RunRecordWriter.SettleIfLeft(RunGameManager.Instance!);
         }
 
+        StreakReminder.Schedule();
         PlayerProfile.Save();
-    }
-
-    /// <summary>Queues the eating message for the title when the garden left a pending eat.</summary>
-    internal static void ShowKovaEatIfPending()
-    {
-        if (!PlayerCache.Instance.playKovaEatFlag)
-        {
-            return;
-        }
-
-        UIManager.Instance!.QueuePopup(PopupKind.KovaAte, static () =>
-        {
-            if (!PlayerCache.Instance.playKovaEatFlag)
-            {
-                return false;
-            }
-
-            Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
-            UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
-            return true;
-        });
     }
 }
