@@ -43,8 +43,10 @@ start_to_title() { # LAUNCHER what
   local out data=$scratch/data-$2
   [ "$("$1" --version)" = "Kova Run $version" ] || [[ $("$1" --version) == "Kova Run $version (commit "* ]] ||
     fail "$2: --version printed '$("$1" --version)', not Kova Run $version"
-  out=$(cd / && "$1" --headless --frames 600 --data-dir "$data" 2>/dev/null) || fail "$2: the game exited with $?"
+  out=$(cd / && "$1" --headless --frames 600 --data-dir "$data" 2>"$data.err") || fail "$2: the game exited with $?"
   [ "$out" = "flow: Main" ] || fail "$2: the headless game reached '$out', not the title (flow: Main)"
+  # An error on the way (such as a template's component that trimming took away) fails it too.
+  ! grep -E '\] ERROR ' "$data.err" || fail "$2: the game logged errors on its way to the title"
   ok "$2 starts headless to its title and says its version"
 }
 

@@ -3,10 +3,11 @@
 
 F -> G when a file of folder F names a type declared in folder G: through a using directive of G's namespace, a
 `using static` or alias, or a name qualified with the namespace. Comments and string literals are stripped first
-(the code inside interpolation holes is kept). The folders are the first level under src/KovaRun, except that
-everything in Core/Flow (the game root, its states, the hosts and the host contract) counts as "Flow"; the engine
-project (src/KovaRun.Engine, namespaces KovaRun.Engine and KovaRun.Platform) counts as one folder, "Engine", and so
-do the game's Engine and Platform folders of older commits.
+(the code inside interpolation holes is kept). The folders are the first level under src/KovaRun, the same rule as
+tests/KovaRun.Tests/Architecture/LayerTests.cs, which reads a type's folder from its namespace and checks that every
+file's namespace names its folder. The engine project (src/KovaRun.Engine, namespaces KovaRun.Engine and
+KovaRun.Platform) counts as one folder, "Engine", and so do the game's Engine and Platform folders of older commits;
+in older commits the flow lived in Core/Flow, and before that beside the base in Core, and counts as "Flow" there.
 
     python3 tools/folder-arrows.py            # the work tree
     python3 tools/folder-arrows.py --rev REV  # a commit of this repository
@@ -131,8 +132,9 @@ def strip(text):
     return "".join(out)
 
 
-# The flow's files by name, for commits from before they were gathered in Core/Flow; once that folder exists, what
-# it holds is the flow and what moved out of it (the names of the flow's states) is the base's.
+# The flow's files by name, for commits from before they were gathered in Core/Flow; once that folder (or the flow's
+# own top folder, src/KovaRun/Flow) exists, what it holds is the flow and what stayed in Core (the names of the flow's
+# states) is the base's.
 FLOW_FILES = {"GameMain.cs", "GameFlow.cs", "GameHost.cs", "HeadlessRunner.cs", "GameState.cs", "LaunchState.cs",
               "MainState.cs", "PrepareGameState.cs", "HostServices.cs", "IInputSource.cs", "PlayerCommands.cs"}
 
@@ -154,7 +156,7 @@ def folder_of(rel, gathered):
 
 
 def sources(root):
-    gathered = os.path.isdir(os.path.join(root, GAME, "Core", "Flow"))
+    gathered = os.path.isdir(os.path.join(root, GAME, "Core", "Flow")) or os.path.isdir(os.path.join(root, GAME, "Flow"))
     for base in (GAME, ENGINE):
         for d, dirs, files in os.walk(os.path.join(root, base)):
             dirs[:] = [x for x in dirs if x not in ("bin", "obj")]

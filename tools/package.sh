@@ -22,7 +22,7 @@ version=${1:-$(dotnet msbuild src/KovaRun.Desktop -getProperty:Version -nologo)}
 # version here: a "1.2.3" would stop the game at start.
 [[ $version =~ ^[0-9]+\.[0-9]+$ ]] || die "the version must be a decimal number such as 1.23, not '$version'"
 
-# Timestamps of the commit, so two packagings of one commit give the same files.
+# Files carry the commit's time rather than the packaging's.
 epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
 release_date=$(date -u -d "@$epoch" +%F)
 
@@ -33,7 +33,10 @@ mkdir -p "$dist"
 
 publish() {
   echo "package: publishing $1 (version $version)"
-  dotnet publish src/KovaRun.Desktop -c Release -r "$1" -p:Version="$version" -o "$work/pub-$1" -nologo -v quiet
+  # Built afresh in the scratch folder: a checkout's obj/ may hold assemblies trimmed under other settings, which an
+  # incremental publish would take as they are.
+  dotnet publish src/KovaRun.Desktop -c Release -r "$1" -p:Version="$version" --artifacts-path "$work/build" \
+    -o "$work/pub-$1" -nologo -v quiet
 }
 
 # The .NET runtime's own notices, from the runtime pack the build was published with.

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using KovaRun.Core;
+using KovaRun.Flow;
 
 namespace KovaRun.Benchmarks;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.Tables;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Progress;
 

@@ -8,8 +8,10 @@ using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Run;
+using KovaRun.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop;
@@ -242,7 +244,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         bool away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         bool focused = Raylib.IsWindowFocused();
         GameFlow flow = lastFlow;
-        bool paused = flow == GameFlow.Game && RunGameManager.HasInstance && RunGameManager.Instance!.IsPause;
+        // The 3-2-1 before a paused run moves again counts over a run that is still paused: that screen is not still.
+        bool paused = flow == GameFlow.Game && RunGameManager.HasInstance && RunGameManager.Instance!.IsPause &&
+                      !UIViews.IsVisible(UIViews.RunProject, "G05_ResumeCountdown");
         var view = new RestView(away, focused, Menus: flow == GameFlow.Main, paused, Input: false, Moving: false);
         if (FrameRest.ModeOf(view) == RestMode.Busy)
         {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Tables;
 
 namespace KovaRun.Desktop;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KovaRun.Core;
 using KovaRun.Desktop.Input;
 using KovaRun.Engine;
 using KovaRun.Run;

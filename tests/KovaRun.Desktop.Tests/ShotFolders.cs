@@ -1,4 +1,3 @@
-using KovaRun.Core;
 
 namespace KovaRun.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;

@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
+using KovaRun.Flow;
 using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.TextAndSound;

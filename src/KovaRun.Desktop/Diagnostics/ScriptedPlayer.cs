@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Flow;
 using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.Tutorial;

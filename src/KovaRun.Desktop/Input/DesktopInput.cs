@@ -1,5 +1,5 @@
-using KovaRun.Core;
 using KovaRun.Desktop.UI;
+using KovaRun.Flow;
 
 namespace KovaRun.Desktop.Input;
 

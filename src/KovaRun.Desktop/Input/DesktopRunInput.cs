@@ -1,5 +1,6 @@
 using System.Numerics;
 using KovaRun.Core;
+using KovaRun.Flow;
 using KovaRun.Run;
 using Raylib_cs;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using KovaRun.Core;
+using KovaRun.Flow;
 
 namespace KovaRun.Desktop.Input;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using KovaRun.Core;
 using KovaRun.Desktop.Input;
+using KovaRun.Flow;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using KovaRun.Core;
 using KovaRun.Desktop.Rendering;
+using KovaRun.Flow;
 using KovaRun.UI;
 using Raylib_cs;
 

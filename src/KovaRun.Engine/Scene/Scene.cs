@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace KovaRun.Engine;
 
 /// <summary>
@@ -22,6 +24,7 @@ public static class Scene
     private static readonly WorldLocal<List<TriggerVolume>> volumesHere = new(() => []);
     private static HashSet<(TriggerVolume, TriggerVolume)> touching { get => touchingHere.Value; set => touchingHere.Value = value; }
     private static readonly WorldLocal<HashSet<(TriggerVolume, TriggerVolume)>> touchingHere = new(() => []);
+    private static readonly WorldLocal<ContactScratch> contactScratch = new(() => new ContactScratch());
 
     public static IReadOnlyList<SceneObject> Roots => roots;
 
@@ -146,12 +149,31 @@ public static class Scene
     internal static void Contacts()
     {
         var now = new HashSet<(TriggerVolume, TriggerVolume)>();
-        TriggerVolume[] live = volumes.Where(v => v.isActiveAndEnabled).ToArray();
-        for (int i = 0; i < live.Length; i++)
+        // Each box is placed in the world once a frame, not once per pair: a run holds hundreds of volumes, and
+        // walking every one's parents for every pair made the contacts most of a frame. The lists are the world's,
+        // kept from frame to frame.
+        ContactScratch scratch = contactScratch.Value;
+        List<TriggerVolume> live = scratch.live;
+        List<Vector3> min = scratch.min, max = scratch.max;
+        live.Clear();
+        min.Clear();
+        max.Clear();
+        foreach (TriggerVolume v in volumes)
         {
-            for (int j = i + 1; j < live.Length; j++)
+            if (v.isActiveAndEnabled)
             {
-                if (live[i].gameObject != live[j].gameObject && live[i].Overlaps(live[j]))
+                live.Add(v);
+                (Vector3 low, Vector3 high) = v.WorldBounds();
+                min.Add(low);
+                max.Add(high);
+            }
+        }
+
+        for (int i = 0; i < live.Count; i++)
+        {
+            for (int j = i + 1; j < live.Count; j++)
+            {
+                if (live[i].gameObject != live[j].gameObject && TriggerVolume.Overlap(min[i], max[i], min[j], max[j]))
                 {
                     now.Add((live[i], live[j]));
                 }
@@ -235,5 +257,12 @@ public static class Scene
                 b.OnApplicationQuit();
             }
         }
+    }
+
+    private sealed class ContactScratch
+    {
+        public readonly List<TriggerVolume> live = [];
+        public readonly List<Vector3> min = [];
+        public readonly List<Vector3> max = [];
     }
 }

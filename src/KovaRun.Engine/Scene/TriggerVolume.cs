@@ -24,9 +24,21 @@ public class TriggerVolume : Behaviour
 
     public bool Overlaps(TriggerVolume other)
     {
-        Vector3 aMin = WorldMin, aMax = WorldMax, bMin = other.WorldMin, bMax = other.WorldMax;
-        return aMin.X <= bMax.X && aMax.X >= bMin.X &&
-               aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
-               aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+        (Vector3 aMin, Vector3 aMax) = WorldBounds();
+        (Vector3 bMin, Vector3 bMax) = other.WorldBounds();
+        return Overlap(aMin, aMax, bMin, bMax);
     }
+
+    /// <summary><see cref="WorldMin"/> and <see cref="WorldMax"/>, with the object placed in the world once.</summary>
+    public (Vector3 min, Vector3 max) WorldBounds()
+    {
+        Vector3 at = transform.position + center;
+        Vector3 half = size * 0.5f * Scale;
+        return (at - half, at + half);
+    }
+
+    internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X &&
+        aMin.Y <= bMax.Y && aMax.Y >= bMin.Y &&
+        aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 }

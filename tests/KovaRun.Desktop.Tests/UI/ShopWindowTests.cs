@@ -9,11 +9,11 @@ public sealed class ShopWindowTests
     {
         using var w = new GameWindow("kovarun-shopwindow-");
         w.WriteSettings();
-        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
+        KovaRun.Flow.GameHost host = KovaRun.Flow.GameHost.Boot(w.DataFolder, logToFile: false);
         KovaRun.Progress.PlayerProfile.Instance.Coin = 500;
         Assert.True(KovaRun.Progress.PlayerProfile.Save());
         host.Quit();
-        KovaRun.Core.GameHost.ResetWorld();
+        KovaRun.Flow.GameHost.ResetWorld();
 
         w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(1000), null, "--lang", "En");
         GameProcess game = w.Game;
@@ -65,7 +65,7 @@ public sealed class ShopWindowTests
         KovaRun.Progress.PlayerProfile saved = KovaRun.Progress.PlayerProfile.Instance;
         Assert.Equal((200, 1003), (saved.Coin, saved.KovaSkinId));
         Assert.Contains(1003, saved.UnlockSkin);
-        KovaRun.Core.GameHost.ResetWorld();
+        KovaRun.Flow.GameHost.ResetWorld();
     }
 
     private static string LastFocus(GameProcess game)

@@ -46,12 +46,12 @@ public sealed class UiWindowTests
         using var w = new GameWindow("kovarun-uiwindow-");
         w.WriteSettings();
         // A save with two walls to congratulate: the title shows them in one pop-up.
-        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
+        KovaRun.Flow.GameHost host = KovaRun.Flow.GameHost.Boot(w.DataFolder, logToFile: false);
         KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall = [102, 103];
         KovaRun.Progress.PlayerProfile.Instance.Stamina = 5;
         Assert.True(KovaRun.Progress.PlayerProfile.Save());
         host.Quit();
-        KovaRun.Core.GameHost.ResetWorld();
+        KovaRun.Flow.GameHost.ResetWorld();
 
         w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(1500), null, "--lang", "En");
         GameProcess game = w.Game;
@@ -79,7 +79,7 @@ public sealed class UiWindowTests
         Assert.True(KovaRun.Progress.PlayerProfile.Load());
         Assert.Empty(KovaRun.Progress.PlayerProfile.Instance.NewUnlockWall);
         Assert.True(KovaRun.Progress.PlayerProfile.Instance.Stamina >= 5);
-        KovaRun.Core.GameHost.ResetWorld();
+        KovaRun.Flow.GameHost.ResetWorld();
     }
 
     [SkippableFact]
@@ -88,12 +88,12 @@ public sealed class UiWindowTests
         using var w = new GameWindow("kovarun-uiwindow-");
         w.WriteSettings();
         // A save from an earlier session: a skin bought and put on.
-        KovaRun.Core.GameHost host = KovaRun.Core.GameHost.Boot(w.DataFolder, logToFile: false);
+        KovaRun.Flow.GameHost host = KovaRun.Flow.GameHost.Boot(w.DataFolder, logToFile: false);
         KovaRun.Progress.PlayerProfile.Instance.UnlockSkin.Add(1002);
         KovaRun.Progress.PlayerProfile.Instance.KovaSkinId = 1002;
         Assert.True(KovaRun.Progress.PlayerProfile.Save());
         host.Quit();
-        KovaRun.Core.GameHost.ResetWorld();
+        KovaRun.Flow.GameHost.ResetWorld();
 
         w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(500), null, "--lang", "En");
         Assert.True(w.Game.WaitForLine("Title figure Title_Kova wears Prefab/Kova_1002", TimeSpan.FromSeconds(10)), w.Log);

@@ -1,7 +1,6 @@
 using ArchUnitNET.Domain;
 using ArchUnitNET.Domain.Dependencies;
 using ArchUnitNET.Loader;
-using KovaRun.Core;
 using KovaRun.Engine;
 
 namespace KovaRun.Tests.Architecture;
@@ -11,6 +10,7 @@ namespace KovaRun.Tests.Architecture;
 /// the engine project sits under all of them (the compiler keeps that), then the shared base, the tables, text and
 /// sound, the services, the player's progress, the levels, the run's rules, the run's entities, the interface, the
 /// tutorial that scripts the interface, and the flow on top (the game root, its states and the hosts that drive it).
+/// A folder is the first folder under src/KovaRun and the namespace under KovaRun.
 /// </summary>
 public sealed class LayerTests
 {
@@ -32,23 +32,14 @@ public sealed class LayerTests
 
     private const string Flow = "Flow";
 
+    private static readonly string GameSources = Path.Combine(RepoRoot(), "src", "KovaRun");
+
     /// <summary>
     /// Uses that still point up, as "Folder.Type -> Folder.Type". Each is debt to pay off, not a pattern to copy:
     /// shorten the list when one goes, never lengthen it.
     /// </summary>
     private static readonly HashSet<string> KnownUpwardUses =
     [
-    ];
-
-    /// <summary>
-    /// The flow's own types in Core/Flow besides its states: the game root, the hosts, the host contract and the
-    /// command line the hosts are started with. The names of the flow's states (<see cref="GameFlow"/>) and the road
-    /// to the flow (<see cref="IFlowRoad"/>) are the base's, so that everything below the flow may hold them.
-    /// </summary>
-    private static readonly HashSet<string> FlowTypes =
-    [
-        nameof(GameMain), nameof(GameHost), nameof(HeadlessRunner), nameof(HostServices),
-        nameof(IInputSource), nameof(PlayerCommands), nameof(InterfaceCommands), nameof(LaunchOptions),
     ];
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Game = new(() =>
@@ -105,18 +96,51 @@ public sealed class LayerTests
         t.Assembly?.FullName == typeof(GameMain).Assembly.FullName && t.Namespace?.FullName.StartsWith("KovaRun.", StringComparison.Ordinal) == true;
 
     /// <summary>
-    /// The folder of a type: its namespace under KovaRun, with the flow's types (the game root, its states and the hosts)
-    /// taken out of Core, where they live beside the shared base in Core/Flow.
+    /// The folder of a type: its namespace under KovaRun, which names the first folder under src/KovaRun the file is in
+    /// (<see cref="EveryFileDeclaresTheNamespaceOfItsFolder"/>), the rule tools/folder-arrows.py reads from the files.
     /// </summary>
-    private static string Folder(IType t)
+    private static string Folder(IType t) => t.Namespace.FullName["KovaRun.".Length..].Split('.')[0];
+
+    [Fact]
+    public void EveryFileDeclaresTheNamespaceOfItsFolder()
     {
-        string folder = t.Namespace.FullName["KovaRun.".Length..].Split('.')[0];
-        return folder == "Core" && IsFlow(t) ? Flow : folder;
+        var astray = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(GameSources, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(GameSources, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal) ||
+                !rel.Contains('/', StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string folder = rel.Split('/')[0];
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(
+                         File.ReadAllText(file), @"^\s*namespace\s+([\w.]+)", System.Text.RegularExpressions.RegexOptions.Multiline))
+            {
+                string ns = m.Groups[1].Value;
+                if (ns != "KovaRun." + folder && !ns.StartsWith("KovaRun." + folder + ".", StringComparison.Ordinal))
+                {
+                    astray.Add(rel + ": " + ns);
+                }
+            }
+        }
+
+        Assert.True(astray.Count == 0, "files whose namespace is not their folder's:\n" + string.Join("\n", astray));
     }
 
-    private static bool IsFlow(IType t) =>
-        FlowTypes.Contains(TypeName(t)) ||
-        t is Class { BaseClass: { } b } && b.FullName.StartsWith(typeof(FSMState<>).FullName!, StringComparison.Ordinal);
+    private static string RepoRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "KovaRun.sln")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no KovaRun.sln above " + AppContext.BaseDirectory);
+    }
 
     /// <summary>The name of a type, or of the type a nested type sits in, without its namespace and generic arity.</summary>
     private static string TypeName(IType t) =>

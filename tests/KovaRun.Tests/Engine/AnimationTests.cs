@@ -1,5 +1,4 @@
 using System.Numerics;
-using KovaRun.Core;
 using KovaRun.Engine;
 
 namespace KovaRun.Tests.Engine;

@@ -1,4 +1,3 @@
-using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;

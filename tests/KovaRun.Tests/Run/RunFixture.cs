@@ -33,7 +33,7 @@ internal sealed class RunFixture : IDisposable
 
         gm = RunGameManager.Instance!;
         gm.Setup();
-        KovaRun.Core.PrepareGameState.ConnectRun(gm);
+        KovaRun.Flow.PrepareGameState.ConnectRun(gm);
         gm.PrepareStartGame();
         kovaEntity = new SceneObject("Kova").AddComponent<RecordingKovaEntity>();
         grumEntity = new SceneObject("Grum").AddComponent<SweepingGrumEntity>();

@@ -51,15 +51,17 @@ internal sealed class RunReferee : IDisposable
             passed.Clear();
             grumMet.Clear();
             sweepChecked = 0;
-            // The referee is the only source of contacts: real bodies, with their own volumes, step aside.
+            // The referee is the only source of contacts: real bodies, with their own volumes, go. (Only switched
+            // off, they stayed in the scene for good once the entity manager held the referee's bodies instead: six
+            // volumes and two roots more with every run, which a soak of hundreds of runs walked every frame.)
             if (kova.entity is KovaEntity realKova and not RecordingKovaEntity)
             {
-                realKova.gameObject.SetActive(false);
+                SceneObject.Destroy(realKova.gameObject);
             }
 
             if (grum.target is GrumEntity realGrum and not SweepingGrumEntity)
             {
-                realGrum.gameObject.SetActive(false);
+                SceneObject.Destroy(realGrum.gameObject);
             }
 
             kovaEntity = new SceneObject("Kova (test)").AddComponent<RecordingKovaEntity>();

@@ -1,4 +1,3 @@
-using KovaRun.Core;
 using KovaRun.Progress;
 using KovaRun.UI;
 

@@ -1,4 +1,3 @@
-using KovaRun.Core;
 using KovaRun.Progress;
 using KovaRun.UI;
 
@@ -48,7 +47,7 @@ public sealed class PopupQueueTests : IDisposable
         });
         PlayerCache.Instance.playKovaEatFlag = true;
         PlayerCache.Instance.KovaEatTotalCache = 7;
-        GameMain.ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
         PlayerProfile.Instance.NewUnlockWall = [102, 103];
         PlayerProfile.Instance.SeedData = [new SeedData(1) { count = 1 }];
         ui.CheckCongratulation();

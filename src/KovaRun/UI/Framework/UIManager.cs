@@ -207,6 +207,27 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     /// </summary>
     public void QueuePopup(PopupKind kind, Func<bool> show) => queuedPopups[kind] = show;
 
+    /// <summary>Queues the eating message for the title when the garden left a pending eat.</summary>
+    public void QueueKovaAteIfPending()
+    {
+        if (!PlayerCache.Instance.playKovaEatFlag)
+        {
+            return;
+        }
+
+        QueuePopup(PopupKind.KovaAte, static () =>
+        {
+            if (!PlayerCache.Instance.playKovaEatFlag)
+            {
+                return false;
+            }
+
+            Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
+            UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
+            return true;
+        });
+    }
+
     /// <summary>The kinds waiting, in the order they will show.</summary>
     public IReadOnlyCollection<PopupKind> QueuedPopups => queuedPopups.Keys;
 

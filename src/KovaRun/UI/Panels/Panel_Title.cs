@@ -289,7 +289,8 @@ public sealed class Panel_Title : Behaviour
         DateOnly today = GameDay.Today;
         MissionBook book = MissionManager.Instance.Book;
         int streak = Streak.Current(book, today);
-        LocalizedText.Set(StreakLabel, () => Localization.Get("Streak_Chip", "@DAYS", streak));
+        LocalizedText.Set(StreakLabel, () =>
+            streak > 0 ? Localization.Get("Streak_Chip", "@DAYS", streak) : Localization.Get("Streak_ChipNone"));
         string date = GameDay.Text(today);
         LocalizedText.Set(DailyLabel, () => Localization.Get("Daily_Card", "@DATE", date));
         float? best = RunRecords.Current.BestDaily(date);

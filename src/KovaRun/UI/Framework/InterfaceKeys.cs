@@ -1,96 +1,21 @@
-using System.Numerics;
+using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.UI;
 
 /// <summary>
-/// The interface's side of the one input road: the pointer's presses, holds, releases and wheel, and the keys pressed
-/// in a frame by their names (the names of <see cref="KeyBindings"/>). An input device gives them in the game's input
-/// phase and the game applies them there. A press that lands on an interactive widget belongs to it (the run's touches
-/// ask <see cref="PlayerCommands.IsOverInterface"/> and leave it alone); a button fires when the press is released over
-/// it. While the options wait for a key to bind, the first key pressed is theirs and nothing else hears it. Otherwise
-/// the arrows, Tab, Enter, Space, Escape and Backspace move through the panel in front; F11 and Alt+Enter switch the
-/// window between full screen and a window; Escape (or the key bound to pause) pauses and resumes a run; on the
-/// title Enter or Space press the start button the mode card shows (the first stage, the tutorial, until it is
-/// complete) and S starts a stage run. A gamepad does the same by its buttons' names (<see cref="Pad"/>). Points are
-/// in reference 1080 x 1920 coordinates.
+/// The keys and gamepad buttons the interface answers, by their names (the names of <see cref="KeyBindings"/>); the
+/// input road hands them on each frame. While the options wait for a key to bind, the first key pressed is theirs and
+/// nothing else hears it. Otherwise the arrows, Tab, Enter, Space, Escape and Backspace move through the panel in
+/// front; F11 and Alt+Enter switch the window between full screen and a window; Escape (or the key bound to pause)
+/// pauses and resumes a run; on the title Enter or Space press the start button the mode card shows (the first stage,
+/// the tutorial, until it is complete) and S starts a stage run. A gamepad does the same by its buttons' names
+/// (<see cref="Pad"/>).
 /// </summary>
-public sealed class InterfaceCommands
+public static class InterfaceKeys
 {
-    /// <summary>Reference units the pointer may wander before a press becomes a drag of the view under it.</summary>
-    private const float DragThreshold = 14f;
-
-    private Widget? pressed;
-    private Vector2 pressPoint;
-    private IDragTarget? dragging;
-
-    /// <summary>The pointer went down at <paramref name="point"/>.</summary>
-    public void PointerPressed(Vector2 point)
-    {
-        pressed = UIViews.Instance.HitTest(point);
-        pressPoint = point;
-        dragging = null;
-        UIFocus.Instance.PointerUsed();
-    }
-
-    /// <summary>The pointer is held down at <paramref name="point"/> (also in the frame it went down).</summary>
-    public void PointerHeld(Vector2 point)
-    {
-        if (pressed is SliderWidget slider)
-        {
-            slider.DragTo(point.X);
-        }
-        else if (pressed is not null)
-        {
-            if (dragging is null && Vector2.Distance(point, pressPoint) > DragThreshold && DragTargetAt(pressed) is { } target)
-            {
-                // From here the press moves the view; it no longer counts as a click on what it began over.
-                dragging = target;
-                target.OnBeginDrag(pressPoint);
-            }
-
-            dragging?.OnDrag(point);
-        }
-    }
-
-    /// <summary>The wheel turned by <paramref name="amount"/> notches over <paramref name="point"/>.</summary>
-    public void Scroll(Vector2 point, float amount)
-    {
-        if (amount != 0f && UIViews.Instance.HitTest(point) is { } over && DragTargetAt(over) is { } scrolled)
-        {
-            scrolled.OnScroll(amount);
-        }
-    }
-
-    /// <summary>The pointer came up at <paramref name="point"/>: a press released over its widget clicks it.</summary>
-    public void PointerReleased(Vector2 point)
-    {
-        Widget? p = pressed;
-        pressed = null;
-        if (dragging is not null)
-        {
-            dragging.OnEndDrag(point);
-            dragging = null;
-            p = null;
-        }
-
-        if (p is not null && p.Contains(point) && p.ActiveInHierarchy)
-        {
-            switch (p)
-            {
-                case ButtonWidget b:
-                    b.Click();
-                    break;
-                case ToggleWidget t:
-                    t.Click();
-                    break;
-            }
-        }
-    }
-
     /// <summary>The keys pressed this frame, in the order pressed, with whether Shift and Alt are held.</summary>
-    public void Keys(IReadOnlyList<string> names, bool shift, bool alt)
+    public static void Keys(IReadOnlyList<string> names, bool shift, bool alt)
     {
         // A key being chosen for a run action goes to the options and nowhere else.
         if (Panel_Setting.ListeningPanel is { } options)
@@ -122,7 +47,7 @@ public sealed class InterfaceCommands
 
         if (keys.Contains("Enter") || keys.Contains("Space"))
         {
-            (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
+            PressTitleStart();
         }
         else if (keys.Contains("S"))
         {
@@ -138,7 +63,7 @@ public sealed class InterfaceCommands
     /// button press the start button. While the options wait for a button to bind, the first one pressed is theirs;
     /// while they wait for a key, start or the right face button cancels.
     /// </summary>
-    public void Pad(IReadOnlyList<string> buttons, string? stick)
+    public static void Pad(IReadOnlyList<string> buttons, string? stick)
     {
         if (Panel_Setting.ListeningPanel is { } options)
         {
@@ -186,7 +111,7 @@ public sealed class InterfaceCommands
                 buttons.Any(b => KeyBindings.Pad.ActionOf(b) == RunAction.Pause));
         if (TitleTakesShortcuts() && (buttons.Contains("RightFaceDown") || buttons.Contains(KeyBindings.ReservedPadButton)))
         {
-            (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
+            PressTitleStart();
         }
     }
 
@@ -194,7 +119,7 @@ public sealed class InterfaceCommands
     private static void PauseIf(bool asked)
     {
         bool popup = UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible);
-        if (asked && !popup && GameMain.GetCurrState() == GameFlow.Game &&
+        if (asked && !popup && FlowRoad.GetCurrState() == GameFlow.Game &&
             (UIViews.IsVisible(UIViews.RunProject, "G01_GameView") || UIViews.IsVisible(UIViews.RunProject, "G03_Pause")))
         {
             GameEvents.Send("G03/Pause");
@@ -206,28 +131,18 @@ public sealed class InterfaceCommands
     /// title (or one is still closing).
     /// </summary>
     private static bool TitleTakesShortcuts() =>
-        GameMain.GetCurrState() == GameFlow.Main && !UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible) &&
+        FlowRoad.GetCurrState() == GameFlow.Main && !UIViews.Instance.Views.Any(v => v.IsPopup && v.IsVisible) &&
         UIViews.IsVisible(UIViews.RunProject, "M01_Title") && !UIViews.IsCovered(UIViews.RunProject, "M01_Title");
+
+    /// <summary>Presses the start button the title's mode card shows, as Enter on the title does.</summary>
+    public static void PressTitleStart() =>
+        (UIViews.FindView(UIViews.RunProject, "M01_Title")?.Panel as Panel_Title)?.PressStart();
 
     /// <summary>The other window mode, kept in the settings; the back end's window follows the setting.</summary>
     private static void ToggleFullscreen()
     {
         GameSettings.Current.Fullscreen = !GameSettings.Current.Fullscreen;
         SettingsFile.Store(GamePaths.PersistentDataPath, ("Fullscreen", GameSettings.Current.Fullscreen));
-    }
-
-    /// <summary>The nearest widget at or above <paramref name="w"/> that a drag or the wheel moves.</summary>
-    private static IDragTarget? DragTargetAt(Widget w)
-    {
-        for (Widget? a = w; a is not null; a = a.Parent)
-        {
-            if (a is IDragTarget t)
-            {
-                return t;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>

@@ -1,8 +1,9 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// Brings the game up in a scene and runs its frames. The desktop back end drives it with real frame times; the

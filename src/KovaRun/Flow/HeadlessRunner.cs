@@ -1,4 +1,6 @@
-namespace KovaRun.Core;
+using KovaRun.Core;
+
+namespace KovaRun.Flow;
 
 /// <summary>The headless back end: the game loop with a fixed frame time and no window.</summary>
 public static class HeadlessRunner

@@ -1,3 +1,4 @@
+using KovaRun.Core;
 using KovaRun.Ads;
 using KovaRun.Engine;
 using KovaRun.Level;
@@ -8,7 +9,7 @@ using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// Launch: sounds, tables and the start screen are made ready; a newer table set is fetched when online. The

@@ -1,6 +1,6 @@
 using KovaRun.Platform;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// What a back end hands the game at boot: the platform's services (sound device, analytics, rewarded ads,

@@ -2,7 +2,7 @@ using System.Numerics;
 using KovaRun.Run;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// The one road by which every input device reaches the game, handed to the back end's input source in the game's

@@ -1,3 +1,4 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Progress;
@@ -7,7 +8,7 @@ using KovaRun.Share;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>The title screen with the meta-game; the start buttons pay stamina and prepare a run.</summary>
 public sealed class MainState : FSMState<GameFlow>
@@ -52,7 +53,7 @@ public sealed class MainState : FSMState<GameFlow>
         UIManager.Instance!.CheckCongratulation();
         UIManager.Instance!.OnEndRunning();
         PlantManager.Instance.UpdateAll();
-        GameMain.ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
         ShowMissedNotifications();
         PayMissionsAndStreak();
         PlantManagerUpdater.Start();

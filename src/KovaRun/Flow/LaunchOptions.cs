@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions

@@ -1,3 +1,4 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Run;
@@ -5,7 +6,7 @@ using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>A run is built and its start sequence plays; the sequence's end moves the flow to the game.</summary>
 public sealed class PrepareGameState : FSMState<GameFlow>

@@ -1,4 +1,4 @@
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// A back end's input devices, polled once per frame in the engine's input phase. Everything they read reaches the

@@ -1,3 +1,4 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
@@ -7,7 +8,7 @@ using KovaRun.Tables;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>
 /// The root of the game: brings the subsystems up in a fixed order, owns the flow state machine and advances it
@@ -100,7 +101,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         }
 
         PlantManager.Instance.UpdateAll();
-        ShowKovaEatIfPending();
+        UIManager.Instance!.QueueKovaAteIfPending();
     }
 
     protected internal override void OnApplicationQuit()
@@ -114,26 +115,5 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
 
         StreakReminder.Schedule();
         PlayerProfile.Save();
-    }
-
-    /// <summary>Queues the eating message for the title when the garden left a pending eat.</summary>
-    internal static void ShowKovaEatIfPending()
-    {
-        if (!PlayerCache.Instance.playKovaEatFlag)
-        {
-            return;
-        }
-
-        UIManager.Instance!.QueuePopup(PopupKind.KovaAte, static () =>
-        {
-            if (!PlayerCache.Instance.playKovaEatFlag)
-            {
-                return false;
-            }
-
-            Panel_PlantKovaEat.type = Panel_PlantKovaEat.Type.EatDounts;
-            UIManager.Instance!.ShowView(UIViews.RunProject, Panel_PlantKovaEat.ViewName);
-            return true;
-        });
     }
 }

@@ -1,9 +1,10 @@
+using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Run;
 using KovaRun.Tutorial;
 using KovaRun.UI;
 
-namespace KovaRun.Core;
+namespace KovaRun.Flow;
 
 /// <summary>The run is played; closing the result panel returns to the title.</summary>
 public sealed class GameState : FSMState<GameFlow>
