@@ -157,4 +157,31 @@ public sealed class KeyboardAnswerTests : IDisposable
         Assert.Equal(jumpKeys, settings.Find<TextWidget>("txtKeyJump")!.Text);
         Assert.Equal(pauseButton, settings.Find<TextWidget>("txtPadPause")!.Text);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheTitlesTabOrderIsReadingOrderInEveryWindowShape(int width, int height)
+    {
+        PlayerProfile.Instance.CurrentStage = 3;
+        KovaRun.Engine.Screen.width = width;
+        KovaRun.Engine.Screen.height = height;
+        UIViews.HideView(UIViews.RunProject, "M01_Title");
+        game.Frames(30);
+        UIViews.ShowView(UIViews.RunProject, "M01_Title");
+        game.Frames(30);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            Press("Tab");
+            seen.Add(UIFocus.Instance.Focused!.Name);
+        }
+
+        string[] expected = ["btnSetting", "btnRecords", "prevBtn", "stageDownBtn", "nextBtn", "stageBtn", "btnShop", "btnUpgrade",
+            "btnAchievement", "btnGarden"];
+        int from = seen.IndexOf("btnSetting");
+        Assert.Equal(expected, seen.Skip(from).Concat(seen).Take(expected.Length));
+    }
 }
