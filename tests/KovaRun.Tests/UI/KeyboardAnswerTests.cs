@@ -143,6 +143,16 @@ public sealed class KeyboardAnswerTests : IDisposable
         game.Frames(20);
         Assert.False(TitleGame.Gm.IsPause);
         Assert.False(Shown("G05_ResumeCountdown"));
+
+        // Losing the window during the count stops it: the run waits paused for the player's return.
+        Press("Escape");
+        Press("Escape");
+        Assert.True(Shown("G05_ResumeCountdown"));
+        game.Host.Suspend();
+        game.Host.Resume();
+        game.Frames(240);
+        Assert.True(TitleGame.Gm.IsPause);
+        Assert.True(Shown("G03_Pause"));
     }
 
     [Theory]
