@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using KovaRun.Core;
 using KovaRun.Desktop.Audio;
 using KovaRun.Desktop.Input;
@@ -6,14 +8,17 @@ using KovaRun.Desktop.Rendering;
 using KovaRun.Desktop.Sharing;
 using KovaRun.Desktop.UI;
 using KovaRun.Engine;
-using Raylib_cs;
 using KovaRun.Platform;
+using KovaRun.Run;
+using Raylib_cs;
 
 namespace KovaRun.Desktop;
 
 /// <summary>
 /// The desktop back end: a resizable window, the frame loop, the reference layout, and the suspend and quit
 /// signals of a desktop application (focus lost or minimised is a suspend; closing the window is a quit).
+/// <see cref="Run"/> is the whole life of the window as a few named steps; each loop reads the window and its input,
+/// runs the game's frame on real time, then draws or rests as <see cref="FrameRest"/> decides.
 /// </summary>
 public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 {
@@ -21,6 +26,27 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     /// <summary>This copy's hold on the data folder; a second copy started on it asks, through it, for the window.</summary>
     public DataFolderLock? FolderLock { get; init; }
+
+    private readonly ScreenshotDirector shots = new();
+    private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
+    private readonly FrameRest rest = new();
+    private readonly Stopwatch clock = new();
+    private RaylibAudioToolkit audio = null!;
+    private DesktopNotifications notifications = null!;
+    private HouseAds houseAds = null!;
+    private DesktopScreenCapture capture = null!;
+    private GameHost host = null!;
+    private GameSettings settings = null!;
+    private FramePacer pacer = null!;
+    private TemplatePreload templates = null!;
+    private QualityTier tier = null!;
+    private ReferenceLayout layout;
+    private bool adTookInput;
+    private bool suspended;
+    private bool flowChanged;
+    private bool closing;
+    private GameFlow lastFlow = (GameFlow)(-1);
+    private double lastClock;
 
     public int Run()
     {
@@ -30,16 +56,77 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // window opens: a quarter of a second less before the first title frame.
         Task<FontAtlas> glyphs = Task.Run(() => FontAtlas.Prepare(UiTexts.All()));
         // The sound device is handed over at boot, before launch preloads the sounds into it.
-        using var audio = new RaylibAudioToolkit();
-        // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
-        var houseAds = new HouseAds { Failure = options.HouseAdFailure };
+        using var sound = audio = new RaylibAudioToolkit();
         // Notifications are handed over at boot too: its start withdraws what the last session left.
-        using var notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        using var notices = notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        BootGame();
+        OpenWindow();
+        using (Drawing drawing = OpenDrawing(glyphs))
+        {
+            clock.Start();
+            while (!closing && !Raylib.WindowShouldClose() && !player.Finished && !quitSignals.Requested)
+            {
+                Loop(drawing);
+            }
+        }
+
+        Quit(quitSignals);
+        return 0;
+    }
+
+    /// <summary>
+    /// Called after every loop with whether it drew a frame, on the loop's thread: for whoever drives the window from
+    /// inside (a test minimising it).
+    /// </summary>
+    public event Action<bool>? Looped;
+
+    /// <summary>How much the last loop had to draw.</summary>
+    public RestMode RestMode => rest.Mode;
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Ends the loop after the current one, through the same quit path as a closed window.</summary>
+    public void Close() => closing = true;
+
+    /// <summary>One loop: the window, its input, the game's frame, then a frame drawn or a rest.</summary>
+    private void Loop(Drawing drawing)
+    {
+        FollowWindow();
+        ReadInput(drawing);
+        drawing.Times.Lap(FramePhase.Input);
+        Update();
+        drawing.Times.Lap(FramePhase.Logic);
+        RestMode before = rest.Mode;
+        bool draw = rest.Decide(View(drawing), clock.Elapsed.TotalSeconds, out double wait);
+        if (rest.Mode != before)
+        {
+            Log.Info("Drawing: " + rest.Mode);
+        }
+
+        if (draw)
+        {
+            Draw(drawing);
+            FramesDrawn++;
+            player.Step();
+        }
+        else
+        {
+            Rest(wait);
+        }
+
+        Looped?.Invoke(draw);
+    }
+
+    /// <summary>Boots the game with the desktop's services.</summary>
+    private void BootGame()
+    {
+        // The game's own ads stand in for an ad network; the ads register with it at the end of launch.
+        houseAds = new HouseAds { Failure = options.HouseAdFailure };
         var opener = new DesktopOpener();
-        var capture = new DesktopScreenCapture();
-        bool adTookInput = false;
+        capture = new DesktopScreenCapture();
         string analytics = Path.Combine(dataFolder, FileAnalyticsLogger.FileName);
-        GameHost host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
+        host = GameHost.Boot(dataFolder, language: options.Language, services: new HostServices
         {
             Audio = audio,
             Ads = houseAds,
@@ -53,16 +140,20 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Share = new DesktopShareSheet(opener),
         });
         audio.ReportDevice();
-        GameSettings settings = GameSettings.Current;
+        settings = GameSettings.Current;
+    }
 
+    /// <summary>Opens the window as the settings and the command line ask.</summary>
+    private void OpenWindow()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        QualityTier tier = OpenWindow(settings);
-        Log.Info("Drawing quality: " + tier);
+        QualityTier chosen = OpenWindow(settings);
+        Log.Info("Drawing quality: " + chosen);
         Log.Info(MouseButtonQueue.Install() ? "Mouse clicks are queued" : "Mouse clicks are read from the button's state");
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (pause); only closing the window ends it, and that saves first.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var pacer = new FramePacer(settings.FrameRateLimit);
+        pacer = new FramePacer(settings.FrameRateLimit);
         WindowMode.Restore(settings);
         if (options.Fullscreen)
         {
@@ -70,119 +161,165 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             settings.Fullscreen = true;
         }
 
-        var shots = new ScreenshotDirector();
-        using (var frameTimes = new FrameTimeRecorder())
-        using (var scene = new SceneRenderer(tier))
-        using (var models = new ModelViewRenderer(scene))
-        using (var pictures = new PictureCache())
-        using (FontAtlas atlas = glyphs.GetAwaiter().GetResult())
+        tier = chosen;
+    }
+
+    /// <summary>The renderers, once the window is open and the interface font's glyphs are rendered.</summary>
+    private Drawing OpenDrawing(Task<FontAtlas> glyphs)
+    {
+        var drawing = new Drawing(tier, glyphs.GetAwaiter().GetResult(), new FrameTimeRecorder(player.Active), houseAds);
+        Log.Info("Interface font: " + drawing.Atlas);
+        templates = new TemplatePreload();
+        return drawing;
+    }
+
+    /// <summary>Follows the window: a minimised or unfocused window suspends the game; its size sets the layout.</summary>
+    private void FollowWindow()
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away != suspended)
         {
-            atlas.CreateFont();
-            Log.Info("Interface font: " + atlas);
-            var ui = new UiRenderer(atlas) { ModelTextures = models.TextureFor, Pictures = pictures, Fill = scene.Fill, Flat = scene.Flat };
-            var adView = new HouseAdView(houseAds);
-            bool suspended = false;
-            var templates = new TemplatePreload();
-            GameFlow lastFlow = (GameFlow)(-1);
-            while (!Raylib.WindowShouldClose() && !frameTimes.Finished && !quitSignals.Requested)
+            suspended = away;
+            if (away)
             {
-                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-                if (away != suspended)
-                {
-                    suspended = away;
-                    if (away)
-                    {
-                        host.Suspend();
-                    }
-                    else
-                    {
-                        host.Resume();
-                    }
-                }
-
-                WindowMode.Poll();
-                if (FolderLock?.TakeForwardRequest() == true)
-                {
-                    BringForward();
-                }
-
-                var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                layout.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                KeyQueue.Drain();
-                PadQueue.Drain();
-                MouseButtonQueue.Drain();
-                // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the
-                // run under it hear nothing of the input phase.
-                adTookInput = adView.Update(layout);
-
-                frameTimes.Lap(FramePhase.Input);
-                host.Frame(Raylib.GetFrameTime());
-
-                GameFlow flow = GameMain.GetCurrState();
-                if (flow != lastFlow)
-                {
-                    lastFlow = flow;
-                    Log.Info("Flow state: " + flow);
-                    if (flow == GameFlow.Main)
-                    {
-                        // The title is up: what the run will call is compiled while the player looks at it.
-                        JitWarmup.Start(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
-                    }
-                }
-
-                if (flow is GameFlow.Main or GameFlow.PrepareGame && !templates.Done)
-                {
-                    templates.Step();
-                }
-
-                frameTimes.Lap(FramePhase.Logic);
-
-                Raylib.BeginDrawing();
-                // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
-                if (frameTimes.RecordDrawListNow)
-                {
-                    scene.RecordNextFrameTo = frameTimes.DrawListPath;
-                }
-
-                ui.DrawUnderlay(scene, layout);
-                frameTimes.Lap(FramePhase.Scene);
-                models.Render(layout, adView.IsShowing ? adView.Root : null);
-                scene.Flat.Begin();
-                ui.Draw(layout);
-                adView.Draw(ui, layout);
-                if (settings.ShowFrameRate)
-                {
-                    DrawFrameRate();
-                }
-
-                scene.Flat.End();
-                shots.BeforePresent();
-                capture.FrameDrawn();
-                frameTimes.Lap(FramePhase.Interface);
-                Raylib.EndDrawing();
-                frameTimes.Lap(FramePhase.Present);
-                pacer.FrameShown(Raylib.GetFrameTime());
-                frameTimes.Tick(scene.LastDrawCalls, scene.LastTriangles);
+                host.Suspend();
+            }
+            else
+            {
+                host.Resume();
             }
         }
 
+        WindowMode.Poll();
+        if (FolderLock?.TakeForwardRequest() == true)
+        {
+            BringForward();
+        }
+
+        layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        layout.Show(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Takes this loop's keys, buttons and clicks from the window.</summary>
+    private void ReadInput(Drawing drawing)
+    {
+        KeyQueue.Drain();
+        PadQueue.Drain();
+        MouseButtonQueue.Drain();
+        // An ad on screen takes the whole frame's input, even in the frame it closes: the interface and the run
+        // under it hear nothing of the input phase.
+        adTookInput = drawing.AdView.Update(layout);
+    }
+
+    /// <summary>The game's frame, on the time since the last loop, and what the flow's state asks of the desktop.</summary>
+    private void Update()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        host.Frame((float)(now - lastClock));
+        lastClock = now;
+        GameFlow flow = GameMain.GetCurrState();
+        flowChanged = flow != lastFlow;
+        if (flowChanged)
+        {
+            lastFlow = flow;
+            Log.Info("Flow state: " + flow);
+            if (flow == GameFlow.Main)
+            {
+                // The title is up: what the run will call is compiled while the player looks at it.
+                JitWarmup.Start(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
+            }
+        }
+
+        if (flow is GameFlow.Main or GameFlow.PrepareGame && !templates.Done)
+        {
+            templates.Step();
+        }
+    }
+
+    /// <summary>What the window shows in this loop, for the rest pacing.</summary>
+    private RestView View(Drawing drawing)
+    {
+        bool away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        bool focused = Raylib.IsWindowFocused();
+        GameFlow flow = lastFlow;
+        bool paused = flow == GameFlow.Game && RunGameManager.HasInstance && RunGameManager.Instance!.IsPause;
+        var view = new RestView(away, focused, Menus: flow == GameFlow.Main, paused, Input: false, Moving: false);
+        if (FrameRest.ModeOf(view) == RestMode.Busy)
+        {
+            return view;
+        }
+
+        bool input = KeyQueue.Pressed.Count > 0 || PadQueue.Pressed.Count > 0 || PadQueue.Stick != StickPush.None ||
+                     MouseButtonQueue.Pressed || MouseButtonQueue.Released || MouseButtonQueue.Down ||
+                     Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0 || Raylib.IsWindowResized();
+        // A run's tweens stand still while it is paused, yet count as playing: only the menus' tweens say that
+        // something moves.
+        bool moving = flowChanged || drawing.AdView.IsShowing || view.Menus && Tween.Count > 0;
+        return view with { Input = input, Moving = moving };
+    }
+
+    /// <summary>Draws and shows one frame: the scene, the interface, an ad over them.</summary>
+    private void Draw(Drawing d)
+    {
+        FrameTimeRecorder frameTimes = d.Times;
+        Raylib.BeginDrawing();
+        // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
+        if (frameTimes.RecordDrawListNow)
+        {
+            d.Scene.RecordNextFrameTo = frameTimes.DrawListPath;
+        }
+
+        d.Ui.DrawUnderlay(d.Scene, layout);
+        frameTimes.Lap(FramePhase.Scene);
+        d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+        d.Scene.Flat.Begin();
+        d.Ui.Draw(layout);
+        d.AdView.Draw(d.Ui, layout);
+        if (settings.ShowFrameRate)
+        {
+            DrawFrameRate();
+        }
+
+        d.Scene.Flat.End();
+        shots.BeforePresent();
+        capture.FrameDrawn();
+        frameTimes.Lap(FramePhase.Interface);
+        Raylib.EndDrawing();
+        frameTimes.Lap(FramePhase.Present);
+        if (rest.Mode == RestMode.Busy)
+        {
+            // Only frames drawn back to back say whether the display paces them.
+            pacer.FrameShown(Raylib.GetFrameTime());
+        }
+
+        frameTimes.Tick(d.Scene.LastDrawCalls, d.Scene.LastTriangles);
+    }
+
+    /// <summary>
+    /// A loop that draws nothing: waits, then reads the window's events (showing a frame reads them otherwise).
+    /// </summary>
+    private static void Rest(double wait)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(wait));
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Leaves through the quit path: the window's mode is kept, the game saves, the services hand over.</summary>
+    private void Quit(QuitSignals quitSignals)
+    {
         if (quitSignals.Requested)
         {
             Log.Info("Asked to end by " + (quitSignals.Signal?.ToString() ?? "a signal"));
         }
 
+        Log.Info($"Loops that drew nothing: {rest.Skipped}");
         WindowMode.Remember(dataFolder);
         host.Quit();
         notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
-        return 0;
     }
 
-    /// <summary>
-    /// The frame-rate counter, small, in the strip along the window's bottom edge under the bottom controls, where it
-    /// covers no bar, pill or button; on a dark backing so it reads over the sky and the road alike.
-    /// </summary>
     /// <summary>Another start of the game on this folder: this window comes back from the task bar and takes the focus.</summary>
     private static void BringForward()
     {
@@ -195,6 +332,10 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Raylib.SetWindowFocused();
     }
 
+    /// <summary>
+    /// The frame-rate counter, small, in the strip along the window's bottom edge under the bottom controls, where it
+    /// covers no bar, pill or button; on a dark backing so it reads over the sky and the road alike.
+    /// </summary>
     private static void DrawFrameRate()
     {
         const int size = 16;
@@ -214,7 +355,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private static QualityTier OpenWindow(GameSettings settings)
     {
         int w = Math.Max(200, settings.WindowWidth), h = Math.Max(300, settings.WindowHeight);
-        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // The window library would otherwise stop the loop in its event wait while the window is minimised, and the
+        // game's time with it; the loop rests on its own (FrameRest) and keeps the game running.
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
         bool? forced = QualityTier.Forced(settings.RenderQuality);
         Raylib.SetConfigFlags(forced == true ? flags | ConfigFlags.Msaa4xHint : forced is null ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(w, h, WindowTitle);
@@ -232,5 +375,44 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         Raylib.SetTargetFPS(0);
         return tier;
+    }
+
+    /// <summary>What draws a frame: the scene and model renderers, the interface and its font, the ad's view.</summary>
+    private sealed class Drawing : IDisposable
+    {
+        public Drawing(QualityTier tier, FontAtlas atlas, FrameTimeRecorder times, HouseAds ads)
+        {
+            Times = times;
+            Scene = new SceneRenderer(tier);
+            Models = new ModelViewRenderer(Scene);
+            Pictures = new PictureCache();
+            Atlas = atlas;
+            atlas.CreateFont();
+            Ui = new UiRenderer(atlas) { ModelTextures = Models.TextureFor, Pictures = Pictures, Fill = Scene.Fill, Flat = Scene.Flat };
+            AdView = new HouseAdView(ads);
+        }
+
+        public FrameTimeRecorder Times { get; }
+
+        public SceneRenderer Scene { get; }
+
+        public ModelViewRenderer Models { get; }
+
+        public PictureCache Pictures { get; }
+
+        public FontAtlas Atlas { get; }
+
+        public UiRenderer Ui { get; }
+
+        public HouseAdView AdView { get; }
+
+        public void Dispose()
+        {
+            Atlas.Dispose();
+            Pictures.Dispose();
+            Models.Dispose();
+            Scene.Dispose();
+            Times.Dispose();
+        }
     }
 }

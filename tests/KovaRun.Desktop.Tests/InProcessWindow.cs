@@ -19,8 +19,7 @@ public sealed class InProcessWindow : IDisposable
         VirtualDisplay display = VirtualDisplay.Start();
         try
         {
-            // The window library reads the process's own environment, which the managed setter does not change.
-            Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+            UseDisplay(display);
         }
         catch
         {
@@ -32,6 +31,11 @@ public sealed class InProcessWindow : IDisposable
         Raylib.InitWindow(width, height, title);
         return new InProcessWindow(display);
     }
+
+    /// <summary>Points the windows this process opens at <paramref name="display"/>.</summary>
+    public static void UseDisplay(VirtualDisplay display) =>
+        // The window library reads the process's own environment, which the managed setter does not change.
+        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
 
     /// <summary>
     /// Writes what the window last drew to <paramref name="file"/> (PNG) and returns how many distinct colours a grid of
