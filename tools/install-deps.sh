@@ -9,6 +9,7 @@ packages=(
   dbus-daemon                                                # notification test: a private session bus
   xdg-utils xclip                                            # opening the rating page and folders; the shared picture on the clipboard
   wine64                                                     # the Windows build started under Wine (tools/wine-check.sh)
+  zip unzip desktop-file-utils appstream icoutils            # the player's builds (tools/package.sh) and their check
 )
 if ! command -v dotnet >/dev/null 2>&1; then
   # The SDK itself, where the machine's apt sources carry it (Ubuntu 24.04 and later, or the vendor's feed added).

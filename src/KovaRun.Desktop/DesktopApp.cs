@@ -373,6 +373,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(0);
         return tier;
     }

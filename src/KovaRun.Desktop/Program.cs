@@ -1,5 +1,7 @@
+using System.Reflection;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Tables;
 
 namespace KovaRun.Desktop;
 
@@ -23,6 +25,12 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine(VersionLine());
             return 0;
         }
 
@@ -70,6 +78,22 @@ public static class Program
 
     /// <summary>The exit code of a second start while a copy of the game runs with the same data folder.</summary>
     public const int AlreadyRunning = 5;
+
+    /// <summary>"Kova Run 1.23", with the commit it was built from where the build knows it.</summary>
+    public static string VersionLine()
+    {
+        string line = "Kova Run " + GameConfig.ApplicationVersion();
+        string? informational = typeof(GameConfig).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        int plus = informational?.IndexOf('+', StringComparison.Ordinal) ?? -1;
+        if (plus < 0)
+        {
+            return line;
+        }
+
+        string commit = informational![(plus + 1)..];
+        return line + " (commit " + commit[..Math.Min(12, commit.Length)] + ")";
+    }
 
     /// <summary>What a user timer runs at a notification's time: this program with the flag, then title and text.</summary>
     public const string NotifyFlag = "--notify";

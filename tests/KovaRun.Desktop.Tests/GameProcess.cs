@@ -38,7 +38,10 @@ public sealed class GameProcess : IDisposable
             File.WriteAllText(settings, "{ \"TableServerBaseAddress\": \"\" }");
         }
 
-        var start = new ProcessStartInfo("dotnet", [dll, "--data-dir", dataFolder, .. extra])
+        // A runner started as a background job ignores SIGINT, and an ignored signal stays ignored in every program it
+        // starts: the game is started with the default action, as from a terminal, so a test of how it ends on one
+        // does not depend on how the runner was started. (env replaces itself with the game: the same process id.)
+        var start = new ProcessStartInfo("env", ["--default-signal=INT", "dotnet", dll, "--data-dir", dataFolder, .. extra])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace KovaRun.Desktop.Tests;
 
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("kovarun-window-").FullName;

@@ -7,15 +7,23 @@ namespace KovaRun.SaveProbe;
 /// A separate process for the save tests: "dump FOLDER" loads the profile of a data folder and prints its JSON;
 /// "saveloop FOLDER" loads it, then saves it again and again with the donut count one higher each time, printing
 /// "saved N" after each save returned, until it is killed; "totals FOLDER DONUTS METRES" sets the lifetime totals (to
-/// look at the achievement screen with something reached) and saves once.
+/// look at the achievement screen with something reached) and saves once; "fuzz FOLDER SECONDS [SEED]" damages the
+/// folder's files at random and counts what escaped their readers (see <see cref="Fuzz"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length is 3 or 4 && args[0] == "fuzz")
+        {
+            Log.WriteToConsole = false;
+            return Fuzz.Run(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+                args.Length == 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1);
+        }
+
         if (args.Length != 2 && !(args.Length == 4 && args[0] == "totals"))
         {
-            Console.Error.WriteLine("usage: dump|saveloop FOLDER | totals FOLDER DONUTS METRES");
+            Console.Error.WriteLine("usage: dump|saveloop FOLDER | totals FOLDER DONUTS METRES | fuzz FOLDER SECONDS [SEED]");
             return 2;
         }
 

@@ -1,22 +1,38 @@
+using System.Runtime.CompilerServices;
 using KovaRun.Core;
 using KovaRun.Engine;
-
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
 
 namespace KovaRun.Tests;
 
 /// <summary>
-/// Whole-game scaffolding: a fresh world per test, a headless host in a temporary data folder, and frame stepping
+/// The tests run side by side, each in a world of its own: a test's flow never reads a neighbour's game.
+/// </summary>
+internal static class SideBySideWorlds
+{
+    [ModuleInitializer]
+    internal static void Require()
+    {
+        GameWorld.PerFlow = true;
+        // Every running test holds a pool thread while its game's table reads and worker routines need more: without
+        // threads ready for them, the pool grows slowly and a launch waits seconds for a read that takes milliseconds.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 4 * Environment.ProcessorCount), io);
+    }
+}
+
+/// <summary>
+/// Whole-game scaffolding: a fresh world per test (entered by the test's own flow), a headless host in a temporary data folder, and frame stepping
 /// that gives worker threads (table parsing) time to finish.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    private readonly List<(LogLevel level, string text)> lines = [];
+    private readonly List<(LogLevel level, string text)> lines;
 
-    private TestGame(string dataFolder, GameHost host)
+    private TestGame(string dataFolder, GameHost host, List<(LogLevel level, string text)> lines)
     {
         DataFolder = dataFolder;
         Host = host;
+        this.lines = lines;
     }
 
     public string DataFolder { get; }
@@ -46,28 +62,20 @@ public sealed class TestGame : IDisposable
             File.WriteAllText(settings, "{ \"TableServerBaseAddress\": \"\" }");
         }
 
-        var captured = new List<(LogLevel, string)>();
+        // The listener belongs to this test's world and goes with it.
+        var lines = new List<(LogLevel, string)>();
         Log.Logged += (level, text) =>
         {
-            lock (captured)
+            lock (lines)
             {
-                captured.Add((level, text));
+                lines.Add((level, text));
             }
         };
         beforeBoot?.Invoke();
         GameHost host = withStartScreen
             ? GameHost.Boot(dataFolder, logToFile: false, services: services)
             : BootWithoutStartScreen(dataFolder, services);
-        var game = new TestGame(dataFolder, host);
-        game.lines.AddRange(captured);
-        Log.Logged += (level, text) =>
-        {
-            lock (game.lines)
-            {
-                game.lines.Add((level, text));
-            }
-        };
-        return game;
+        return new TestGame(dataFolder, host, lines);
     }
 
     public GameFlow Flow => GameMain.GetCurrState();

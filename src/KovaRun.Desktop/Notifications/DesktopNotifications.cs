@@ -16,6 +16,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>The most the pending file may hold: a pipe, a device or a file this large is not the game's.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly object gate = new();
     private readonly string file;
     private readonly Func<DateTime> localNow;
@@ -246,12 +249,13 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         try
         {
-            if (!File.Exists(file))
+            if (PlainFile.KindOf(file) == PlainFile.Kind.Missing)
             {
                 return [];
             }
 
-            var rows = JsonSerializer.Deserialize<List<Dictionary<string, string?>>>(File.ReadAllText(file)) ?? [];
+            var rows = JsonSerializer.Deserialize<List<Dictionary<string, string?>>>(
+                PlainFile.ReadAllBytes(file, MaxFileBytes)) ?? [];
             var read = new List<Kept>();
             foreach (Dictionary<string, string?> r in rows)
             {

@@ -8,8 +8,10 @@ namespace KovaRun.Engine;
 /// </summary>
 public static class Tween
 {
-    private static readonly List<Tweener> running = [];
-    private static bool hooked;
+    private static List<Tweener> running => runningHere.Value;
+    private static readonly WorldLocal<List<Tweener>> runningHere = new(() => []);
+    private static bool hooked { get => hookedHere.Value; set => hookedHere.Value = value; }
+    private static readonly WorldLocal<bool> hookedHere = new(() => default!);
 
     /// <summary>Tweens not yet over.</summary>
     public static int Count => running.Count(t => t.IsPlaying);
@@ -70,12 +72,6 @@ public static class Tween
         }
 
         running.RemoveAll(t => !t.IsPlaying);
-    }
-
-    internal static void Reset()
-    {
-        running.Clear();
-        hooked = false;
     }
 
     private static Tweener Add(Func<float[]> get, Action<float[]> set, float[] to, float duration, object? target)

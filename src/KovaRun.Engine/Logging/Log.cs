@@ -10,13 +10,20 @@ namespace KovaRun.Engine;
 public static class Log
 {
     private static readonly object gate = new();
-    private static StreamWriter? file;
+    private static StreamWriter? file { get => fileHere.Value; set => fileHere.Value = value; }
+    private static readonly WorldLocal<StreamWriter?> fileHere = new(() => default!);
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? Logged;
+    public static event Action<LogLevel, string> Logged
+    {
+        add => loggedHere.Value += value;
+        remove => loggedHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action<LogLevel, string>?> loggedHere = new(() => null);
 
     /// <summary>Whether lines also go to standard error (off in tests to keep their output readable).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => writeToConsoleHere.Value; set => writeToConsoleHere.Value = value; }
+    private static readonly WorldLocal<bool> writeToConsoleHere = new(() => true);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -101,7 +108,7 @@ public static class Log
             WriteToFile(line);
         }
 
-        Logged?.Invoke(level, message);
+        loggedHere.Value?.Invoke(level, message);
     }
 
     /// <summary>

@@ -109,6 +109,8 @@ public static class AtomicFile
         }
 
         string name = System.IO.Path.GetFileName(path);
+        // The single temporary name earlier versions used; the lock on the data folder keeps them from running now.
+        TryDelete(path + TemporaryEnd);
         try
         {
             foreach (string candidate in Directory.EnumerateFiles(folder, name + ".*" + TemporaryEnd))

@@ -3,8 +3,10 @@ namespace KovaRun.Engine;
 /// <summary>Where the game keeps its files.</summary>
 public static class GamePaths
 {
-    private static string? dataPath;
-    private static string? assetsPath;
+    private static string? dataPath { get => dataPathHere.Value; set => dataPathHere.Value = value; }
+    private static readonly WorldLocal<string?> dataPathHere = new(() => default!);
+    private static string? assetsPath { get => assetsPathHere.Value; set => assetsPathHere.Value = value; }
+    private static readonly WorldLocal<string?> assetsPathHere = new(() => default!);
 
     /// <summary>The persistent data folder: saves, settings, logs, downloaded tables.</summary>
     public static string PersistentDataPath
@@ -28,10 +30,4 @@ public static class GamePaths
         DataFolderChoice.For(DataFolderChoice.Current, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify)) ??
         System.IO.Path.GetFullPath(DataFolderChoice.FolderName);
-
-    internal static void Reset()
-    {
-        dataPath = null;
-        assetsPath = null;
-    }
 }

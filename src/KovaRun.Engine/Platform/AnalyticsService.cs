@@ -21,9 +21,8 @@ public static class AnalyticsService
     public const string TutorialComplete = "tutorial_complete";
 
     private static readonly IReadOnlyDictionary<string, object> none = new Dictionary<string, object>();
-    private static bool failureReported;
-
-    static AnalyticsService() => SingletonRegistry.Add(static () => failureReported = false);
+    private static bool failureReported { get => failureReportedHere.Value; set => failureReportedHere.Value = value; }
+    private static readonly WorldLocal<bool> failureReportedHere = new(() => default!);
 
     /// <summary>Initialises the loggers; <paramref name="onAppReady"/> gets the application object once available.</summary>
     public static void Init(Action<object> onAppReady) => onAppReady(PlatformServices.Current.AppAnalytics);

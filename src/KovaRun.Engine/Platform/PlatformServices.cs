@@ -23,10 +23,9 @@ public record PlatformServices
     private IAudioToolkit? audio;
     private FilePreferenceStore? folderStore;
 
-    static PlatformServices() => SingletonRegistry.Add(static () => Current = new PlatformServices());
-
     /// <summary>The services of the game that is running: set once at boot by its host.</summary>
-    public static PlatformServices Current { get; set; } = new();
+    public static PlatformServices Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<PlatformServices> currentHere = new(() => new());
 
     /// <summary>The sound device; without one, the toolkit's logic runs silent with the same bookkeeping.</summary>
     public IAudioToolkit Audio

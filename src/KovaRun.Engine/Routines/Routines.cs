@@ -12,11 +12,14 @@ namespace KovaRun.Engine;
 /// </summary>
 public static class Routines
 {
-    private static readonly List<Coroutine> waiting = [];
-    private static readonly List<Coroutine> endOfFrame = [];
-    private static readonly ConcurrentQueue<Coroutine> backFromWorker = new();
-    private static int inWorker;
-    private static int generation;
+    private static List<Coroutine> waiting => waitingHere.Value;
+    private static readonly WorldLocal<List<Coroutine>> waitingHere = new(() => []);
+    private static List<Coroutine> endOfFrame => endOfFrameHere.Value;
+    private static readonly WorldLocal<List<Coroutine>> endOfFrameHere = new(() => []);
+    private static ConcurrentQueue<Coroutine> backFromWorker => backFromWorkerHere.Value;
+    private static readonly WorldLocal<ConcurrentQueue<Coroutine>> backFromWorkerHere = new(() => new());
+    private static ref int inWorker => ref inWorkerHere.Ref;
+    private static readonly WorldLocal<int> inWorkerHere = new(() => 0);
 
     /// <summary>Routines currently running on a worker thread.</summary>
     public static int InBackground => Volatile.Read(ref inWorker);
@@ -113,22 +116,6 @@ public static class Routines
 
             co.atEndOfFrame = false;
             Advance(co);
-        }
-    }
-
-    internal static void Reset()
-    {
-        generation++;
-        foreach (Coroutine co in waiting.Concat(endOfFrame))
-        {
-            co.IsDone = true;
-        }
-
-        waiting.Clear();
-        endOfFrame.Clear();
-        while (backFromWorker.TryDequeue(out Coroutine? co))
-        {
-            co.IsDone = true;
         }
     }
 
@@ -239,7 +226,6 @@ public static class Routines
     private static void SendToWorker(Coroutine co)
     {
         co.inBackground = true;
-        int startedIn = generation;
         Interlocked.Increment(ref inWorker);
         ThreadPool.QueueUserWorkItem(_ =>
         {
@@ -254,10 +240,8 @@ public static class Routines
             }
             finally
             {
-                if (startedIn == Volatile.Read(ref generation))
-                {
-                    backFromWorker.Enqueue(co);
-                }
+                // The pool work carries the flow's world, so the routine goes back to the world that started it.
+                backFromWorker.Enqueue(co);
 
                 Interlocked.Decrement(ref inWorker);
             }

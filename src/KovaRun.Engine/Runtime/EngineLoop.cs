@@ -7,18 +7,28 @@ namespace KovaRun.Engine;
 public static class EngineLoop
 {
     /// <summary>Runs first in a frame: the back end's input devices feed the game here.</summary>
-    public static event Action? InputPhase;
+    public static event Action InputPhase
+    {
+        add => inputPhaseHere.Value += value;
+        remove => inputPhaseHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action?> inputPhaseHere = new(() => null);
 
     /// <summary>Runs after the step routines: tweens and other timed animation.</summary>
-    public static event Action? AnimationPhase;
+    public static event Action AnimationPhase
+    {
+        add => animationPhaseHere.Value += value;
+        remove => animationPhaseHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action?> animationPhaseHere = new(() => null);
 
     public static void Frame(float unscaledSeconds)
     {
         EngineTime.BeginFrame(unscaledSeconds);
-        InputPhase?.Invoke();
+        inputPhaseHere.Value?.Invoke();
         Scene.Update();
         Routines.Step();
-        AnimationPhase?.Invoke();
+        animationPhaseHere.Value?.Invoke();
         Scene.LateUpdate();
         Scene.Contacts();
         Routines.EndOfFrame();
@@ -29,17 +39,4 @@ public static class EngineLoop
     public static void Resume() => Scene.BroadcastPause(false);
 
     public static void Quit() => Scene.BroadcastQuit();
-
-    /// <summary>Forgets the whole world: objects, routines, events and time.</summary>
-    internal static void Reset()
-    {
-        Scene.Clear();
-        Routines.Reset();
-        GameEvents.Reset();
-        EngineTime.Reset();
-        InputPhase = null;
-        AnimationPhase = null;
-        Tween.Reset();
-        Screen.Reset();
-    }
 }

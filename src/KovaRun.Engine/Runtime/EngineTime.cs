@@ -7,19 +7,24 @@ namespace KovaRun.Engine;
 public static class EngineTime
 {
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float deltaTime { get; private set; }
+    public static float deltaTime { get => deltaTimeHere.Value; private set => deltaTimeHere.Value = value; }
+    private static readonly WorldLocal<float> deltaTimeHere = new(() => default!);
 
     /// <summary>Real seconds of the current frame, unaffected by <see cref="timeScale"/>.</summary>
-    public static float unscaledDeltaTime { get; private set; }
+    public static float unscaledDeltaTime { get => unscaledDeltaTimeHere.Value; private set => unscaledDeltaTimeHere.Value = value; }
+    private static readonly WorldLocal<float> unscaledDeltaTimeHere = new(() => default!);
 
     /// <summary>Scaled seconds since the game started.</summary>
-    public static double time { get; private set; }
+    public static double time { get => timeHere.Value; private set => timeHere.Value = value; }
+    private static readonly WorldLocal<double> timeHere = new(() => default!);
 
     /// <summary>Real seconds since the game started.</summary>
-    public static double unscaledTime { get; private set; }
+    public static double unscaledTime { get => unscaledTimeHere.Value; private set => unscaledTimeHere.Value = value; }
+    private static readonly WorldLocal<double> unscaledTimeHere = new(() => default!);
 
     /// <summary>Number of frames begun since the game started; the first frame is 1.</summary>
-    public static int frameCount { get; private set; }
+    public static int frameCount { get => frameCountHere.Value; private set => frameCountHere.Value = value; }
+    private static readonly WorldLocal<int> frameCountHere = new(() => default!);
 
     /// <summary>Multiplier applied to frame time; 0 pauses the run.</summary>
     public static float timeScale
@@ -29,9 +34,11 @@ public static class EngineTime
     }
 
     /// <summary>Frames per second the host aims for.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate { get => targetFrameRateHere.Value; set => targetFrameRateHere.Value = value; }
+    private static readonly WorldLocal<int> targetFrameRateHere = new(() => 60);
 
-    private static float scale = 1f;
+    private static float scale { get => scaleHere.Value; set => scaleHere.Value = value; }
+    private static readonly WorldLocal<float> scaleHere = new(() => 1f);
 
     /// <summary>Starts a new frame that lasted <paramref name="unscaledSeconds"/> of real time.</summary>
     internal static void BeginFrame(float unscaledSeconds)
@@ -46,16 +53,5 @@ public static class EngineTime
         deltaTime = unscaledSeconds * scale;
         unscaledTime += unscaledSeconds;
         time += deltaTime;
-    }
-
-    internal static void Reset()
-    {
-        deltaTime = 0f;
-        unscaledDeltaTime = 0f;
-        time = 0;
-        unscaledTime = 0;
-        frameCount = 0;
-        scale = 1f;
-        targetFrameRate = 60;
     }
 }

@@ -6,10 +6,16 @@ namespace KovaRun.Engine;
 /// </summary>
 public static class GameEvents
 {
-    private static readonly Dictionary<string, List<Action>> listeners = new(StringComparer.Ordinal);
+    private static Dictionary<string, List<Action>> listeners => listenersHere.Value;
+    private static readonly WorldLocal<Dictionary<string, List<Action>>> listenersHere = new(() => new(StringComparer.Ordinal));
 
     /// <summary>Raised after the listeners of every sent event, for the navigation layer and tests.</summary>
-    public static event Action<string>? Sent;
+    public static event Action<string> Sent
+    {
+        add => sentHere.Value += value;
+        remove => sentHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action<string>?> sentHere = new(() => null);
 
     public static void Listen(string name, Action listener)
     {
@@ -43,15 +49,9 @@ public static class GameEvents
             }
         }
 
-        Sent?.Invoke(name);
+        sentHere.Value?.Invoke(name);
     }
 
     /// <summary>Number of listeners of <paramref name="name"/>.</summary>
     public static int ListenerCount(string name) => listeners.TryGetValue(name, out List<Action>? list) ? list.Count : 0;
-
-    internal static void Reset()
-    {
-        listeners.Clear();
-        Sent = null;
-    }
 }

@@ -6,13 +6,12 @@ namespace KovaRun.Engine;
 public static class GameRandom
 {
 #pragma warning disable RS0030 // this is the one place that owns a System.Random
-    private static Random source = new();
+    private static Random source { get => sourceHere.Value; set => sourceHere.Value = value; }
+    private static readonly WorldLocal<Random> sourceHere = new(() => new());
 
     /// <summary>Makes every later draw repeatable. For tests and benchmarks only.</summary>
     public static void SeedForTests(int seed) => source = new Random(seed);
 
-    /// <summary>Back to an unseeded source.</summary>
-    internal static void Unseed() => source = new Random();
 #pragma warning restore RS0030
 
     /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>;
@@ -43,4 +42,14 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1].</summary>
     public static float value => Range(0f, 1f);
+
+    /// <summary>The engine's source as an <see cref="IRandomSource"/>, for code that may be handed a seeded one instead.</summary>
+    public static IRandomSource Shared { get; } = new SharedSource();
+
+    private sealed class SharedSource : IRandomSource
+    {
+        public int Range(int minInclusive, int maxExclusive) => GameRandom.Range(minInclusive, maxExclusive);
+
+        public float Range(float min, float max) => GameRandom.Range(min, max);
+    }
 }

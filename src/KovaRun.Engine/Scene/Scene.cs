@@ -6,16 +6,22 @@ namespace KovaRun.Engine;
 /// </summary>
 public static class Scene
 {
-    private static readonly List<SceneObject> roots = [];
-    private static readonly List<Behaviour> behaviours = [];
+    private static List<SceneObject> roots => rootsHere.Value;
+    private static readonly WorldLocal<List<SceneObject>> rootsHere = new(() => []);
+    private static List<Behaviour> behaviours => behavioursHere.Value;
+    private static readonly WorldLocal<List<Behaviour>> behavioursHere = new(() => []);
 
     // Only the behaviours that have a start, an update or a late update are walked each frame: most components
     // of a template (its shapes) have none, and walking them all made long runs slow.
-    private static readonly List<Behaviour> updaters = [];
-    private static readonly List<Behaviour> lateUpdaters = [];
+    private static List<Behaviour> updaters => updatersHere.Value;
+    private static readonly WorldLocal<List<Behaviour>> updatersHere = new(() => []);
+    private static List<Behaviour> lateUpdaters => lateUpdatersHere.Value;
+    private static readonly WorldLocal<List<Behaviour>> lateUpdatersHere = new(() => []);
     private static readonly Dictionary<Type, (bool update, bool late)> hooks = [];
-    private static readonly List<TriggerVolume> volumes = [];
-    private static HashSet<(TriggerVolume, TriggerVolume)> touching = [];
+    private static List<TriggerVolume> volumes => volumesHere.Value;
+    private static readonly WorldLocal<List<TriggerVolume>> volumesHere = new(() => []);
+    private static HashSet<(TriggerVolume, TriggerVolume)> touching { get => touchingHere.Value; set => touchingHere.Value = value; }
+    private static readonly WorldLocal<HashSet<(TriggerVolume, TriggerVolume)>> touchingHere = new(() => []);
 
     public static IReadOnlyList<SceneObject> Roots => roots;
 
@@ -229,21 +235,5 @@ public static class Scene
                 b.OnApplicationQuit();
             }
         }
-    }
-
-    /// <summary>Destroys every object, for a fresh world in tests.</summary>
-    internal static void Clear()
-    {
-        foreach (SceneObject root in roots.ToArray())
-        {
-            SceneObject.Destroy(root);
-        }
-
-        roots.Clear();
-        behaviours.Clear();
-        updaters.Clear();
-        lateUpdaters.Clear();
-        volumes.Clear();
-        touching = [];
     }
 }

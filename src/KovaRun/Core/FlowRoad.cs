@@ -9,9 +9,8 @@ namespace KovaRun.Core;
 /// </summary>
 public static class FlowRoad
 {
-    private static IFlowRoad? flow;
-
-    static FlowRoad() => SingletonRegistry.Add(() => flow = null);
+    private static ref IFlowRoad? flow => ref flowHere.Ref;
+    private static readonly WorldLocal<IFlowRoad?> flowHere = new(() => default!);
 
     /// <summary>Whether a flow is connected.</summary>
     public static bool IsConnected => flow is not null;

@@ -37,66 +37,59 @@ public static class GameConfig
 
     public const float fadeOutEnd = 35.0f;
 
-    public static int WatchAdGetCoin = 3;
-    public static int AdReward;
-    public static float ChallangeDistance = 40.0f;
-    public static int GrumChargeBar;
-    public static float JumpTime;
-    public static float ReviveTime;
-    public static float SafeStartLength;
-    public static int StaminaAddInterval;
-    public static int StaminaCost;
-    public static int StaminaMax;
-    public static float FartPercent;
-    public static float JumpHeight;
-    public static float RushTime;
-    public static float ChangeLineTime;
+    public static ref int WatchAdGetCoin => ref watchAdGetCoinHere.Ref;
+    private static readonly WorldLocal<int> watchAdGetCoinHere = new(() => 3);
+    public static ref int AdReward => ref adRewardHere.Ref;
+    private static readonly WorldLocal<int> adRewardHere = new(() => default!);
+    public static ref float ChallangeDistance => ref challangeDistanceHere.Ref;
+    private static readonly WorldLocal<float> challangeDistanceHere = new(() => 40.0f);
+    public static ref int GrumChargeBar => ref grumChargeBarHere.Ref;
+    private static readonly WorldLocal<int> grumChargeBarHere = new(() => default!);
+    public static ref float JumpTime => ref jumpTimeHere.Ref;
+    private static readonly WorldLocal<float> jumpTimeHere = new(() => default!);
+    public static ref float ReviveTime => ref reviveTimeHere.Ref;
+    private static readonly WorldLocal<float> reviveTimeHere = new(() => default!);
+    public static ref float SafeStartLength => ref safeStartLengthHere.Ref;
+    private static readonly WorldLocal<float> safeStartLengthHere = new(() => default!);
+    public static ref int StaminaAddInterval => ref staminaAddIntervalHere.Ref;
+    private static readonly WorldLocal<int> staminaAddIntervalHere = new(() => default!);
+    public static ref int StaminaCost => ref staminaCostHere.Ref;
+    private static readonly WorldLocal<int> staminaCostHere = new(() => default!);
+    public static ref int StaminaMax => ref staminaMaxHere.Ref;
+    private static readonly WorldLocal<int> staminaMaxHere = new(() => default!);
+    public static ref float FartPercent => ref fartPercentHere.Ref;
+    private static readonly WorldLocal<float> fartPercentHere = new(() => default!);
+    public static ref float JumpHeight => ref jumpHeightHere.Ref;
+    private static readonly WorldLocal<float> jumpHeightHere = new(() => default!);
+    public static ref float RushTime => ref rushTimeHere.Ref;
+    private static readonly WorldLocal<float> rushTimeHere = new(() => default!);
+    public static ref float ChangeLineTime => ref changeLineTimeHere.Ref;
+    private static readonly WorldLocal<float> changeLineTimeHere = new(() => default!);
 
     /// <summary>
     /// Seconds a jump pressed while Kova cannot jump yet (mid-sidestep, mid-rush, landing) is kept and taken as soon as
     /// she can; a press older than this is dropped rather than fired late.
     /// </summary>
-    public static float JumpBufferTime = DefaultJumpBufferTime;
+    public static ref float JumpBufferTime => ref jumpBufferTimeHere.Ref;
+    private static readonly WorldLocal<float> jumpBufferTimeHere = new(() => DefaultJumpBufferTime);
 
     public const float DefaultJumpBufferTime = 0.15f;
 
-    public static float MoveSpeed;
-    public static int ComboGetSKill;
-    public static int MaxPlantPotCount;
-    public static int DefaultPlantPotCount;
-    public static int WatchAdPlantSecond;
-    public static int[] PlantPrice = [];
-    public static int DistanceAnimation;
-
-    static GameConfig() => SingletonRegistry.Add(Reset);
+    public static ref float MoveSpeed => ref moveSpeedHere.Ref;
+    private static readonly WorldLocal<float> moveSpeedHere = new(() => default!);
+    public static ref int ComboGetSKill => ref comboGetSKillHere.Ref;
+    private static readonly WorldLocal<int> comboGetSKillHere = new(() => default!);
+    public static ref int MaxPlantPotCount => ref maxPlantPotCountHere.Ref;
+    private static readonly WorldLocal<int> maxPlantPotCountHere = new(() => default!);
+    public static ref int DefaultPlantPotCount => ref defaultPlantPotCountHere.Ref;
+    private static readonly WorldLocal<int> defaultPlantPotCountHere = new(() => default!);
+    public static ref int WatchAdPlantSecond => ref watchAdPlantSecondHere.Ref;
+    private static readonly WorldLocal<int> watchAdPlantSecondHere = new(() => default!);
+    public static ref int[] PlantPrice => ref plantPriceHere.Ref;
+    private static readonly WorldLocal<int[]> plantPriceHere = new(() => []);
+    public static ref int DistanceAnimation => ref distanceAnimationHere.Ref;
+    private static readonly WorldLocal<int> distanceAnimationHere = new(() => default!);
 
     /// <summary>The price of the next plant pot for a garden of <paramref name="plantPotCount"/> pots.</summary>
     public static int GetPlantPrice(int plantPotCount) => PlantPrice[plantPotCount - 1];
-
-    /// <summary>Puts every table-backed value back to what it is before the first load.</summary>
-    internal static void Reset()
-    {
-        WatchAdGetCoin = 3;
-        AdReward = 0;
-        ChallangeDistance = 40.0f;
-        GrumChargeBar = 0;
-        JumpTime = 0;
-        ReviveTime = 0;
-        SafeStartLength = 0;
-        StaminaAddInterval = 0;
-        StaminaCost = 0;
-        StaminaMax = 0;
-        FartPercent = 0;
-        JumpHeight = 0;
-        RushTime = 0;
-        ChangeLineTime = 0;
-        JumpBufferTime = DefaultJumpBufferTime;
-        MoveSpeed = 0;
-        ComboGetSKill = 0;
-        MaxPlantPotCount = 0;
-        DefaultPlantPotCount = 0;
-        WatchAdPlantSecond = 0;
-        PlantPrice = [];
-        DistanceAnimation = 0;
-    }
 }

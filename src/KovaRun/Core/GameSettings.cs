@@ -15,7 +15,8 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
 
     /// <summary>The settings in use; defaults until <see cref="LoadFrom"/> ran.</summary>
-    public static GameSettings Current { get; set; } = new();
+    public static GameSettings Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<GameSettings> currentHere = new(() => new());
 
     /// <summary>
     /// Base address of the table server, ending with a slash; empty (the default) means offline. A deployment that

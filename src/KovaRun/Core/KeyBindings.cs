@@ -1,3 +1,4 @@
+using KovaRun.Engine;
 using System.Text.Json.Nodes;
 
 namespace KovaRun.Core;
@@ -51,10 +52,12 @@ public sealed class KeyBindings
     public static KeyBindings ForPad() => new(padDefaults, ReservedPadButton);
 
     /// <summary>The keys in use; from the settings when they were read.</summary>
-    public static KeyBindings Current { get; set; } = new();
+    public static KeyBindings Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<KeyBindings> currentHere = new(() => new());
 
     /// <summary>The gamepad buttons in use; from the settings when they were read.</summary>
-    public static KeyBindings Pad { get; set; } = ForPad();
+    public static KeyBindings Pad { get => padHere.Value; set => padHere.Value = value; }
+    private static readonly WorldLocal<KeyBindings> padHere = new(() => ForPad());
 
     /// <summary>The key of this kind that is never bound.</summary>
     public string Reserved { get; }

@@ -5,9 +5,8 @@ namespace KovaRun.Core;
 /// <summary>Base of a plain singleton, created with its default constructor on first access.</summary>
 public abstract class SimpleSingleton<T> where T : SimpleSingleton<T>, new()
 {
-    private static T? instance;
-
-    static SimpleSingleton() => SingletonRegistry.Add(() => instance = null);
+    private static ref T? instance => ref instanceHere.Ref;
+    private static readonly WorldLocal<T?> instanceHere = new(() => default!);
 
     public static T Instance => instance ??= new T();
 

@@ -4,32 +4,44 @@ namespace KovaRun.Core;
 
 /// <summary>
 /// Base of a scene singleton: a behaviour of which one object exists in the scene, reached through
-/// <see cref="Instance"/>, which finds it in the scene or creates it under the "Singleton" holder.
+/// <see cref="Instance"/>, which finds it in the scene or creates it under the "Singleton" holder. The instance is
+/// the current <see cref="GameWorld"/>'s: a new world starts without one.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
-    private static T? _instance;
-    private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
+    private static readonly WorldLocal<Held> held = new(() => new Held());
 
-    static Singleton() => SingletonRegistry.Add(() =>
+    private static T? _instance
     {
-        _instance = null;
-        applicationIsQuitting = false;
-    });
+        get => held.Value.instance;
+        set => held.Value.instance = value;
+    }
+
+    private static bool applicationIsQuitting
+    {
+        get => held.Value.quitting;
+        set => held.Value.quitting = value;
+    }
 
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            Held mine = held.Value;
+            if (mine.quitting)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).Name +
                             "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
 
-            lock (_lock)
+            // Read hundreds of times a frame: once the instance exists, no lock is taken.
+            if (Volatile.Read(ref mine.instance) is { } existing)
+            {
+                return existing;
+            }
+
+            lock (mine)
             {
                 if (_instance is not null)
                 {
@@ -78,4 +90,10 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
     }
 
     protected internal override void OnDestroy() => applicationIsQuitting = true;
+
+    private sealed class Held
+    {
+        public T? instance;
+        public bool quitting;
+    }
 }

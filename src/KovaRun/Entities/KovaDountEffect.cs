@@ -27,9 +27,8 @@ public sealed class KovaDountEffect : Behaviour
     private const float NearAcross = 1.1f, NearAlong = 4f;
 
     /// <summary>The pop-ups playing now, oldest first; a new world starts with none.</summary>
-    private static readonly List<KovaDountEffect> playing = [];
-
-    static KovaDountEffect() => SingletonRegistry.Add(playing.Clear);
+    private static List<KovaDountEffect> playing => playingHere.Value;
+    private static readonly WorldLocal<List<KovaDountEffect>> playingHere = new(() => []);
 
     /// <summary>Where the pop-up started, in the world; it rises there.</summary>
     private Vector3? anchor;

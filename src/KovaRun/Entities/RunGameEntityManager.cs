@@ -45,7 +45,12 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>, IRun
     public KovaSightFade? sightFade;
 
     /// <summary>Raised when a run's Kova entity is bound, for the panel that rides on her.</summary>
-    public static event Action<KovaEntity>? KovaEntityBound;
+    public static event Action<KovaEntity> KovaEntityBound
+    {
+        add => kovaEntityBoundHere.Value += value;
+        remove => kovaEntityBoundHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action<KovaEntity>?> kovaEntityBoundHere = new(() => null);
 
     protected internal override void Awake()
     {
@@ -91,7 +96,7 @@ public sealed class RunGameEntityManager : Singleton<RunGameEntityManager>, IRun
             kovaMagnetEntity?.Setup(kovaEntity);
             kovaShockwaveEntity?.Setup(kovaEntity);
             kovaExtraLifeEff?.Setup(kovaEntity);
-            KovaEntityBound?.Invoke(kovaEntity);
+            kovaEntityBoundHere.Value?.Invoke(kovaEntity);
         }
 
         kovaFart?.gameObject.SetActive(false);

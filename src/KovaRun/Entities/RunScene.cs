@@ -39,7 +39,8 @@ public sealed class RunScene : Behaviour
     public List<SceneObject> PlayEndFlim = [];
     public float endLength = 2f;
 
-    private static RunScene? current;
+    private static ref RunScene? current => ref currentHere.Ref;
+    private static readonly WorldLocal<RunScene?> currentHere = new(() => default!);
 
     /// <summary>The scene's content, built on first use.</summary>
     public static RunScene? Ensure()

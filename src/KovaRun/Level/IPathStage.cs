@@ -21,4 +21,7 @@ public interface IPathStage
 
     /// <summary>The scenery laid a stretch of the scene <paramref name="sceneName"/>.</summary>
     void SceneLaid(string sceneName);
+
+    /// <summary>Where the run's course draws come from.</summary>
+    CourseDraws Draws { get; }
 }

@@ -1,3 +1,4 @@
+using KovaRun.Engine;
 namespace KovaRun.Level;
 
 /// <summary>
@@ -9,7 +10,8 @@ namespace KovaRun.Level;
 public sealed class PathLine
 {
     /// <summary>Serial number of the next object; every new lane starts it again at 0.</summary>
-    public static int counter;
+    public static ref int counter => ref counterHere.Ref;
+    private static readonly WorldLocal<int> counterHere = new(() => default!);
 
     /// <summary>The lane's objects in creation order. Add through <see cref="CreateObject"/>; after reordering or
     /// removing objects from outside, call <see cref="Reindex"/>.</summary>

@@ -9,10 +9,9 @@ namespace KovaRun.Level;
 /// </summary>
 public sealed class PathSceneManager
 {
-    static PathSceneManager() => SingletonRegistry.Add(() => Current = null);
-
     /// <summary>The scenery most recently made; the run's path joins it when it is made.</summary>
-    public static PathSceneManager? Current { get; private set; }
+    public static PathSceneManager? Current { get => currentHere.Value; private set => currentHere.Value = value; }
+    private static readonly WorldLocal<PathSceneManager?> currentHere = new(() => default!);
 
     /// <summary>Where the next stretch starts.</summary>
     public float loadedSceneDistance;
@@ -92,7 +91,7 @@ public sealed class PathSceneManager
             Log.Error("Stage " + stage.Level + " names the scene \"" + stage.Scene + "\", which is not in the scene table");
         }
 
-        if (table.RandomScene() is { } drawn)
+        if (table.RandomScene(stageData.Draws.Scenes) is { } drawn)
         {
             return drawn;
         }
@@ -109,7 +108,8 @@ public sealed class PathSceneManager
 
     private void Decorate(PathLine line, RunningScene scene, string[] prefabs, float start)
     {
-        int count = GameRandom.Range(scene.ShowCountMin, scene.ShowCountMax);
+        IRandomSource random = stageData.Draws.Scenes;
+        int count = random.Range(scene.ShowCountMin, scene.ShowCountMax);
         tempRandom.Clear();
         for (int offset = 0; offset < scene.Length; offset++)
         {
@@ -130,10 +130,10 @@ public sealed class PathSceneManager
 
         for (int i = 0; i < count; i++)
         {
-            int pick = GameRandom.Range(0, tempRandom.Count);
+            int pick = random.Range(0, tempRandom.Count);
             int offset = tempRandom[pick];
             tempRandom.RemoveAt(pick);
-            string prefab = prefabs[GameRandom.Range(0, prefabs.Length)];
+            string prefab = prefabs[random.Range(0, prefabs.Length)];
             line.CreateObject(start + offset, PathObjectType.BG, 0, prefab, 0);
         }
 

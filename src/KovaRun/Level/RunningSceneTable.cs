@@ -62,9 +62,12 @@ public sealed class RunningSceneTable : LoadedTable<RunningSceneTable>
     }
 
     /// <summary>A scene drawn by weight; none when no weight is positive.</summary>
-    public RunningScene? RandomScene()
+    public RunningScene? RandomScene() => RandomScene(GameRandom.Shared);
+
+    /// <summary>A scene drawn by weight from <paramref name="random"/>; none when no weight is positive.</summary>
+    public RunningScene? RandomScene(IRandomSource random)
     {
-        int index = RandomWeightedIndex(weights);
+        int index = RandomWeightedIndex(weights, random);
         return index < 0 ? null : scenes[index];
     }
 
@@ -72,7 +75,10 @@ public sealed class RunningSceneTable : LoadedTable<RunningSceneTable>
     /// An index drawn by weight: an infinite weight wins at once; weights of 0 or less and NaN are never drawn;
     /// -1 when nothing can be drawn.
     /// </summary>
-    public static int RandomWeightedIndex(float[] weights)
+    public static int RandomWeightedIndex(float[] weights) => RandomWeightedIndex(weights, GameRandom.Shared);
+
+    /// <summary>As <see cref="RandomWeightedIndex(float[])"/>, drawn from <paramref name="random"/>.</summary>
+    public static int RandomWeightedIndex(float[] weights, IRandomSource random)
     {
         float total = 0f;
         for (int i = 0; i < weights.Length; i++)
@@ -89,7 +95,7 @@ public sealed class RunningSceneTable : LoadedTable<RunningSceneTable>
             }
         }
 
-        float pick = GameRandom.Range(0f, total);
+        float pick = random.Range(0f, total);
         float sum = 0f;
         for (int i = 0; i < weights.Length; i++)
         {

@@ -15,12 +15,6 @@ public static class MyUtility
     private const int BlockBytes = 128 / 8;
     private const int DigestBytes = 32;
 
-    /// <summary>The shared cipher object; its key is set for each call.</summary>
-    public static readonly Aes aes = CreateAes();
-
-    /// <summary>The shared hasher.</summary>
-    public static readonly SHA256 sha = SHA256.Create();
-
     /// <summary>The 32-byte key and the 16-byte IV, read one after the other from one PBKDF2 stream.</summary>
     public static (byte[] key, byte[] iv) GenerateKeyIV(string secret)
     {
@@ -41,8 +35,8 @@ public static class MyUtility
     {
         byte[] plain = new byte[src.Length + DigestBytes];
         src.CopyTo(plain, 0);
-        sha.ComputeHash(src).CopyTo(plain, src.Length);
-        aes.Key = key;
+        SHA256.HashData(src).CopyTo(plain, src.Length);
+        using Aes aes = CreateAes(key);
         return aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
     }
 
@@ -59,7 +53,7 @@ public static class MyUtility
     /// </summary>
     public static byte[] Decrypt(byte[] src, byte[] key, byte[] iv)
     {
-        aes.Key = key;
+        using Aes aes = CreateAes(key);
         byte[] plain = aes.DecryptCbc(src, iv, PaddingMode.PKCS7);
         if (plain.Length < DigestBytes)
         {
@@ -67,7 +61,7 @@ public static class MyUtility
         }
 
         byte[] content = plain[..^DigestBytes];
-        byte[] digest = sha.ComputeHash(content);
+        byte[] digest = SHA256.HashData(content);
         if (!CryptographicOperations.FixedTimeEquals(digest, plain.AsSpan(content.Length)))
         {
             throw new CryptographicException("Invalid content hash");
@@ -76,12 +70,17 @@ public static class MyUtility
         return content;
     }
 
-    private static Aes CreateAes()
+    /// <summary>
+    /// A cipher object of its own for each call: one shared object, its key set per call, failed (or mixed two saves'
+    /// keys) when two threads saved or loaded at once.
+    /// </summary>
+    public static Aes CreateAes(byte[] key)
     {
         var created = Aes.Create();
         created.KeySize = 256;
         created.Mode = CipherMode.CBC;
         created.Padding = PaddingMode.PKCS7;
+        created.Key = key;
         return created;
     }
 }

@@ -8,16 +8,12 @@ public static class PlantManagerUpdater
 {
     public const float IntervalSeconds = 10f;
 
-    private static bool running;
+    private static ref bool running => ref runningHere.Ref;
+    private static readonly WorldLocal<bool> runningHere = new(() => default!);
 
     // A stop and a quick restart must not leave the old loop going beside the new one.
-    private static int generation;
-
-    static PlantManagerUpdater() => SingletonRegistry.Add(() =>
-    {
-        running = false;
-        generation++;
-    });
+    private static ref int generation => ref generationHere.Ref;
+    private static readonly WorldLocal<int> generationHere = new(() => default!);
 
     public static bool IsRunning => running;
 

@@ -8,6 +8,12 @@ public sealed class PlayerCache : SimpleSingleton<PlayerCache>
     /// <summary>The run being prepared or last played is an endless run.</summary>
     public bool IsEndlessStage;
 
+    /// <summary>The run being prepared follows the daily course of this day; none for any other run.</summary>
+    public DateOnly? DailyDay;
+
+    /// <summary>The daily run being prepared is a free retry of the day: it pays nothing.</summary>
+    public bool DailyRetry;
+
     /// <summary>The last stage run was won.</summary>
     public bool IsLastResultKovaWin;
 

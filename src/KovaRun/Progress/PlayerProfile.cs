@@ -130,6 +130,7 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
             profile.HighestScoreIncludeStage = profile.HighestScore;
         }
 
+        KeepWithinLimits(profile);
         return true;
     }
 
@@ -162,6 +163,31 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
 
     /// <summary>The record's JSON text, keys in declaration order.</summary>
     public string ToJson() => PlayerProfileJson.Write(this);
+
+    /// <summary>
+    /// Brings values no table allows back to the nearest one a player can have: counts and balances are never
+    /// negative, levels and stages start at 1. A save edited by hand (or damaged in a way its digest was made over)
+    /// would otherwise leave, say, a wall level no upgrade row matches, which can never be upgraded again. Limits that
+    /// come from a table (the garden's pots, a wall's top level) are applied where that table is read.
+    /// </summary>
+    private static void KeepWithinLimits(PlayerProfile p)
+    {
+        p.Coin = Math.Max(0, p.Coin);
+        p.CoinCollect = Math.Max(0, p.CoinCollect);
+        p.Stamina = Math.Max(0, p.Stamina);
+        p.wallLevel = Math.Max(1, p.wallLevel);
+        p.CurrentStage = Math.Max(1, p.CurrentStage);
+        p.PlantPotCount = Math.Max(0, p.PlantPotCount);
+        foreach (SeedData seed in p.SeedData)
+        {
+            seed.count = Math.Max(0, seed.count);
+        }
+
+        foreach (WallLevel level in p.ItemLevel)
+        {
+            level.level = Math.Max(1, level.level);
+        }
+    }
 
     /// <summary>Throws unless <paramref name="record"/> saves and loads back to the same record.</summary>
     private static void CheckRoundTrip(PlayerProfile record)

@@ -35,6 +35,10 @@ public sealed class RunRecord
 
     public bool IsEndless => Mode == "Endless";
 
+    /// <summary>The day whose daily course the run followed ("2027-01-03"); none for any other run.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? Day { get; set; }
+
     /// <summary>Whether the run was played to its end, so it may stand among the bests.</summary>
     public bool IsFinished => Ending != Left;
 }

@@ -26,7 +26,8 @@ public sealed class RunRecords
     public RunTotals Totals { get; set; } = new();
 
     /// <summary>The records of the data folder in use.</summary>
-    public static RunRecords Current { get; set; } = new();
+    public static RunRecords Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<RunRecords> currentHere = new(() => new());
 
     /// <summary>The best endless runs by distance, longest first; equal distances keep the earlier run first.</summary>
     public IReadOnlyList<RunRecord> BestEndless() =>
@@ -37,15 +38,24 @@ public sealed class RunRecords
         [.. Runs.Where(r => !r.IsEndless && r.Ending == RunRecord.Won).GroupBy(r => r.Stage).OrderBy(g => g.Key)
             .Select(g => g.OrderBy(r => r.Seconds).First())];
 
+    /// <summary>The longest finished run of each day's daily course, by day.</summary>
+    public IReadOnlyList<RunRecord> BestDailies() =>
+        [.. Runs.Where(r => r.IsFinished && r.Day is not null).GroupBy(r => r.Day).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => g.OrderByDescending(r => r.Distance).First())];
+
     /// <summary>The fastest win of <paramref name="stage"/> in seconds of play; none while it was never won.</summary>
     public float? BestStageTime(int stage) =>
         Runs.Where(r => !r.IsEndless && r.Ending == RunRecord.Won && r.Stage == stage).Select(r => (float?)r.Seconds).Min();
+
+    /// <summary>The longest finished run of the daily course of <paramref name="day"/> ("2027-01-03"); none before one.</summary>
+    public float? BestDaily(string day) =>
+        Runs.Where(r => r.IsFinished && r.Day == day).Select(r => (float?)r.Distance).Max();
 
     /// <summary>The longest endless distance on record; 0 when there is none.</summary>
     public float BestEndlessDistance => Runs.Where(r => r.IsEndless && r.IsFinished).Select(r => r.Distance).DefaultIfEmpty(0f).Max();
 
     /// <summary>The most a records file may hold: many times what the game writes, far less than the memory.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     /// <summary>Adds a run, drops the oldest beyond <see cref="MaxRuns"/> and writes the file.</summary>
     /// <returns>Whether the file was written.</returns>
@@ -180,7 +190,8 @@ public sealed class RunRecords
             return;
         }
 
-        var records = new HashSet<RunRecord>(BestEndless().Concat(BestStageTimes()), ReferenceEqualityComparer.Instance);
+        var records = new HashSet<RunRecord>(BestEndless().Concat(BestStageTimes()).Concat(BestDailies()),
+            ReferenceEqualityComparer.Instance);
         int excess = Runs.Count - MaxRuns;
         var kept = new List<RunRecord>(MaxRuns + records.Count);
         foreach (RunRecord r in Runs)

@@ -36,21 +36,24 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         }
 
         profile.NewUnlockWall = RunGameRule.CheckUnlockedWall();
-        cache.CanWatchDoubleAd = true;
-        cache.LastGetCoin = stage.GetDountCounter;
-        ShopManager.Instance.AddCoin(stage.GetDountCounter);
-        profile.CoinCollect = Saturating.Add(profile.CoinCollect, stage.GetDountCounter);
+        // A free retry of the daily run pays nothing: no donuts, no doubling, no seed, no mission progress.
+        int paid = stage.DailyRetry ? 0 : stage.GetDountCounter;
+        cache.CanWatchDoubleAd = !stage.DailyRetry;
+        cache.LastGetCoin = paid;
+        ShopManager.Instance.AddCoin(paid);
+        profile.CoinCollect = Saturating.Add(profile.CoinCollect, paid);
         profile.TotalDistance += score;
         AchievementManager.Instance.CheckUnlockAchievement();
         // The save carries the run until the records hold it, so a kill between the two cannot part them.
         RunRecord? run = RunRecordWriter.Prepare(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
         PlayerProfile.Save();
         RunRecordWriter.Commit(run);
+        RunMissions.OnResult(stage, score);
 
         GameEvents.Send("Game/GameOver");
         GameSound.PlayMusic(SoundList.BGM_9001);
 
-        int seed = PlantWeightTable.Instance.RansSeedFromDistance(score);
+        int seed = stage.DailyRetry ? 0 : PlantWeightTable.Instance.RansSeedFromDistance(score);
         if (seed > 0)
         {
             PlantManager.Instance.AddSeed(seed, 1);

@@ -19,7 +19,10 @@ public sealed class KovaChallengeManager
     /// One of the rows unlocked by the player's best distance, uniformly; none (with an error logged) when the table
     /// unlocks nothing, which is a data error.
     /// </summary>
-    public static InGameChallenge? GetRandChallenge()
+    public static InGameChallenge? GetRandChallenge() => GetRandChallenge(RunGameRule.CurrentStageData().Draws.Challenges);
+
+    /// <summary>As <see cref="GetRandChallenge()"/>, drawn from <paramref name="random"/>.</summary>
+    public static InGameChallenge? GetRandChallenge(IRandomSource random)
     {
         float best = PlayerProfile.Instance.HighestScoreIncludeStage;
         List<InGameChallenge> rows = InGameChallengeTable.Instance.datas.Where(d => d.UnlockDistance <= best).ToList();
@@ -30,7 +33,7 @@ public sealed class KovaChallengeManager
             return null;
         }
 
-        return rows[GameRandom.Range(0, rows.Count)];
+        return rows[random.Range(0, rows.Count)];
     }
 
     /// <summary>Starts <paramref name="row"/>, replacing any running challenge; the next start distance is unchanged.</summary>
@@ -101,6 +104,7 @@ public sealed class KovaChallengeManager
             }
 
             challenge.active = true;
+            stage.ChallengesDone += 1;
             stage.queueSkill.Add(challenge.source);
             stage.queueSkillFlag = true;
         }

@@ -20,7 +20,8 @@ public sealed class KovaSkillManager
     /// <summary>Draws a skill among the unlocked challenge rows and queues it.</summary>
     public InGameChallenge? GetRandomSkill()
     {
-        InGameChallenge? row = KovaChallengeManager.GetRandChallenge();
+        // Skills won by combos draw from their own stream, so how often a player combos never shifts the challenges.
+        InGameChallenge? row = KovaChallengeManager.GetRandChallenge(RunGameRule.CurrentStageData().Draws.Skills);
         if (row is not null && Stage is { } stage)
         {
             stage.queueSkill.Add(row);
@@ -54,6 +55,7 @@ public sealed class KovaSkillManager
 
         stage.queueSkill.RemoveAt(index);
         stage.queueSkillFlag = true;
+        stage.SkillsFired += 1;
         ActiveSkill(KovaActiveSkillSource.Challenge, skill.ID, skill.Effect, skill.Param, skill.Icon);
     }
 

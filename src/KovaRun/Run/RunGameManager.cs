@@ -2,6 +2,7 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 
 namespace KovaRun.Run;
 
@@ -93,6 +94,14 @@ public sealed class RunGameManager : Singleton<RunGameManager>
     public void PrepareStartGame()
     {
         stageData = new StageData();
+        if (PlayerCache.Instance.IsEndlessStage && PlayerCache.Instance.DailyDay is { } day)
+        {
+            // The day's course: every draw of its path, scenes, attacks and challenges follows from the date alone.
+            stageData.DailyDay = day;
+            stageData.DailyRetry = PlayerCache.Instance.DailyRetry;
+            stageData.Draws = CourseDraws.FromSeed(DailyRun.SeedOf(day));
+        }
+
         if (!PlayerCache.Instance.IsEndlessStage)
         {
             // The newest stage reached, or a won one the title picked again (it pays as any stage run does).

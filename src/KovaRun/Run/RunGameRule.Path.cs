@@ -51,7 +51,8 @@ public static partial class RunGameRule
             return null;
         }
 
-        int poolId = band.PoolID[GameRandom.Range(0, band.PoolID.Length)];
+        IRandomSource random = data.Draws.Patterns;
+        int poolId = band.PoolID[random.Range(0, band.PoolID.Length)];
         LevelPool? pool = LevelPoolTable.Instance.GetPoolData(poolId);
         if (pool is null || pool.patterns.Count == 0)
         {
@@ -60,7 +61,7 @@ public static partial class RunGameRule
         }
 
         data.currentLevelPool = pool;
-        return pool.patterns[GameRandom.Range(0, pool.patterns.Count)];
+        return pool.patterns[random.Range(0, pool.patterns.Count)];
     }
 
     /// <summary>Chooses the concrete item of a slot of the current run that names none.</summary>
@@ -79,22 +80,26 @@ public static partial class RunGameRule
             return;
         }
 
+        IRandomSource random = data.Draws.ItemFor(obj);
         switch (obj.type)
         {
             case PathObjectType.Wall:
-                Fill(obj, GetRandomWallEntity(data.currentScene), w => (w.ID, w.Prefab), "unlocked wall", data.currentScene);
+                Fill(obj, GetRandomWallEntity(data.currentScene, random), w => (w.ID, w.Prefab), "unlocked wall", data.currentScene);
                 break;
             case PathObjectType.Puddle:
-                Fill(obj, GetRandomPuddleEntity(data.currentScene), p => (p.ID, p.Prefab), "puddle", data.currentScene);
+                Fill(obj, GetRandomPuddleEntity(data.currentScene, random), p => (p.ID, p.Prefab), "puddle", data.currentScene);
                 break;
             case PathObjectType.Cake:
-                Fill(obj, GetRandomCakeEntity(data.FoodLevel), f => (f.ID, f.Prefab), "cake of food level " + data.FoodLevel, "");
+                Fill(obj, GetRandomCakeEntity(data.FoodLevel, random), f => (f.ID, f.Prefab), "cake of food level " + data.FoodLevel, "");
                 break;
         }
     }
 
     /// <summary>One of the scene's walls that the player has unlocked, uniformly; none when there is none.</summary>
-    public static Wall? GetRandomWallEntity(string scene)
+    public static Wall? GetRandomWallEntity(string scene) => GetRandomWallEntity(scene, GameRandom.Shared);
+
+    /// <summary>As <see cref="GetRandomWallEntity(string)"/>, drawn from <paramref name="random"/>.</summary>
+    public static Wall? GetRandomWallEntity(string scene, IRandomSource random)
     {
         List<int> unlocked = PlayerProfile.Instance.UnlockedWallItem;
         var candidates = new List<Wall>();
@@ -106,18 +111,19 @@ public static partial class RunGameRule
             }
         }
 
-        return Pick(candidates);
+        return Pick(candidates, random);
     }
 
     /// <summary>One of the scene's puddles for the player's wall level, uniformly; none when there is none.</summary>
-    public static Puddle? GetRandomPuddleEntity(string scene) =>
-        Pick(ItemPuddleTable.Instance.GetAllPuddlesByType(scene, PlayerProfile.Instance.wallLevel));
+    public static Puddle? GetRandomPuddleEntity(string scene, IRandomSource? random = null) =>
+        Pick(ItemPuddleTable.Instance.GetAllPuddlesByType(scene, PlayerProfile.Instance.wallLevel), random);
 
     /// <summary>One of the cakes of the current run's food level, uniformly; none when there is none.</summary>
     public static Food? GetRandomCakeEntity() => GetRandomCakeEntity(CurrentStageData().FoodLevel);
 
     /// <summary>One of the cakes of a food level, uniformly; none when there is none.</summary>
-    public static Food? GetRandomCakeEntity(int foodLevel) => Pick(ItemFoodTable.Instance.GetAllFoods(foodLevel));
+    public static Food? GetRandomCakeEntity(int foodLevel, IRandomSource? random = null) =>
+        Pick(ItemFoodTable.Instance.GetAllFoods(foodLevel), random);
 
     /// <summary>Adds to the player's unlocked walls those that the best distance reaches, in table order; returns the
     /// ids added by this call.</summary>
@@ -137,8 +143,8 @@ public static partial class RunGameRule
         return added;
     }
 
-    private static T? Pick<T>(List<T> candidates) where T : class =>
-        candidates.Count == 0 ? null : candidates[GameRandom.Range(0, candidates.Count)];
+    private static T? Pick<T>(List<T> candidates, IRandomSource? random) where T : class =>
+        candidates.Count == 0 ? null : candidates[(random ?? GameRandom.Shared).Range(0, candidates.Count)];
 
     private static void Fill<T>(PathObject obj, T? row, Func<T, (int id, string prefab)> item, string what, string scene)
         where T : class

@@ -1,5 +1,4 @@
 using KovaRun.Core;
-using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Tables;
@@ -76,6 +75,7 @@ public static partial class RunGameRule
 
         GameSound.Play(SoundList.SFX_1005);
         cake.state = PathObjectState.Eat;
+        stage.CakesEaten += 1;
         AddDountFromPathObject(cake, (food?.Coin ?? 0) + stage.donutPlus);
     }
 
@@ -149,6 +149,11 @@ public static partial class RunGameRule
 
     public static void OnGrumAttackFail()
     {
+        if (Stage is { } stage)
+        {
+            stage.AttacksDodged += 1;
+        }
+
         if (Stage?.activeChallenge is { source.Condition: InGameChallengeCondition.jump } challenge)
         {
             challenge.paramCount += 1;
@@ -203,7 +208,7 @@ public static partial class RunGameRule
     /// <summary>Grum is full: an attack is scheduled ahead, on a lane drawn every time (all lanes in the tutorial).</summary>
     public static void OnGrumChargeFull()
     {
-        int c = GameRandom.Range(0, 3);
+        int c = CurrentStageData().Draws.Attacks.Range(0, 3);
         if (Gm?.pathManager is not { } path || path.IsWarningAttack())
         {
             return;

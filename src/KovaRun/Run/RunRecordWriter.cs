@@ -1,6 +1,7 @@
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 
 namespace KovaRun.Run;
 
@@ -26,10 +27,12 @@ public static class RunRecordWriter
             Mode = stage.IsEndless ? "Endless" : "Stage",
             Stage = stage.levelStage?.Level ?? 0,
             Distance = distance,
-            Donuts = stage.GetDountCounter,
+            // A free retry of the daily run pays no donuts, and its record says so.
+            Donuts = stage.DailyRetry ? 0 : stage.GetDountCounter,
             Walls = stage.WallsBroken,
             Seconds = stage.PlayTime,
             Ending = ending,
+            Day = stage.DailyDay is { } day ? GameDay.Text(day) : null,
         };
         RunRecords.MarkPending(PlatformServices.Current.Preferences, run);
         return run;

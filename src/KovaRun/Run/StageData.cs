@@ -1,4 +1,5 @@
 using KovaRun.Level;
+using KovaRun.Progress.Missions;
 
 namespace KovaRun.Run;
 
@@ -75,11 +76,49 @@ public sealed class StageData : IPathStage
     /// <summary>The run was settled before its result (left or closed with the window), so it is never settled again.</summary>
     public bool SettledUnfinished;
 
+    /// <summary>Cakes eaten in this run, for the missions.</summary>
+    public int CakesEaten;
+
+    /// <summary>Grum's attacks that ended without a catch in this run, for the missions.</summary>
+    public int AttacksDodged;
+
+    /// <summary>Queued skills fired in this run, for the missions.</summary>
+    public int SkillsFired;
+
+    /// <summary>In-run challenges completed in this run, for the missions.</summary>
+    public int ChallengesDone;
+
+    /// <summary>The longest combo of this run, for the missions.</summary>
+    public int BestCombo;
+
+    /// <summary>The day whose daily course this run follows; none for any other run.</summary>
+    public DateOnly? DailyDay;
+
+    /// <summary>A daily run after the day's paid attempt: free, and it pays nothing.</summary>
+    public bool DailyRetry;
+
     public void OnWallCrash(int wallId)
     {
         Combo += 1;
         WallsBroken += 1;
+        BestCombo = Math.Max(BestCombo, Combo);
     }
+
+    /// <summary>What this run did, as the missions count it; <paramref name="distance"/> is its score distance.</summary>
+    public RunTally Tally(float distance) => new()
+    {
+        Walls = WallsBroken,
+        Cakes = CakesEaten,
+        Dodges = AttacksDodged,
+        Distance = distance,
+        Skills = SkillsFired,
+        Donuts = GetDountCounter,
+        BestCombo = BestCombo,
+        Challenges = ChallengesDone,
+        StageWon = !IsEndless && IsKovaWin,
+        Continues = continueCount,
+        Daily = DailyDay is not null,
+    };
 
     LevelStageData? IPathStage.Stage => levelStage;
 
@@ -90,4 +129,7 @@ public sealed class StageData : IPathStage
     void IPathStage.Reached(StageEvent stageEvent) => RunGameRule.ProcessStageEvent(stageEvent);
 
     void IPathStage.SceneLaid(string sceneName) => currentScene = sceneName;
+
+    /// <summary>Where the course's draws come from: the engine's source, or a seeded course (the daily run).</summary>
+    public CourseDraws Draws { get; set; } = CourseDraws.Shared;
 }

@@ -17,6 +17,9 @@ public sealed class RatingMemory
     /// <summary>How many times the player chose "later".</summary>
     public int Postponed { get; set; }
 
+    /// <summary>The most the file may hold; the game's own is a few dozen bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
 
     public static RatingMemory Load(string folder)
@@ -24,7 +27,15 @@ public sealed class RatingMemory
         string path = PathIn(folder);
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<RatingMemory>(File.ReadAllText(path)) ?? new() : new();
+            if (PlainFile.KindOf(path) == PlainFile.Kind.Missing)
+            {
+                return new();
+            }
+
+            // A plain file of a few bytes: a pipe or a device at the name is refused, not waited on.
+            RatingMemory read = JsonSerializer.Deserialize<RatingMemory>(PlainFile.ReadAllBytes(path, MaxFileBytes)) ?? new();
+            read.Postponed = Math.Max(0, read.Postponed);
+            return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -11,11 +11,12 @@ namespace KovaRun.Tables;
 /// </summary>
 public static class AssetLoader
 {
-    private static readonly Dictionary<string, AssetBundle> globalBundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AssetBundle> languageBundles = new(StringComparer.Ordinal);
-    private static readonly StringBuilder pathBuffer = new(40);
-
-    static AssetLoader() => SingletonRegistry.Add(Reset);
+    private static Dictionary<string, AssetBundle> globalBundles => globalBundlesHere.Value;
+    private static readonly WorldLocal<Dictionary<string, AssetBundle>> globalBundlesHere = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, AssetBundle> languageBundles => languageBundlesHere.Value;
+    private static readonly WorldLocal<Dictionary<string, AssetBundle>> languageBundlesHere = new(() => new(StringComparer.Ordinal));
+    private static StringBuilder pathBuffer => pathBufferHere.Value;
+    private static readonly WorldLocal<StringBuilder> pathBufferHere = new(() => new(40));
 
     /// <summary>The language assets are first looked up in ("Zh" until the text layer names another).</summary>
     public const string DefaultLanguage = "Zh";
@@ -24,7 +25,8 @@ public static class AssetLoader
     /// The root of language-specific built-in assets: the current language's name, which the text layer sets whenever
     /// the language changes.
     /// </summary>
-    public static string Language { get; set; } = DefaultLanguage;
+    public static string Language { get => languageHere.Value; set => languageHere.Value = value; }
+    private static readonly WorldLocal<string> languageHere = new(() => DefaultLanguage);
 
     /// <summary>
     /// Registers <paramref name="bundle"/> by its name "group/folder": group "global" goes to the global map, any
@@ -159,12 +161,5 @@ public static class AssetLoader
             Log.Warning("Asset " + relative + " could not be read: " + e.Message);
             return null;
         }
-    }
-
-    internal static void Reset()
-    {
-        globalBundles.Clear();
-        languageBundles.Clear();
-        Language = DefaultLanguage;
     }
 }

@@ -14,14 +14,15 @@ namespace KovaRun.Tables;
 public static class CSVReader
 {
     /// <summary>Asynchronous reads started and not yet finished, however they end (main thread only).</summary>
-    public static int loading;
+    public static ref int loading => ref loadingHere.Ref;
+    private static readonly WorldLocal<int> loadingHere = new(() => default!);
 
     /// <summary>Asynchronous reads started since launch, for the loading screen's progress.</summary>
-    public static int started;
+    public static ref int started => ref startedHere.Ref;
+    private static readonly WorldLocal<int> startedHere = new(() => default!);
 
-    private static readonly ConcurrentDictionary<string, TableShape> shapes = new(StringComparer.OrdinalIgnoreCase);
-
-    static CSVReader() => SingletonRegistry.Add(Reset);
+    private static ConcurrentDictionary<string, TableShape> shapes => shapesHere.Value;
+    private static readonly WorldLocal<ConcurrentDictionary<string, TableShape>> shapesHere = new(() => new(StringComparer.OrdinalIgnoreCase));
 
     /// <summary>Reads the keyed table at <paramref name="file"/> on the calling thread.</summary>
     /// <exception cref="FileNotFoundException">No asset has that path.</exception>
@@ -161,13 +162,6 @@ public static class CSVReader
 
     /// <summary>Cells per shared block of row cells (a 16-byte cell: 64 KiB, below the large-object size).</summary>
     private const int BlockCells = 4096;
-
-    internal static void Reset()
-    {
-        loading = 0;
-        started = 0;
-        shapes.Clear();
-    }
 
     /// <summary>
     /// The grammar and one of the shapes in a single pass over the text, the same result as

@@ -6,7 +6,8 @@ namespace KovaRun.Tables;
 /// <summary>Templates read through the game's asset loader, so the engine's template reader needs no asset source.</summary>
 public static class PrefabTemplateAssets
 {
-    private static readonly Dictionary<string, PrefabTemplate?> cache = [];
+    private static Dictionary<string, PrefabTemplate?> cache => cacheHere.Value;
+    private static readonly WorldLocal<Dictionary<string, PrefabTemplate?>> cacheHere = new(() => []);
 
     extension(PrefabTemplate)
     {

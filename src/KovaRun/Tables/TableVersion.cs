@@ -7,10 +7,9 @@ namespace KovaRun.Tables;
 /// <summary>The version table rows are read for: rows whose "Version" is greater are left out.</summary>
 public static class TableVersion
 {
-    static TableVersion() => SingletonRegistry.Add(() => Current = Parse(Application()));
-
     /// <summary>The version rows are read for; this application's version unless a test sets another.</summary>
-    public static float Current { get; set; } = Parse(Application());
+    public static float Current { get => currentHere.Value; set => currentHere.Value = value; }
+    private static readonly WorldLocal<float> currentHere = new(() => Parse(Application()));
 
     /// <summary>Reads a version text such as "1.23" as a number.</summary>
     /// <exception cref="FormatException">The text is not a decimal number.</exception>

@@ -16,10 +16,13 @@ public sealed class Localization : SimpleSingleton<Localization>
     private LocaleLanguage _language;
     private Dictionary<string, string> _rawData = new(StringComparer.Ordinal);
 
-    static Localization() => SingletonRegistry.Add(() => OnLanguageChange = null);
-
     /// <summary>The language changed and its table is read: every bound text redraws.</summary>
-    public static event Action? OnLanguageChange;
+    public static event Action OnLanguageChange
+    {
+        add => onLanguageChangeHere.Value += value;
+        remove => onLanguageChangeHere.Value -= value;
+    }
+    private static readonly WorldLocal<Action?> onLanguageChangeHere = new(() => null);
 
     public Localization()
     {
@@ -62,7 +65,7 @@ public sealed class Localization : SimpleSingleton<Localization>
         _language = language;
         LanguageManager.Instance.currentLangeuage = language;
         Read();
-        OnLanguageChange?.Invoke();
+        onLanguageChangeHere.Value?.Invoke();
     }
 
     /// <summary>Switches by language name ("Zh", "En"); an unknown name changes nothing and answers false.</summary>

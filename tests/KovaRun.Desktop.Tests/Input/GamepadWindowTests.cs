@@ -17,6 +17,7 @@ namespace KovaRun.Desktop.Tests.Input;
 /// window's own gamepad source and read by the desktop's input source for the interface and the run, as a player's
 /// pad would be.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class GamepadWindowTests : IDisposable
 {

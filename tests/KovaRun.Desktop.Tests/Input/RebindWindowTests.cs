@@ -1,5 +1,6 @@
 namespace KovaRun.Desktop.Tests.Input;
 
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class RebindWindowTests
 {
     /// <summary>

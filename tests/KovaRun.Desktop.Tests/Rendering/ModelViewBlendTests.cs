@@ -12,6 +12,7 @@ namespace KovaRun.Desktop.Tests.Rendering;
 /// block the view must stay opaque (the panel under it must not show through); where it is over nothing, its two
 /// faces cover three quarters, and laid over a white panel they read as red over white twice (255, 64, 64).
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class ModelViewBlendTests
 {

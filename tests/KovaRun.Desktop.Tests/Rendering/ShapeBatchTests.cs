@@ -10,6 +10,7 @@ namespace KovaRun.Desktop.Tests.Rendering;
 /// shapes (every mesh kind, stretched and turned so the normals must be right, lit and unlit, overlapping see-through
 /// shapes whose order is their colour) must come out as the same picture.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class ShapeBatchTests
 {

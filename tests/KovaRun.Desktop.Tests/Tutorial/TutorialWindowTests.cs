@@ -1,7 +1,7 @@
 namespace KovaRun.Desktop.Tests.Tutorial;
 
 /// <summary>A new player's first run in the real window, answered with real keys.</summary>
-[Collection(GameWorldCollection.Name)]
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class TutorialWindowTests
 {
     /// <summary>

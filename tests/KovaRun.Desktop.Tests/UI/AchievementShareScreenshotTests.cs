@@ -16,6 +16,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// page through the desktop's own screen capture, whose written picture must be the page without its controls.
 /// The pictures are kept in the folder named by KOVARUN_SHOTS (or a temporary one) to look at.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class AchievementShareScreenshotTests : IDisposable
 {

@@ -12,6 +12,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// just sown, growing, donuts waiting, Kova eating), the collect burst and the eating message, from the shipped
 /// pictures. The pictures are kept in the folder named by KOVARUN_SHOTS (or a temporary one) to look at.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class GardenScreenshotTests : IDisposable
 {

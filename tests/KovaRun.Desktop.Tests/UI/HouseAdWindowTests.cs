@@ -1,7 +1,7 @@
 namespace KovaRun.Desktop.Tests.UI;
 
 /// <summary>The house ad in the real window: it takes every press while it is up, and its keys collect the reward.</summary>
-[Collection(GameWorldCollection.Name)]
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class HouseAdWindowTests
 {
     [SkippableFact]

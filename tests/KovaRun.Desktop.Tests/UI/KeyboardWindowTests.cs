@@ -8,7 +8,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// A keyboard player in the real window: a pop-up and the continue offer answered by Return alone, and "Leave run"
 /// asking first, Escape keeping the run.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class KeyboardWindowTests
 {
     /// <summary>Types <paramref name="key"/> until <paramref name="answer"/> is logged (a key typed as the window takes focus can be lost).</summary>

@@ -15,6 +15,7 @@ namespace KovaRun.Desktop.Tests.UI;
 /// driven to that screen through its panels, and checks that each picture has its texts drawn. The pictures are
 /// kept in the folder named by KOVARUN_SHOTS (or a temporary one) for a person to look at.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 [Collection(GameWorldCollection.Name)]
 public sealed class ScreenshotTests : IDisposable
 {

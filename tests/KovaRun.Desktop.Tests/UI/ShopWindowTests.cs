@@ -1,7 +1,7 @@
 namespace KovaRun.Desktop.Tests.UI;
 
 /// <summary>The outfit shop in the real window, driven by keys alone.</summary>
-[Collection(GameWorldCollection.Name)]
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class ShopWindowTests
 {
     [SkippableFact]

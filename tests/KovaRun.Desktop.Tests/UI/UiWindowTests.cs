@@ -1,7 +1,7 @@
 namespace KovaRun.Desktop.Tests.UI;
 
 /// <summary>The interface in the real window: real mouse presses on its buttons and real keys.</summary>
-[Collection(GameWorldCollection.Name)]
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class UiWindowTests
 {
     [SkippableFact]

@@ -6,6 +6,7 @@ namespace KovaRun.Tests.Balance;
 /// The shape of the difficulty curve over the shipped tables, as the bots play it on a few fixed seeds: who is
 /// caught, who wins, and how the odds move from the first stage to the last. Not exact figures.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Slow)]
 public sealed class DifficultyCurveTests : IDisposable
 {
     private readonly BotSession session = BotSession.Start();

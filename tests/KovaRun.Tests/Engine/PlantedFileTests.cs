@@ -73,6 +73,7 @@ public sealed class PlantedFileTests : IDisposable
     [InlineData(Writer.Records, RunRecords.FileName, Special.EndlessDevice)]
     [InlineData(Writer.Settings, GameSettings.FileName, Special.Pipe)]
     [InlineData(Writer.Settings, GameSettings.FileName, Special.EndlessDevice)]
+    [InlineData(Writer.Rating, RatingMemory.FileName, Special.Pipe)]
     public async Task APipeOrDeviceAtAFileNameIsRefusedWithoutBlockingOrFloodingTheGame(Writer writer, string name, Special special)
     {
         string planted = Path.Combine(folder, name);
@@ -179,7 +180,9 @@ public sealed class PlantedFileTests : IDisposable
                 DataFolderCheck.Ensure(folder);
                 break;
             case Writer.Rating:
-                new RatingMemory { Postponed = 1 }.Save(folder);
+                RatingMemory rating = RatingMemory.Load(folder);
+                rating.Postponed++;
+                rating.Save(folder);
                 break;
             case Writer.Records:
                 RunRecords.Load(folder).Add(new RunRecord { Distance = 5f }, folder);

@@ -3,6 +3,7 @@ using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tests.Run;
 using KovaRun.UI;
@@ -89,6 +90,9 @@ public sealed class TitleSceneTests : IDisposable
         PlayerProfile.Instance.TotalDistance = 1_000_000f;
         AchievementManager.Instance.CheckUnlockAchievement();
         (PlayerProfile.Instance.UnlockAchievementDistance, PlayerProfile.Instance.UnlockAchievementDount) = (false, false);
+        // Nor do the day's goals pay on the way back, so no toast of theirs is up when the title is compared.
+        MissionTable.Instance.Replace([]);
+        StreakRewardTable.Instance.Replace([]);
         game.Frames(60);
         List<string> title = Snapshot();
         Assert.Contains(title, s => s.Contains("view M01_Title", StringComparison.Ordinal));

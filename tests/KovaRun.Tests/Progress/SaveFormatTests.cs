@@ -118,7 +118,8 @@ public sealed class SaveFormatTests : IDisposable
     {
         (byte[] key, byte[] iv) = MyUtility.GenerateKeyIV(DefaultPassPhrase);
         byte[] plain = [.. "{}"u8, .. new byte[32]];
-        byte[] cipher = MyUtility.aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
+        using Aes aes = MyUtility.CreateAes(key);
+        byte[] cipher = aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
         var e = Assert.ThrowsAny<CryptographicException>(() => MyUtility.Decrypt(cipher, key, iv));
         Assert.Equal("Invalid content hash", e.Message);
         Assert.Equal("{}"u8.ToArray(), MyUtility.Decrypt(MyUtility.Encrypt("{}"u8.ToArray(), key, iv), key, iv));

@@ -75,6 +75,20 @@ public sealed class SavedValueTests : IDisposable
     }
 
     [Fact]
+    public void NegativeCountsAndLevelsBelowTheFirstAreReadAsTheNearestValueAPlayerCanHave()
+    {
+        const string json = "{\"Coin\": -5, \"Stamina\": -1, \"wallLevel\": 0, \"CurrentStage\": -3, " +
+                            "\"ItemLevel\": [{\"id\": 101, \"level\": -2}], \"SeedData\": [{\"id\": 2, \"count\": -7}]}";
+        folder.Store(Convert.ToBase64String(MyUtility.Encrypt(Encoding.UTF8.GetBytes(json), GameSettings.Current.SavePassPhrase)));
+
+        Assert.True(PlayerProfile.Load());
+
+        PlayerProfile p = PlayerProfile.Instance;
+        Assert.Equal((0, 0, 1, 1), (p.Coin, p.Stamina, p.wallLevel, p.CurrentStage));
+        Assert.Equal((1, 0), (p.ItemLevel[0].level, p.SeedData[0].count));
+    }
+
+    [Fact]
     public void CountersAtTheirLimitStayThereInsteadOfTurningNegative()
     {
         var records = new RunRecords { Totals = { Runs = int.MaxValue, Left = int.MaxValue, Donuts = long.MaxValue - 1 } };

@@ -4,6 +4,7 @@ using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 
 namespace KovaRun.Tests.Run;
@@ -450,47 +451,55 @@ public sealed class RunFlowTests
         Assert.Equal(KovaCommand.Right, g.Gm.kova.cacheOneCommande);
     }
 
-    [Fact]
-    public void SoakOfRandomRunsPaysOutExactlyWhatTheRunsCollected()
+    /// <summary>The soak has a class of its own, so the suite runs it beside the other run tests, not after them.</summary>
+    [Trait(TestTraits.Category, TestTraits.Slow)]
+    public sealed class Soak
     {
-        using var g = new Game(seed: 11);
-        var rng = new Random(5);
-        g.referee.player = _ => rng.Next(12) switch
+        [Fact]
+        public void SoakOfRandomRunsPaysOutExactlyWhatTheRunsCollected()
         {
-            0 => KovaCommand.Left,
-            1 => KovaCommand.Right,
-            2 => KovaCommand.Up,
-            3 => KovaCommand.Click,
-            4 => KovaCommand.Down,
-            _ => KovaCommand.None,
-        };
-        GameConfig.GrumChargeBar = 40;
-        PlayerProfile.Instance.CurrentStage = 2;
-        long paid = 0;
-        float distance = 0;
-        int runs = 0;
-        for (int i = 0; i < 200; i++)
-        {
-            if (i % 3 == 0)
+            using var g = new Game(seed: 11);
+            // Only the runs pay here: the day's goals (missions, streak) pay nothing.
+            MissionTable.Instance.Replace([]);
+            StreakRewardTable.Instance.Replace([]);
+            var rng = new Random(5);
+            g.referee.player = _ => rng.Next(12) switch
             {
-                PlayerProfile.Instance.CurrentStage = 2 + i % 20;
+                0 => KovaCommand.Left,
+                1 => KovaCommand.Right,
+                2 => KovaCommand.Up,
+                3 => KovaCommand.Click,
+                4 => KovaCommand.Down,
+                _ => KovaCommand.None,
+            };
+            GameConfig.GrumChargeBar = 40;
+            PlayerProfile.Instance.CurrentStage = 2;
+            long paid = 0;
+            float distance = 0;
+            int runs = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 3 == 0)
+                {
+                    PlayerProfile.Instance.CurrentStage = 2 + i % 20;
+                }
+
+                g.Start(endless: i % 3 != 0);
+                g.PlayToResult(maxFrames: 100_000);
+                paid += g.Gm.stageData!.GetDountCounter;
+                distance += PlayerCache.Instance.LastScore;
+                runs++;
+                g.Close();
             }
 
-            g.Start(endless: i % 3 != 0);
-            g.PlayToResult(maxFrames: 100_000);
-            paid += g.Gm.stageData!.GetDountCounter;
-            distance += PlayerCache.Instance.LastScore;
-            runs++;
-            g.Close();
+            Assert.Equal(200, runs);
+            Assert.Equal(paid, PlayerProfile.Instance.Coin);
+            Assert.Equal(paid, PlayerProfile.Instance.CoinCollect);
+            Assert.Equal(distance, PlayerProfile.Instance.TotalDistance, 0);
+            Assert.True(paid > 0);
+            // The network of this game never has an ad: its answers are logged as errors, and nothing else is.
+            Assert.DoesNotContain(g.game.LogLines, l => l.level == LogLevel.Error &&
+                                                        !l.text.StartsWith("OnRewardedVideoFailedEvent", StringComparison.Ordinal));
         }
-
-        Assert.Equal(200, runs);
-        Assert.Equal(paid, PlayerProfile.Instance.Coin);
-        Assert.Equal(paid, PlayerProfile.Instance.CoinCollect);
-        Assert.Equal(distance, PlayerProfile.Instance.TotalDistance, 0);
-        Assert.True(paid > 0);
-        // The network of this game never has an ad: its answers are logged as errors, and nothing else is.
-        Assert.DoesNotContain(g.game.LogLines, l => l.level == LogLevel.Error &&
-                                                    !l.text.StartsWith("OnRewardedVideoFailedEvent", StringComparison.Ordinal));
     }
 }

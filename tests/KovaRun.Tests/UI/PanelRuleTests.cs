@@ -64,10 +64,12 @@ public sealed class PanelRuleTests : IDisposable
 
     [Theory]
     [InlineData(0, true, 1)]
-    [InlineData(0, false, 1)]
-    [InlineData(1, true, 0)]
+    [InlineData(0, false, 2)]
+    [InlineData(1, true, 2)]
     [InlineData(1, false, 0)]
-    public void BothModeButtonsSwitchToTheOtherMode(int from, bool next, int expected)
+    [InlineData(2, true, 0)]
+    [InlineData(2, false, 1)]
+    public void TheModeButtonsGoRoundStageEndlessAndDaily(int from, bool next, int expected)
     {
         var title = PanelOf<Panel_Title>("M01_Title");
         PlayerProfile.Instance.LastPlayButton = from;
@@ -77,6 +79,7 @@ public sealed class PanelRuleTests : IDisposable
         Assert.Equal(expected, PlayerProfile.Instance.LastPlayButton);
         Assert.Equal(expected == 0, title.stageBtn.ActiveSelf);
         Assert.Equal(expected == 1, title.endlessBtn.ActiveSelf);
+        Assert.Equal(expected == 2, title.dailyBtn.ActiveSelf);
     }
 
     [Theory]

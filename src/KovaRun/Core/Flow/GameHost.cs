@@ -10,7 +10,12 @@ namespace KovaRun.Core;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>Opens the log file and reads the settings in the data folder, then creates the game root.</summary>
+    /// <summary>
+    /// Brings the game up in the current <see cref="GameWorld"/> (hosts that boot again first start a new one with
+    /// <see cref="ResetWorld"/>): opens the
+    /// log file and reads the settings in the data folder, then creates the game root. The world's managers come into
+    /// it as the game first asks for them, in the order the flow's launch asks.
+    /// </summary>
     /// <param name="dataFolder">
     /// A folder proven usable: the process checks it once at start (<see cref="DataFolderCheck.Ensure"/>), before it opens
     /// any device, so that an unusable one is reported before anything is read or written.
@@ -19,6 +24,7 @@ public sealed class GameHost
     /// <param name="services">The back end's services; they are the game's before the first game object wakes.</param>
     public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null, HostServices? services = null)
     {
+        GameWorld world = GameWorld.Current;
         // Hosts that make a fresh folder (the tests, the benchmarks) may hand one that does not exist yet.
         System.IO.Directory.CreateDirectory(dataFolder);
         GamePaths.PersistentDataPath = dataFolder;
@@ -37,7 +43,7 @@ public sealed class GameHost
         }
         Log.Info("Kova Run starting; data folder " + GamePaths.PersistentDataPath);
 
-        var host = new GameHost(services ?? new HostServices());
+        var host = new GameHost(world, services ?? new HostServices());
         host.Install();
         // The interface listens for the flow's first events, so it exists before the game root enters launch.
         new SceneObject("UIRoot").AddComponent<UIManager>();
@@ -46,7 +52,14 @@ public sealed class GameHost
         return host;
     }
 
-    private GameHost(HostServices services) => Services = services;
+    private GameHost(GameWorld world, HostServices services)
+    {
+        World = world;
+        Services = services;
+    }
+
+    /// <summary>The world this game lives in.</summary>
+    public GameWorld World { get; }
 
     public HostServices Services { get; }
 
@@ -87,15 +100,13 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Forgets every object, singleton, routine, event and timer, so a test can boot a fresh game.</summary>
+    /// <summary>
+    /// Starts the calling flow on a new, empty world, so a test can boot a fresh game: the old world's objects,
+    /// singletons, routines, events, listeners and timers stay behind with it. Its log file is closed.
+    /// </summary>
     public static void ResetWorld()
     {
-        EngineLoop.Reset();
-        SingletonRegistry.ResetAll();
-        TimeStamp.ResetClock();
-        GameRandom.Unseed();
-        GamePaths.Reset();
-        GameSettings.Current = new GameSettings();
         Log.CloseFile();
+        GameWorld.EnterNew();
     }
 }

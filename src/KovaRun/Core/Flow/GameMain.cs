@@ -1,6 +1,7 @@
 using KovaRun.Engine;
 using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
@@ -85,6 +86,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         if (paused)
         {
             PlantManager.Instance.OnApplicationQuit();
+            StreakReminder.Schedule();
             PlayerProfile.Save();
             return;
         }
@@ -110,6 +112,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
             RunRecordWriter.SettleIfLeft(RunGameManager.Instance!);
         }
 
+        StreakReminder.Schedule();
         PlayerProfile.Save();
     }
 

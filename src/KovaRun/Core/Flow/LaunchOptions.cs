@@ -8,6 +8,7 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: KovaRun [options]
           --help            show this text and exit
+          --version         show the game's version and exit
           --data-dir DIR    keep saves, settings and logs in DIR
           --headless        run without a window, with a fixed frame time
           --frames N        with --headless: run N frames, print the flow state reached and exit
@@ -17,6 +18,8 @@ public sealed class LaunchOptions
         """;
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -44,6 +47,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--headless":
                     o.Headless = true;

@@ -2,6 +2,7 @@ using KovaRun.Ads;
 using KovaRun.Engine;
 using KovaRun.Level;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
@@ -107,6 +108,8 @@ public sealed class LaunchState : FSMState<GameFlow>
         PlantWeightTable.Instance.Load();
         RankingTable.Instance.Load();
         LevelStageTable.Instance.Load();
+        MissionTable.Instance.Load();
+        StreakRewardTable.Instance.Load();
     }
 
     /// <summary>Fetches a newer table set when the network is reachable, then goes on with <see cref="OnDownloadDone"/>.</summary>

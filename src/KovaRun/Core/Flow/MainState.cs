@@ -1,6 +1,7 @@
 using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.Share;
 using KovaRun.TextAndSound;
@@ -15,6 +16,7 @@ public sealed class MainState : FSMState<GameFlow>
     {
         GameEvents.Listen("M01/Start", () => TryStart(endless: true));
         GameEvents.Listen("M01/StartStage", () => TryStart(endless: false));
+        GameEvents.Listen("M01/StartDaily", TryStartDaily);
         GameEvents.Listen("C02/Stamina", static () => { });
     }
 
@@ -52,6 +54,7 @@ public sealed class MainState : FSMState<GameFlow>
         PlantManager.Instance.UpdateAll();
         GameMain.ShowKovaEatIfPending();
         ShowMissedNotifications();
+        PayMissionsAndStreak();
         PlantManagerUpdater.Start();
     }
 
@@ -121,6 +124,76 @@ public sealed class MainState : FSMState<GameFlow>
         }
 
         PlayerCache.Instance.IsEndlessStage = endless;
+        PlayerCache.Instance.DailyDay = null;
+        PlayerCache.Instance.DailyRetry = false;
         GameMain.ChangeState(GameFlow.PrepareGame);
+    }
+
+    /// <summary>
+    /// The day's course: the first attempt of the day costs stamina as any run does; later attempts that day are free
+    /// retries that pay nothing.
+    /// </summary>
+    private static void TryStartDaily()
+    {
+        DateOnly today = GameDay.Today;
+        MissionManager missions = MissionManager.Instance;
+        bool paid = DailyRun.PaidAttemptLeft(missions.Book, today);
+        if (paid)
+        {
+            if (!StaminaManager.Instance.CostFightStamina())
+            {
+                UIManager.Instance!.MessageCheckBox(static () => Localization.Get("Stamina_NotEnough"), UIMessageBoxType.OK);
+                return;
+            }
+
+            DailyRun.TakePaidAttempt(missions.Book, today);
+            missions.Save();
+        }
+
+        PlayerCache.Instance.IsEndlessStage = true;
+        PlayerCache.Instance.DailyDay = today;
+        PlayerCache.Instance.DailyRetry = !paid;
+        GameMain.ChangeState(GameFlow.PrepareGame);
+    }
+
+    /// <summary>
+    /// The title pays what the last runs earned: every mission done (a new one takes its place) and the streak's new
+    /// day; one toast names them. Empty slots are filled first, so a new player finds three missions.
+    /// </summary>
+    internal static void PayMissionsAndStreak()
+    {
+        MissionManager missions = MissionManager.Instance;
+        missions.Fill();
+        IReadOnlyList<Mission> paid = missions.PayDone();
+        int streakDays = missions.Book.StreakDays;
+        int streakReward = Streak.TakeReward(missions.Book, StreakRewardTable.Instance);
+        if (streakReward > 0)
+        {
+            missions.Save();
+            ShopManager.Instance.AddCoin(streakReward);
+            PlayerProfile.Save();
+        }
+
+        int missionDonuts = paid.Sum(m => m.Reward);
+        if (paid.Count == 0 && streakReward == 0)
+        {
+            return;
+        }
+
+        UIManager.Instance!.ShowToast(() =>
+        {
+            var lines = new List<string>();
+            if (paid.Count > 0)
+            {
+                lines.Add(Localization.Get("Mission_Paid", "@COUNT", paid.Count, "@NUM", missionDonuts));
+            }
+
+            if (streakReward > 0)
+            {
+                lines.Add(Localization.Get("Streak_Paid", "@DAYS", streakDays, "@NUM", streakReward));
+            }
+
+            return string.Join("\n", lines);
+        }, 3.5f);
     }
 }

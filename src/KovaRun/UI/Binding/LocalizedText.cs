@@ -11,9 +11,8 @@ namespace KovaRun.UI;
 /// </summary>
 public static class LocalizedText
 {
-    private static readonly ConditionalWeakTable<ObservableProperty<string>, Made> made = new();
-
-    static LocalizedText() => SingletonRegistry.Add(made.Clear);
+    private static ConditionalWeakTable<ObservableProperty<string>, Made> made => madeHere.Value;
+    private static readonly WorldLocal<ConditionalWeakTable<ObservableProperty<string>, Made>> madeHere = new(() => new());
 
     /// <summary>Sets the property to the composed text and remembers how it was composed.</summary>
     public static void Set(ObservableProperty<string> property, Func<string> compose)

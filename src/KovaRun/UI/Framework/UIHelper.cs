@@ -8,15 +8,16 @@ namespace KovaRun.UI;
 public static class UIHelper
 {
     /// <summary>Widget or property identity → the icon path last asked for it.</summary>
-    public static readonly Dictionary<int, string> cachedAsset = [];
+    public static Dictionary<int, string> cachedAsset => cachedAssetHere.Value;
+    private static readonly WorldLocal<Dictionary<int, string>> cachedAssetHere = new(() => []);
 
     /// <summary>Icon path → the sprite loaded for it (none when the path gave nothing).</summary>
-    public static readonly Dictionary<string, Sprite?> cachedSprite = new(StringComparer.Ordinal);
+    public static Dictionary<string, Sprite?> cachedSprite => cachedSpriteHere.Value;
+    private static readonly WorldLocal<Dictionary<string, Sprite?>> cachedSpriteHere = new(() => new(StringComparer.Ordinal));
 
     /// <summary>Loads counted since the last <see cref="Unload"/>, for tests of the cache.</summary>
-    public static int LoadCount { get; private set; }
-
-    static UIHelper() => SingletonRegistryHook.Add(Unload);
+    public static int LoadCount { get => loadCountHere.Value; private set => loadCountHere.Value = value; }
+    private static readonly WorldLocal<int> loadCountHere = new(() => default!);
 
     /// <summary>Synchronous load into an image widget.</summary>
     public static void LoadIcon(ImageWidget target, string path)

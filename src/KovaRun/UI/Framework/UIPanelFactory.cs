@@ -24,6 +24,7 @@ public static class UIPanelFactory
         ["Panel_PlantKovaEat"] = static () => new Panel_PlantKovaEat(),
         ["Panel_Achievement"] = static () => new Panel_Achievement(),
         ["Panel_ResumeCountdown"] = static () => new Panel_ResumeCountdown(),
+        ["Panel_Missions"] = static () => new Panel_Missions(),
     };
 
     public static Behaviour? Create(string name) => makers.TryGetValue(name, out Func<Behaviour>? make) ? make() : null;

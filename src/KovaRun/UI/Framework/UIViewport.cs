@@ -1,3 +1,4 @@
+using KovaRun.Engine;
 namespace KovaRun.UI;
 
 /// <summary>
@@ -11,13 +12,17 @@ public static class UIViewport
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    public static float Left { get; private set; }
+    public static float Left { get => leftHere.Value; private set => leftHere.Value = value; }
+    private static readonly WorldLocal<float> leftHere = new(() => default!);
 
-    public static float Top { get; private set; }
+    public static float Top { get => topHere.Value; private set => topHere.Value = value; }
+    private static readonly WorldLocal<float> topHere = new(() => default!);
 
-    public static float Right { get; private set; } = ReferenceWidth;
+    public static float Right { get => rightHere.Value; private set => rightHere.Value = value; }
+    private static readonly WorldLocal<float> rightHere = new(() => ReferenceWidth);
 
-    public static float Bottom { get; private set; } = ReferenceHeight;
+    public static float Bottom { get => bottomHere.Value; private set => bottomHere.Value = value; }
+    private static readonly WorldLocal<float> bottomHere = new(() => ReferenceHeight);
 
     public static float Width => Right - Left;
 

@@ -2,8 +2,11 @@ using System.Collections;
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.Platform;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
+using KovaRun.Share;
 using KovaRun.Tables;
 using KovaRun.TextAndSound;
 
@@ -30,6 +33,15 @@ public sealed class Panel_GameOver : Behaviour
     public readonly ObservableProperty<bool> NewRecord = new(false);
     public readonly ObservableProperty<bool> IsEndlessStage = new(true);
     public readonly ObservableProperty<bool> IsLevelPass = new(false);
+
+    /// <summary>The run followed the daily course: its title names the day and it may be shared.</summary>
+    public readonly ObservableProperty<bool> IsDaily = new(false);
+
+    /// <summary>The file the daily result's picture is written to in the data folder.</summary>
+    public const string DailyShareFileName = "DailyRunShare.png";
+
+    private ButtonWidget btnShareDaily = new();
+    private IEnumerator? sharing;
     public readonly ObservableProperty<int> OwnCoin = new(0);
     public readonly ObservableProperty<int> AddCoin = new(0);
     public readonly ObservableProperty<float> NextUnlockProgress = new(0f);
@@ -49,6 +61,8 @@ public sealed class Panel_GameOver : Behaviour
         card = root.Find("card");
         nextRow = root.Find("next");
         btnClose = root.Find("btnClose");
+        btnShareDaily = root.Find<ButtonWidget>("btnShareDaily") ?? btnShareDaily;
+        btnShareDaily.AddListener(ShareDaily);
         if (card is not null && nextRow is not null && btnClose is not null && root.Find("btnDouble") is { } btnDouble)
         {
             (cardY, cardHeight, nextY, closeY) = (card.Y, card.Height, nextRow.Y, btnClose.Y);
@@ -121,6 +135,12 @@ public sealed class Panel_GameOver : Behaviour
                 : Localization.Get("UI_GameOver_FirstEndless"));
             IsEndlessStage.Value = true;
             IsLevelPass.Value = false;
+        }
+
+        IsDaily.Value = stage?.DailyDay is not null;
+        if (stage?.DailyDay is { } day)
+        {
+            DailyResult(stage, day, score);
         }
 
         UpdateAd();
@@ -240,5 +260,49 @@ public sealed class Panel_GameOver : Behaviour
             yield return null;
             NextUnlockProgress.Value = Math.Clamp(NextUnlockProgress.Value + Speed, 0f, target);
         }
+    }
+
+    /// <summary>
+    /// The daily run's result: the title names the day, the best is the day's best on this machine, and a free retry
+    /// says that it paid nothing.
+    /// </summary>
+    private void DailyResult(StageData stage, DateOnly day, int score)
+    {
+        string date = GameDay.Text(day);
+        LocalizedText.Set(Title, () => Localization.Get("Daily_ResultTitle", "@DATE", date));
+        float dayBest = RunRecords.Current.BestDaily(date) ?? score;
+        int best = (int)MathF.Floor(dayBest);
+        LocalizedText.Set(HighestScore, () => Localization.Get("GameOver_Distance", "@NUM", best));
+        NewRecord.Value = PlayerCache.Instance.LastScore >= dayBest;
+        if (stage.DailyRetry)
+        {
+            LocalizedText.Set(Rank, static () => Localization.Get("Daily_ResultRetry"));
+        }
+    }
+
+    /// <summary>Shares a picture of the daily result, which names the day, without its buttons.</summary>
+    public void ShareDaily()
+    {
+        if (sharing is not null || !IsDaily.Value)
+        {
+            return;
+        }
+
+        var buttons = new List<Widget?> { btnShareDaily, btnClose, gameObject.GetComponent<UIView>()!.Root.Find("btnDouble") }
+            .OfType<Widget>().Where(w => w.ActiveSelf).ToList();
+        sharing = ScreenshotShare.Run(
+            () => buttons.ForEach(w => w.SetActive(false)),
+            () => buttons.ForEach(w => w.SetActive(true)),
+            Title.Value + " · " + TotalScore.Value, DailyShareFileName, (outcome, path) =>
+            {
+                sharing = null;
+                UIManager.Instance!.ShowToast(() => outcome switch
+                {
+                    ShareOutcome.Copied => Localization.Get("Share_Copied", "@PATH", path),
+                    ShareOutcome.Saved => Localization.Get("Share_Saved", "@PATH", path),
+                    _ => Localization.Get("Share_Failed"),
+                }, 3f);
+            });
+        StartCoroutine(sharing);
     }
 }

@@ -2,6 +2,8 @@ using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Run;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
+using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
 
@@ -24,6 +26,12 @@ public sealed class Panel_GameView : Behaviour
     public readonly ObservableProperty<string> challengeDesc = new("");
     public readonly ObservableProperty<string> challengeEvent = new("");
     public readonly ObservableProperty<float> challengeRemain = new(0f);
+
+    /// <summary>The small mission line: shown while a mission is close to done counting this run.</summary>
+    public readonly ObservableProperty<bool> ShowMission = new(false);
+    public readonly ObservableProperty<string> MissionText = new("");
+    public readonly ObservableProperty<string> MissionCount = new("");
+    private int missionFrames;
 
     public WidgetAnimator comboAnimator = null!;
     public WidgetAnimator skillAnimator = null!;
@@ -136,6 +144,8 @@ public sealed class Panel_GameView : Behaviour
         GrumAttackProgress.Value = 0f;
         GrumHPProgress.Value = 1f;
         challengeRemain.Value = 0f;
+        ShowMission.Value = false;
+        missionFrames = 0;
         distanceAnimator.SetTrigger("Normal");
         ShowGrumHP.Value = RunGameManager.HasInstance && RunGameManager.Instance!.stageData is { IsEndless: false };
         foreach (SkillIcon s in skillQueuePool)
@@ -153,6 +163,7 @@ public sealed class Panel_GameView : Behaviour
         }
 
         RunGameManager run = RunGameManager.Instance;
+        UpdateMissionLine(stage, path.scoreDistance);
         int distance = (int)path.scoreDistance;
         if (distance != lastDistance)
         {
@@ -358,5 +369,26 @@ public sealed class Panel_GameView : Behaviour
         }
 
         RunGameManager.Instance!.kovaChallenge?.CancelChallenge();
+    }
+
+    /// <summary>
+    /// A few times a second: the mission nearest its target counting this run, once it is three quarters there (a
+    /// free retry of the daily run counts for none).
+    /// </summary>
+    private void UpdateMissionLine(StageData stage, float distance)
+    {
+        if (missionFrames-- > 0)
+        {
+            return;
+        }
+
+        missionFrames = 10;
+        ActiveMission? close = stage.DailyRetry ? null : MissionManager.Instance.Close(stage.Tally(distance));
+        ShowMission.Value = close is not null;
+        if (close is { } m)
+        {
+            MissionText.Value = Panel_Missions.Describe(m.Mission);
+            MissionCount.Value = Localization.Get("Mission_Progress", "@NUM", m.Shown, "@MAX", m.Mission.Target);
+        }
     }
 }

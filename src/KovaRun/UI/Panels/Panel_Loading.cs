@@ -7,7 +7,8 @@ namespace KovaRun.UI;
 public sealed class Panel_Loading : Behaviour
 {
     /// <summary>A text for the loading line, taken (and emptied) by the next frame.</summary>
-    public static string Text = "";
+    public static ref string Text => ref textHere.Ref;
+    private static readonly WorldLocal<string> textHere = new(() => "");
 
     public readonly ObservableProperty<string> LoadingProg = new("");
 

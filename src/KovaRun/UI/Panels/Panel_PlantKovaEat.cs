@@ -17,14 +17,13 @@ public sealed class Panel_PlantKovaEat : Behaviour
     }
 
     /// <summary>Which message the panel shows next time it opens; set by whoever shows it.</summary>
-    public static Type type;
+    public static ref Type type => ref typeHere.Ref;
+    private static readonly WorldLocal<Type> typeHere = new(() => default!);
 
     public readonly ObservableProperty<string> message = new("");
     public Widget seed = new();
     public Widget dount = new();
     public ButtonWidget btnClose = new();
-
-    static Panel_PlantKovaEat() => SingletonRegistry.Add(() => type = Type.EatSeed);
 
     protected internal override void Awake()
     {

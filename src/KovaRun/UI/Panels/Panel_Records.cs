@@ -19,6 +19,7 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
     private readonly List<TextWidget> stages = [];
     private TextWidget totals1 = new();
     private TextWidget totals2 = new();
+    private TextWidget dailyBest = new();
     private TextWidget stagePage = new();
     private ButtonWidget stagePrev = new();
     private ButtonWidget stageNext = new();
@@ -45,6 +46,7 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
 
         totals1 = root.Find<TextWidget>("txtTotals1") ?? totals1;
         totals2 = root.Find<TextWidget>("txtTotals2") ?? totals2;
+        dailyBest = root.Find<TextWidget>("txtDailyBest") ?? dailyBest;
         stagePage = root.Find<TextWidget>("txtStagePage") ?? stagePage;
         stagePrev = root.Find<ButtonWidget>("btnStagePrev") ?? stagePrev;
         stageNext = root.Find<ButtonWidget>("btnStageNext") ?? stageNext;
@@ -83,6 +85,10 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
         }
 
         ShowStages();
+        // The daily course's best is kept per day; the latest day played is named beside the endless bests.
+        dailyBest.Text = records.BestDailies().LastOrDefault() is { Day: { } day } d
+            ? Localization.Get("Records_DailyBest", "@DATE", day, "@NUM", (long)d.Distance)
+            : "";
         RunTotals t = records.Totals;
         totals1.Text = Localization.Get("UI_Records_TotalRuns", ("{0}", Number(t.Runs)), ("{1}", Number(t.StagesWon)),
             ("{2}", Number(t.Left)));

@@ -1,6 +1,7 @@
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Tables;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
@@ -30,6 +31,9 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public ButtonWidget btnClose = new();
     public readonly ObservableProperty<bool> InGame = new(false);
 
+    /// <summary>"Version 1.23": which build the player runs, for a bug report.</summary>
+    public readonly ObservableProperty<string> Version = new("");
+
     private readonly Dictionary<RunAction, TextWidget> keyTexts = [];
     private readonly Dictionary<RunAction, TextWidget> padTexts = [];
 
@@ -43,7 +47,8 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     public bool ListeningPad { get; private set; }
 
     /// <summary>The options panel while it is listening for a key; the desktop's keys go to it first.</summary>
-    public static Panel_Setting? ListeningPanel { get; private set; }
+    public static Panel_Setting? ListeningPanel { get => listeningPanelHere.Value; private set => listeningPanelHere.Value = value; }
+    private static readonly WorldLocal<Panel_Setting?> listeningPanelHere = new(() => default!);
 
     protected internal override void Awake()
     {
@@ -129,6 +134,7 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
         togColourSafe.SetIsOnWithoutNotify(s.ColourSafeWarnings);
         togFrameRate.SetIsOnWithoutNotify(s.ShowFrameRate);
         InGame.Value = FlowRoad.GetCurrState() != GameFlow.Main;
+        LocalizedText.Set(Version, static () => Localization.Get("UI_Setting_Version", "@VER", GameConfig.ApplicationVersion()));
         // Alone on the title, the close button sits in the middle; beside the leave button in a run.
         btnClose.X = InGame.Value ? btnExitGame.X + btnExitGame.Width + 40f : (1000f - btnClose.Width) / 2f;
         KeyMessage(null);

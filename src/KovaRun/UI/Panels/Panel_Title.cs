@@ -4,6 +4,7 @@ using KovaRun.Engine;
 using KovaRun.Entities;
 using KovaRun.Level;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.TextAndSound;
 
 namespace KovaRun.UI;
@@ -43,7 +44,28 @@ public sealed class Panel_Title : Behaviour
     /// <summary>The stage mode is chosen (the mode label follows it).</summary>
     public readonly ObservableProperty<bool> StageMode = new(true);
 
+    /// <summary>The endless mode is chosen.</summary>
+    public readonly ObservableProperty<bool> EndlessMode = new(false);
+
+    /// <summary>The day's daily run is chosen.</summary>
+    public readonly ObservableProperty<bool> DailyMode = new(false);
+
+    /// <summary>The daily run's card: its name and date.</summary>
+    public readonly ObservableProperty<string> DailyLabel = new("");
+
+    /// <summary>The daily run's card: today's best and whether the next attempt is the paid one or a free retry.</summary>
+    public readonly ObservableProperty<string> DailyInfo = new("");
+
+    /// <summary>The streak chip: days in a row with a run.</summary>
+    public readonly ObservableProperty<string> StreakLabel = new("");
+
+    /// <summary>How many modes the card offers: the stage only until the tutorial is complete, then endless and daily.</summary>
+    public const int ModeCount = 3;
+
+    public ButtonWidget dailyBtn = new();
+
     public bool isApplicationQuitting;
+    private DateOnly shownDay;
     private bool subscribed;
     private readonly List<BottomButton> bottomButtons = [];
     private float bottomGrowth = -1f;
@@ -62,6 +84,7 @@ public sealed class Panel_Title : Behaviour
         nextBtn = root.Find<ButtonWidget>("nextBtn") ?? nextBtn;
         stageBtn = root.Find<ButtonWidget>("stageBtn") ?? stageBtn;
         endlessBtn = root.Find<ButtonWidget>("endlessBtn") ?? endlessBtn;
+        dailyBtn = root.Find<ButtonWidget>("dailyBtn") ?? dailyBtn;
         watchAdBtn.AddListener(static () => GameStateUIListener.Instance.WatchAdToGetDounts());
         prevBtn.AddListener(PrevMode);
         nextBtn.AddListener(NextMode);
@@ -119,6 +142,7 @@ public sealed class Panel_Title : Behaviour
         ShopManager.Instance.OnCoinChange += UpdateUpgradeBadge;
         SkinManager.Instance.OnKovaSkinChange += DressTitle;
         SkinManager.Instance.OnGrumSkinChange += DressTitle;
+        MissionManager.Instance.OnChange += UpdateDays;
         AdManager.Instance!.PrepareAd(AdType.GetMoreCoin);
         AdManager.Instance.onNewAdStateChange += UpdateAd;
         GameStateUIListener.Instance.OnAdStateChange += UpdateAd;
@@ -127,6 +151,7 @@ public sealed class Panel_Title : Behaviour
         UpdateAd();
         SetMode(PlayerProfile.Instance.LastPlayButton);
         UpdateUpgradeBadge();
+        UpdateDays();
         bool bubble = ShowUpgradeBubble.Value;
         ShowUpgradeBubble.Value = false;
         if (bubble || (!PlayerCache.Instance.IsEndlessStage && !PlayerCache.Instance.IsLastResultKovaWin &&
@@ -147,6 +172,7 @@ public sealed class Panel_Title : Behaviour
         ShopManager.Instance.OnCoinChange -= UpdateUpgradeBadge;
         SkinManager.Instance.OnKovaSkinChange -= DressTitle;
         SkinManager.Instance.OnGrumSkinChange -= DressTitle;
+        MissionManager.Instance.OnChange -= UpdateDays;
         if (AdManager.HasInstance)
         {
             AdManager.Instance!.onNewAdStateChange -= UpdateAd;
@@ -177,6 +203,16 @@ public sealed class Panel_Title : Behaviour
 
     protected internal override void Update()
     {
+        if (GameDay.Today != shownDay)
+        {
+            // The card and the chip name a day: past midnight (UTC) they show the new one.
+            shownDay = GameDay.Today;
+            if (subscribed)
+            {
+                UpdateDays();
+            }
+        }
+
         ShowPlantNotification.Value = PlayerCache.Instance.playPlantHavestNotification || PlayerCache.Instance.playKovaEatNotification;
         FitBottomButtons();
         UpdateStaminaNext();
@@ -206,17 +242,20 @@ public sealed class Panel_Title : Behaviour
     /// </summary>
     public void PressStart()
     {
-        if (!TutorialProgress.IsComplete && PlayerProfile.Instance.LastPlayButton % 2 != 0)
+        if (!TutorialProgress.IsComplete && PlayerProfile.Instance.LastPlayButton != 0)
         {
             SetMode(0);
         }
 
-        (stageBtn.ActiveSelf ? stageBtn : endlessBtn).Click();
+        (stageBtn.ActiveSelf ? stageBtn : endlessBtn.ActiveSelf ? endlessBtn : dailyBtn).Click();
     }
 
-    public void NextMode() => SetMode((PlayerProfile.Instance.LastPlayButton + 1) % 2);
+    public void NextMode() => SetMode((Mode + 1) % ModeCount);
 
-    public void PrevMode() => SetMode(Math.Abs((PlayerProfile.Instance.LastPlayButton - 1) % 2));
+    public void PrevMode() => SetMode((Mode + ModeCount - 1) % ModeCount);
+
+    /// <summary>The mode the card shows: 0 a stage, 1 endless, 2 the daily run.</summary>
+    private static int Mode => ((PlayerProfile.Instance.LastPlayButton % ModeCount) + ModeCount) % ModeCount;
 
     /// <summary>Until the tutorial is complete only the stage mode is offered: the endless run appears after it.</summary>
     private void SetMode(int mode)
@@ -226,11 +265,42 @@ public sealed class Panel_Title : Behaviour
             mode = 0;
         }
 
+        mode = ((mode % ModeCount) + ModeCount) % ModeCount;
         PlayerProfile.Instance.LastPlayButton = mode;
-        stageBtn.SetActive(mode % 2 == 0);
-        endlessBtn.SetActive(mode % 2 != 0);
-        StageMode.Value = mode % 2 == 0;
+        stageBtn.SetActive(mode == 0);
+        endlessBtn.SetActive(mode == 1);
+        dailyBtn.SetActive(mode == 2);
+        StageMode.Value = mode == 0;
+        EndlessMode.Value = mode == 1;
+        DailyMode.Value = mode == 2;
         ShowStage();
+        if (DailyMode.Value)
+        {
+            UpdateDays();
+        }
+    }
+
+    /// <summary>
+    /// The daily run's card (its date; under it, in the goal line's place, today's best and whether the next attempt
+    /// is the paid one or a free retry) and the streak chip, for today by the game's clock.
+    /// </summary>
+    public void UpdateDays()
+    {
+        DateOnly today = GameDay.Today;
+        MissionBook book = MissionManager.Instance.Book;
+        int streak = Streak.Current(book, today);
+        LocalizedText.Set(StreakLabel, () => Localization.Get("Streak_Chip", "@DAYS", streak));
+        string date = GameDay.Text(today);
+        LocalizedText.Set(DailyLabel, () => Localization.Get("Daily_Card", "@DATE", date));
+        float? best = RunRecords.Current.BestDaily(date);
+        bool paid = DailyRun.PaidAttemptLeft(book, today);
+        LocalizedText.Set(DailyInfo, () => best is { } b
+            ? Localization.Get(paid ? "Daily_BestPaid" : "Daily_BestRetry", "@NUM", (long)b)
+            : Localization.Get(paid ? "Daily_FirstPaid" : "Daily_FirstRetry"));
+        if (DailyMode.Value)
+        {
+            LocalizedText.Set(GoalLine, () => DailyInfo.Value);
+        }
     }
 
     /// <summary>Steps the card to the won stage below or above (from 2: stage 1 is the tutorial) up to the newest.</summary>
