@@ -183,15 +183,16 @@ public sealed class KeyboardAnswerTests : IDisposable
         game.Frames(30);
 
         var seen = new List<string>();
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 26; i++)
         {
             Press("Tab");
             seen.Add(UIFocus.Instance.Focused!.Name);
         }
 
-        string[] expected = ["btnSetting", "btnRecords", "prevBtn", "stageDownBtn", "nextBtn", "stageBtn", "btnShop", "btnUpgrade",
+        string[] expected = ["btnSetting", "btnMissions", "btnRecords", "prevBtn", "stageDownBtn", "nextBtn", "stageBtn", "btnShop", "btnUpgrade",
             "btnAchievement", "btnGarden"];
         int from = seen.IndexOf("btnSetting");
-        Assert.Equal(expected, seen.Skip(from).Concat(seen).Take(expected.Length));
+        // One whole turn from the gear, and back to it.
+        Assert.Equal([.. expected, "btnSetting"], seen.Skip(from).Take(expected.Length + 1));
     }
 }
