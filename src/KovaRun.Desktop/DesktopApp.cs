@@ -60,7 +60,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The sound device is handed over at boot, before launch preloads the sounds into it.
         using var sound = audio = new RaylibAudioToolkit();
         // Notifications are handed over at boot too: its start withdraws what the last session left.
-        using var notices = notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        using var notices = notifications = NotificationsFor(dataFolder);
         BootGame();
         OpenWindow();
         using (Drawing drawing = OpenDrawing(glyphs))
@@ -322,6 +322,23 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The notifications of this system: on Linux the session bus, with the user timers asked for only when a
+    /// notification is handed over at closing (starting the game runs no systemctl); on Windows and macOS the
+    /// system's helper program, and what is due after closing is summed up at the next start.
+    /// </summary>
+    private static DesktopNotifications NotificationsFor(string dataFolder)
+    {
+        HostSystem system = DataFolderChoice.Current;
+        if (system == HostSystem.Unix)
+        {
+            return new DesktopNotifications(dataFolder, new LazyUserTimer(SystemdUserTimer.Find), Program.NotifyCommand());
+        }
+
+        return new DesktopNotifications(dataFolder, null, Program.NotifyCommand(), showByHelper: (title, text) =>
+            SystemCommands.Notify(system, title, text, SystemTools.Find) is { } command && SystemTools.Run(command, waitMs: 10_000));
     }
 
     /// <summary>Another start of the game on this folder: this window comes back from the task bar and takes the focus.</summary>
