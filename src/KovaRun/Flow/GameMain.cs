@@ -88,7 +88,7 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         {
             PlantManager.Instance.OnApplicationQuit();
             StreakReminder.Schedule();
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.Quit);
             return;
         }
 
@@ -114,6 +114,6 @@ public sealed class GameMain : Singleton<GameMain>, IFlowRoad
         }
 
         StreakReminder.Schedule();
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.Paused);
     }
 }

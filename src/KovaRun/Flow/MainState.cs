@@ -172,7 +172,7 @@ public sealed class MainState : FSMState<GameFlow>
         {
             missions.Save();
             ShopManager.Instance.AddCoin(streakReward);
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.RewardPaid);
         }
 
         int missionDonuts = paid.Sum(m => m.Reward);

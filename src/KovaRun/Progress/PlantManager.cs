@@ -36,7 +36,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
                 profile.PlantData.Add(new PlantUnitData { PlantPot = profile.PlantData.Count + 1 });
             }
 
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.PotAdded);
         }
 
         while (PlayerProfile.Instance.PlantPotCount < GameConfig.DefaultPlantPotCount)
@@ -83,7 +83,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
 
         profile.PlantPotCount++;
         profile.PlantData.Add(new PlantUnitData { PlantPot = profile.PlantPotCount });
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.PotAdded);
         return true;
     }
 
@@ -106,7 +106,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         }
 
         seed.count = Saturating.Add(seed.count, count);
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.SeedGained);
     }
 
     /// <summary>Sows a seed in the first empty pot; false when no pot is empty.</summary>
@@ -152,7 +152,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         pot.donutsCount = 0;
         pot.kovaEatBase = 0;
         pot.kovaAte = 0;
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.SeedSown);
         return true;
     }
 
@@ -247,7 +247,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
             pot.Clear();
         }
 
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.PotHarvested);
         return n;
     }
 
@@ -292,7 +292,7 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
                 }
             }
 
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.GardenGrown);
             onComplete?.Invoke();
         });
     }

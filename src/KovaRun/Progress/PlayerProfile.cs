@@ -136,8 +136,8 @@ public sealed class PlayerProfile : SimpleSingleton<PlayerProfile>
 
     /// <summary>
     /// Stores the live record and flushes the store. When the store cannot be written (a full disk, a read-only
-    /// folder) the failure is logged and the previous save stays as it was: saving happens on suspend, quit and
-    /// game over, and none of those may take the game down.
+    /// folder) the failure is logged and the previous save stays as it was: none of the moments that save (see
+    /// <see cref="ProfileSaves"/>, which decides them) may take the game down.
     /// </summary>
     /// <returns>Whether the record reached the store.</returns>
     public static bool Save()

@@ -90,6 +90,7 @@ public sealed class SkinManager : SimpleSingleton<SkinManager>
         }
 
         profile.UnlockSkin.Add(id);
+        ProfileSaves.Changed(ProfileChange.Purchase);
         if (item.Type == SkinType.Grum)
         {
             OnGrumSkinUnlock?.Invoke();

@@ -61,7 +61,7 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
         }
 
         OnStaminaChange?.Invoke();
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.StaminaSpent);
         return true;
     }
 
@@ -152,6 +152,6 @@ public sealed class StaminaManager : SimpleSingleton<StaminaManager>
         profile.Stamina = (int)Math.Min(GameConfig.StaminaMax, profile.Stamina + n);
         profile.LastStaminaTimestamp += Math.Min(n, missing) * interval;
         OnStaminaChange?.Invoke();
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.StaminaRegained);
     }
 }

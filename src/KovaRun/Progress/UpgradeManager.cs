@@ -75,7 +75,7 @@ public sealed class UpgradeManager : SimpleSingleton<UpgradeManager>
             Profile.ItemLevel.Add(new WallLevel { id = wallId, level = level + 1 });
         }
 
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.WallUpgraded);
         string name = Localization.Get(string.Format(CultureInfo.InvariantCulture, "UnlockWall_{0}", wallId));
         AnalyticsService.LogStandard(SkinManager.SpendVirtualCurrency, new Dictionary<string, object>
         {
@@ -111,7 +111,7 @@ public sealed class UpgradeManager : SimpleSingleton<UpgradeManager>
 
         Profile.wallLevel += 1;
         GameSound.Play(SoundList.SFX_1013);
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.WallUpgraded);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         AchievementManager.Instance.CheckUnlockAchievement();
         // The save carries the run until the records hold it, so a kill between the two cannot part them.
         RunRecord? run = RunRecordWriter.Prepare(stage, score, stage.IsKovaWin ? RunRecord.Won : RunRecord.Caught);
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.RunEnded);
         RunRecordWriter.Commit(run);
         RunMissions.OnResult(stage, score);
 

@@ -69,7 +69,7 @@ public static class RunRecordWriter
         float distance = run.pathManager?.scoreDistance ?? 0f;
         Log.Info("Run left at " + (int)distance + " m");
         RunRecord? left = Prepare(stage, distance, RunRecord.Left);
-        PlayerProfile.Save();
+        ProfileSaves.Changed(ProfileChange.RunEnded);
         Commit(left);
     }
 }

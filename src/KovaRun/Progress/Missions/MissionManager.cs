@@ -152,7 +152,7 @@ public sealed class MissionManager : SimpleSingleton<MissionManager>
         if (donuts > 0)
         {
             ShopManager.Instance.AddCoin(donuts);
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.RewardPaid);
         }
 
         Log.Info("Missions paid: " + string.Join(", ", paid.Select(m => m.ID)) + " (" + donuts + " donuts)");

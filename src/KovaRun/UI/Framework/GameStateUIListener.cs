@@ -143,7 +143,7 @@ public sealed class GameStateUIListener : SimpleSingleton<GameStateUIListener>
             ShopManager.Instance.AddCoin(amount);
             PlayerProfile.Instance.CoinCollect = Saturating.Add(PlayerProfile.Instance.CoinCollect, amount);
             AchievementManager.Instance.CheckUnlockAchievement();
-            PlayerProfile.Save();
+            ProfileSaves.Changed(ProfileChange.FreeDonutsAd);
             OnAdStateChange?.Invoke();
             AnalyticsService.LogBoth("WatchAdGetCoin");
             AnalyticsService.LogStandard("earn_virtual_currency", new Dictionary<string, object>
