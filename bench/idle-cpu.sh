@@ -4,6 +4,7 @@
 # after it settled: the title (window focused), the title with another window focused (unfocused), the window
 # minimised, and a run paused with Escape. Under a virtual display with a window manager (software rendering), with
 # a sound device paced as a player's is (bench/sound-sink.py), so the mixer's thread costs what it does for a player.
+# The title's line also gives the process's resident memory (VmRSS) at the end of its stretch.
 #   bash bench/idle-cpu.sh [WIDTHxHEIGHT] [SECONDS] [ROUNDS]   (default: 540x960, 20 s, 1 round)
 # KOVARUN_DLL=path measures another build; KOVARUN_BASE_DLL=path measures that build too, alternated with this one
 # in every round, so a busy machine weighs on both alike; KOVARUN_BENCH_KEEP=dir keeps every session's files there. The machine's load is printed with every figure.
@@ -56,7 +57,7 @@ if [ "$mode" = paused ]; then
   echo "paused \$(cpu $seconds) (load \$(cut -d' ' -f1 /proc/loadavg))"
 else
   sleep 3
-  echo "title \$(cpu $seconds) (load \$(cut -d' ' -f1 /proc/loadavg))"
+  echo "title \$(cpu $seconds) (load \$(cut -d' ' -f1 /proc/loadavg)), resident \$(awk '/VmRSS/ { printf "%.0f MiB", \$2 / 1024 }' /proc/\$pid/status)"
   xmessage -geometry +$((w + 20))+20 'elsewhere' & other=\$!
   sleep 1; xdotool search --pid \$other 2>/dev/null | head -n 1 | xargs -r xdotool windowactivate 2>/dev/null || true
   sleep 2

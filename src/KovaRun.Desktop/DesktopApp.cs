@@ -11,6 +11,7 @@ using KovaRun.Engine;
 using KovaRun.Flow;
 using KovaRun.Platform;
 using KovaRun.Run;
+using KovaRun.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop;
@@ -59,7 +60,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The sound device is handed over at boot, before launch preloads the sounds into it.
         using var sound = audio = new RaylibAudioToolkit();
         // Notifications are handed over at boot too: its start withdraws what the last session left.
-        using var notices = notifications = new DesktopNotifications(dataFolder, SystemdUserTimer.Find(), Program.NotifyCommand());
+        using var notices = notifications = NotificationsFor(dataFolder);
         BootGame();
         OpenWindow();
         using (Drawing drawing = OpenDrawing(glyphs))
@@ -243,7 +244,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         bool away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         bool focused = Raylib.IsWindowFocused();
         GameFlow flow = lastFlow;
-        bool paused = flow == GameFlow.Game && RunGameManager.HasInstance && RunGameManager.Instance!.IsPause;
+        // The 3-2-1 before a paused run moves again counts over a run that is still paused: that screen is not still.
+        bool paused = flow == GameFlow.Game && RunGameManager.HasInstance && RunGameManager.Instance!.IsPause &&
+                      !UIViews.IsVisible(UIViews.RunProject, "G05_ResumeCountdown");
         var view = new RestView(away, focused, Menus: flow == GameFlow.Main, paused, Input: false, Moving: false);
         if (FrameRest.ModeOf(view) == RestMode.Busy)
         {
@@ -319,6 +322,23 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         notifications.HandOver();
         audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The notifications of this system: on Linux the session bus, with the user timers asked for only when a
+    /// notification is handed over at closing (starting the game runs no systemctl); on Windows and macOS the
+    /// system's helper program, and what is due after closing is summed up at the next start.
+    /// </summary>
+    private static DesktopNotifications NotificationsFor(string dataFolder)
+    {
+        HostSystem system = DataFolderChoice.Current;
+        if (system == HostSystem.Unix)
+        {
+            return new DesktopNotifications(dataFolder, new LazyUserTimer(SystemdUserTimer.Find), Program.NotifyCommand());
+        }
+
+        return new DesktopNotifications(dataFolder, null, Program.NotifyCommand(), showByHelper: (title, text) =>
+            SystemCommands.Notify(system, title, text, SystemTools.Find) is { } command && SystemTools.Run(command, waitMs: 10_000));
     }
 
     /// <summary>Another start of the game on this folder: this window comes back from the task bar and takes the focus.</summary>

@@ -7,6 +7,7 @@ namespace KovaRun.Desktop.Tests;
 /// with every character of its fonts and closes when its window is closed. Skipped, saying why, where Wine is not
 /// installed.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Window)]
 public sealed class WindowsBuildTests
 {
     [SkippableFact]

@@ -7,11 +7,12 @@ public sealed class BalanceOptions
 {
     public const string Usage = """
         Usage: KovaRun.Balance [options]
-          --bots LIST     bots to play, comma-separated: idle, casual, skilled (default: all three)
+          --bots LIST     bots to play, comma-separated: idle, masher, casual, skilled (default: all four)
           --stages LIST   stages, comma-separated numbers, ranges (1-30) and "endless" (default: 1-30,endless)
           --seeds N       runs per bot and stage, seeds 1 to N (default: 5)
           --jobs N        worker processes to spread the runs over (default: half the processors, at most 8)
-          --write         also write the table to docs/Balance.md (or the file given with --out)
+          --write         also write the table, with the dodge window, to docs/Balance.md (or the file given with --out)
+          --dodge         only measure when a jump clears Grum's sweep in every speed band, and print it
           --out FILE      where --write puts the table
           --help          show this text
         """;
@@ -35,7 +36,7 @@ public sealed class BalanceOptions
     {
         var o = new BalanceOptions();
         error = null;
-        string bots = "idle,casual,skilled", stages = "1-" + stageCount + ",endless";
+        string bots = "idle,masher,casual,skilled", stages = "1-" + stageCount + ",endless";
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -90,7 +91,7 @@ public sealed class BalanceOptions
         {
             if (BotProfile.Named(name) is not { } bot)
             {
-                error = "unknown bot: " + name + " (idle, casual or skilled)";
+                error = "unknown bot: " + name + " (idle, masher, casual or skilled)";
                 return null;
             }
 

@@ -39,10 +39,25 @@ public sealed class BalanceRow
 
     public int AttacksSurvived => Runs.Sum(r => r.AttacksSurvived);
 
-    public static string CsvHeader => "bot,stage,seeds,wins,median_seconds,median_distance";
+    /// <summary>Grum's sweeps met per minute of play, over all runs together.</summary>
+    public float AttacksPerMinute
+    {
+        get
+        {
+            float minutes = Runs.Sum(r => r.Seconds) / 60f;
+            return minutes <= 0f ? 0f : Attacks / minutes;
+        }
+    }
+
+    public int Catches => Runs.Sum(r => r.Catches);
+
+    public int CatchesWithJumpBuffered => Runs.Sum(r => r.CatchesWithJumpBuffered);
+
+    public static string CsvHeader => "bot,stage,seeds,wins,median_seconds,median_distance,attacks_per_minute,catches,catches_buffered";
 
     public string ToCsv() => string.Join(',', Bot, StageName, Runs.Count.ToString(CultureInfo.InvariantCulture),
-        Wins.ToString(CultureInfo.InvariantCulture), Number(MedianSeconds), Number(MedianDistance));
+        Wins.ToString(CultureInfo.InvariantCulture), Number(MedianSeconds), Number(MedianDistance), Number(AttacksPerMinute),
+        Catches.ToString(CultureInfo.InvariantCulture), CatchesWithJumpBuffered.ToString(CultureInfo.InvariantCulture));
 
     public static float Median(IEnumerable<float> values)
     {

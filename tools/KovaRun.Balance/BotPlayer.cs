@@ -1,4 +1,4 @@
-using KovaRun.Entities;
+using KovaRun.Core;
 using KovaRun.Level;
 using KovaRun.Run;
 using KovaRun.UI;
@@ -18,11 +18,13 @@ public sealed class BotPlayer
     /// <summary>Seconds between a sidestep press and the contact it aims for; a lane change takes about this long.</summary>
     public const float SidestepLead = 0.18f;
 
+    /// <summary>Share of Grum's bar from which a careful player keeps clear of walls.</summary>
+    public const float NearlyFull = 0.85f;
+
     private readonly BotProfile profile;
     private readonly Random random;
     private readonly List<(float due, Action act)> pending = [];
     private readonly HashSet<PathObject> decided = [];
-    private string lastSweep = "";
     private bool skillPressPending;
     private float clock;
 
@@ -40,9 +42,20 @@ public sealed class BotPlayer
     private bool attackWatched;
     private int livesAtAttack;
 
+    /// <summary>Sweeps that met Kova, and of those the ones during which a jump was pressed while she could not jump
+    /// yet (it waited in the buffer).</summary>
+    public int Catches { get; private set; }
+
+    public int CatchesWithJumpBuffered { get; private set; }
+
+    private bool catchSeen;
+    private bool warningSeen;
+    private bool bufferedThisAttack;
+
     /// <summary>One frame of play: look, decide, press what is due.</summary>
     public void Step(RunGameManager gm, float dt)
     {
+        CountCatches(gm);
         if (!gm.IsGaming || gm.IsPause || gm.kova is not { } kova || gm.pathManager is not { } path || gm.grum is not { } grum)
         {
             return;
@@ -55,9 +68,17 @@ public sealed class BotPlayer
             return;
         }
 
+        if (profile.MashesPerSecond > 0f)
+        {
+            Mash(dt);
+            return;
+        }
+
         AnswerTutorial(gm);
-        WatchSweep(grum);
-        bool warned = path.IsWarningAttack() || grum.isAttacking;
+        WatchWarning(path);
+        // A player who watches Grum's bar stops stepping into walls when it is nearly full: the warning comes up
+        // with his swing, and a jump is not taken mid-rush.
+        bool warned = path.IsWarningAttack() || grum.isAttacking || grum.Energe >= NearlyFull * GameConfig.GrumChargeBar;
         if (!(warned && profile.UsesSkills))
         {
             LookAhead(path, kova);
@@ -83,6 +104,61 @@ public sealed class BotPlayer
                 act();
             }
         }
+    }
+
+    /// <summary>A key at random now and then, whatever is on screen: a step either way, a jump or the first skill.</summary>
+    private void Mash(float dt)
+    {
+        if (random.NextDouble() >= profile.MashesPerSecond * dt)
+        {
+            return;
+        }
+
+        switch (random.Next(4))
+        {
+            case 0:
+                Press(KovaCommand.Left);
+                break;
+            case 1:
+                Press(KovaCommand.Right);
+                break;
+            case 2:
+                Press(KovaCommand.Up);
+                break;
+            default:
+                PressSkill();
+                break;
+        }
+    }
+
+    /// <summary>A sweep met Kova: counted once per sweep, before the run may have left play for it.</summary>
+    private void CountCatches(RunGameManager gm)
+    {
+        if (gm.grum is not { } grum)
+        {
+            return;
+        }
+
+        if (!grum.isAttacking)
+        {
+            bufferedThisAttack = false;
+        }
+        else if (gm.kova is { HasBufferedJump: true })
+        {
+            bufferedThisAttack = true;
+        }
+
+        bool caught = grum.attackCaught;
+        if (caught && !catchSeen)
+        {
+            Catches++;
+            if (bufferedThisAttack)
+            {
+                CatchesWithJumpBuffered++;
+            }
+        }
+
+        catchSeen = caught;
     }
 
     /// <summary>
@@ -139,30 +215,21 @@ public sealed class BotPlayer
         }
     }
 
-    /// <summary>The bot sees Grum start a sweep and jumps after its reaction time.</summary>
-    private void WatchSweep(Grum grum)
+    /// <summary>
+    /// The bot sees the warning come up (the sound, the mark over Kova, the lane marks) and jumps after its reaction
+    /// time: every sweep passes low, so a jump in time clears it wherever it comes from. A sidestep is over too soon
+    /// to outlast one, since Kova steps back to the middle by herself.
+    /// </summary>
+    private void WatchWarning(PathManager path)
     {
-        string sweep = grum.target is GrumEntitySkeletal { skeletalAnimation: { } skeleton } g &&
-                       skeleton.GetCurrent(0)?.Animation.name is { } current &&
-                       (current == g.catchAnimationName || current == g.catchAnimationName2 || current == g.catchAnimationName3)
-            ? current
-            : "";
-        if (sweep == lastSweep)
+        bool warned = path.IsWarningAttack();
+        if (warned && !warningSeen)
         {
-            return;
+            // Attacks are never let pass on purpose: a late reaction is what costs a casual player a life.
+            Later(profile.ReactionSeconds + Jitter(), () => Press(KovaCommand.Up));
         }
 
-        lastSweep = sweep;
-        // Attacks are never let pass on purpose: a late reaction is what costs a casual player a life.
-        if (sweep.Length == 0)
-        {
-            return;
-        }
-
-        // Every sweep passes low: a jump in time clears it, wherever it comes from. A sidestep is over too soon to
-        // outlast one, since Kova steps back to the middle by herself.
-        const KovaCommand dodge = KovaCommand.Up;
-        Later(profile.ReactionSeconds + Jitter(), () => Press(dodge));
+        warningSeen = warned;
     }
 
     /// <summary>Walls and cakes in the side lanes are worth a sidestep: a wall hurts Grum, a cake gives donuts.</summary>

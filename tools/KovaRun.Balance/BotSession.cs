@@ -32,7 +32,15 @@ public sealed class BotSession : IDisposable
     /// Most seconds of play a run may take before it is stopped (a stage run then counts as lost); a run held longer
     /// than that by a tutorial lesson nobody answers is stopped too.
     /// </summary>
-    public float PlayLimitSeconds { get; set; } = 600f;
+    public float PlayLimitSeconds { get; set; } = DefaultPlayLimitSeconds;
+
+    /// <summary>The same limit for an endless run, which has no win to end it: long enough to show play that never ends.</summary>
+    public float EndlessPlayLimitSeconds { get; set; } = DefaultEndlessPlayLimitSeconds;
+
+    public const float DefaultPlayLimitSeconds = 600f;
+
+    public const float DefaultEndlessPlayLimitSeconds = 2400f;
+
 
     public static BotSession Start()
     {
@@ -64,7 +72,8 @@ public sealed class BotSession : IDisposable
         int donuts = 0;
         // The tutorial's lessons stop the run until their hint is answered; that wait is not play, but a bot that
         // never answers must not keep the loop going for ever either.
-        long frames = 0, frameLimit = (long)(PlayLimitSeconds / FrameSeconds) + 60 * 60;
+        float limit = stage == Endless ? EndlessPlayLimitSeconds : PlayLimitSeconds;
+        long frames = 0, frameLimit = (long)(limit / FrameSeconds) + 60 * 60;
         while (gm.CurrentState is not (RunGameState.GameOver or RunGameState.None))
         {
             if (gm.IsGaming)
@@ -76,7 +85,7 @@ public sealed class BotSession : IDisposable
 
                 distance = gm.pathManager!.scoreDistance;
                 donuts = gm.stageData!.GetDountCounter;
-                if (played > PlayLimitSeconds || ++frames > frameLimit)
+                if (played > limit || ++frames > frameLimit)
                 {
                     timedOut = true;
                     break;
@@ -88,7 +97,8 @@ public sealed class BotSession : IDisposable
         }
 
         bool won = !timedOut && gm.stageData is { IsKovaWin: true };
-        var result = new RunResult(won, played, distance, donuts, player.Attacks, player.AttacksSurvived, timedOut);
+        var result = new RunResult(won, played, distance, donuts, player.Attacks, player.AttacksSurvived, timedOut,
+            player.Catches, player.CatchesWithJumpBuffered);
         BackToTitle(gm);
         return result;
     }

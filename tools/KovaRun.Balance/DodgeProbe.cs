@@ -37,18 +37,27 @@ public static class DodgeProbe
 
     private const int KovaLives = 1000;
 
-    /// <summary>Measures every band of the shipped charge table.</summary>
-    public static List<Window> Measure(BotSession session, IEnumerable<GrumCatchType>? sweeps = null)
+    /// <summary>
+    /// Measures the bands of the shipped charge table (all, or those at <paramref name="bandIndexes"/> in file order)
+    /// for the kinds of sweep given (all three by default).
+    /// </summary>
+    public static List<Window> Measure(BotSession session, IEnumerable<GrumCatchType>? sweeps = null,
+        IReadOnlyCollection<int>? bandIndexes = null)
     {
         var windows = new List<Window>();
         List<ChargeIncreaseData> bands = ChargeIncreaseTable.Instance.GetAll().ToList();
         GrumCatchType[] kinds = (sweeps ?? [GrumCatchType.CatchAll, GrumCatchType.CatchL, GrumCatchType.CatchR]).ToArray();
         float from = 0f;
-        foreach (ChargeIncreaseData band in bands)
+        for (int index = 0; index < bands.Count; index++)
         {
+            ChargeIncreaseData band = bands[index];
             // The middle of the band; the last one is open-ended, so a little way in.
             float mile = band.MileUnder > 1e6f ? from + 1000f : (from + band.MileUnder) / 2f;
             from = band.MileUnder;
+            if (bandIndexes is not null && !bandIndexes.Contains(index))
+            {
+                continue;
+            }
             RunGameManager gm = session.StartRun(BotSession.Endless, 1);
             foreach (GrumCatchType kind in kinds)
             {

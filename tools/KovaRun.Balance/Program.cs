@@ -18,7 +18,7 @@ if (args.Contains("--dodge"))
 {
     using BotSession probe = BotSession.Start();
     List<DodgeProbe.Window> windows = DodgeProbe.Measure(probe);
-    Console.WriteLine(DodgeProbe.Markdown(windows, [0.15f, 0.2f, 0.25f, 0.3f, 0.35f, 0.4f]));
+    Console.WriteLine(DodgeProbe.Markdown(windows, BalanceReport.Reactions));
     return 0;
 }
 
@@ -60,7 +60,13 @@ if (options.Write)
         Directory.CreateDirectory(dir);
     }
 
-    File.WriteAllText(options.Out, BalanceReport.Markdown(rows, options.Seeds, command));
+    List<DodgeProbe.Window> dodges;
+    using (BotSession probe = BotSession.Start())
+    {
+        dodges = DodgeProbe.Measure(probe);
+    }
+
+    File.WriteAllText(options.Out, BalanceReport.Markdown(rows, options.Seeds, command, dodges));
     Console.Error.WriteLine("wrote " + options.Out);
 }
 

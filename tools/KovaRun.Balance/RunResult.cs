@@ -9,4 +9,8 @@ namespace KovaRun.Balance;
 /// <param name="Attacks">Grum's attacks that reached Kova's position.</param>
 /// <param name="AttacksSurvived">Attacks that ended without a catch.</param>
 /// <param name="TimedOut">Play went on past the bot's time limit and was stopped (counted as not won).</param>
-public sealed record RunResult(bool Won, float Seconds, float Distance, int Donuts, int Attacks, int AttacksSurvived, bool TimedOut);
+/// <param name="Catches">Sweeps that met Kova.</param>
+/// <param name="CatchesWithJumpBuffered">Of those, the ones during which a jump was pressed while she could not jump
+/// yet (mid-sidestep, mid-rush, landing), so that it waited in the jump buffer.</param>
+public sealed record RunResult(bool Won, float Seconds, float Distance, int Donuts, int Attacks, int AttacksSurvived, bool TimedOut,
+    int Catches = 0, int CatchesWithJumpBuffered = 0);

@@ -23,7 +23,8 @@ public static class Workers
                 output.WriteLine(string.Join(',', bot.Name, stage.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture),
                     r.Won ? "1" : "0", F(r.Seconds), F(r.Distance), r.Donuts.ToString(CultureInfo.InvariantCulture),
                     r.Attacks.ToString(CultureInfo.InvariantCulture), r.AttacksSurvived.ToString(CultureInfo.InvariantCulture),
-                    r.TimedOut ? "1" : "0"));
+                    r.TimedOut ? "1" : "0", r.Catches.ToString(CultureInfo.InvariantCulture),
+                    r.CatchesWithJumpBuffered.ToString(CultureInfo.InvariantCulture)));
                 output.Flush();
             }
         }
@@ -65,7 +66,8 @@ public static class Workers
                 }
 
                 runs.Add(new RunResult(c[3] == "1", P(c[4]), P(c[5]), int.Parse(c[6], CultureInfo.InvariantCulture),
-                    int.Parse(c[7], CultureInfo.InvariantCulture), int.Parse(c[8], CultureInfo.InvariantCulture), c[9] == "1"));
+                    int.Parse(c[7], CultureInfo.InvariantCulture), int.Parse(c[8], CultureInfo.InvariantCulture), c[9] == "1",
+                    int.Parse(c[10], CultureInfo.InvariantCulture), int.Parse(c[11], CultureInfo.InvariantCulture)));
             }
         }
 

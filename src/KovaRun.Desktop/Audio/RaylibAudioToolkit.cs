@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using KovaRun.Engine;
@@ -10,20 +9,16 @@ namespace KovaRun.Desktop.Audio;
 /// <summary>
 /// The audio toolkit on the sound device. The device plays one stream at its own rate, which the device's thread
 /// fills from a <see cref="SoftMixer"/>: the music read from its sequence (so an intro hands over to its loop between
-/// two samples and a slow frame never starves it) plus every sounding effect. Effect clips are converted once to
-/// stereo at the device's rate, in the background as soon as an item uses them, so starting one only posts a
-/// command: no sound call on the game's thread waits for the device's lock or resamples. Without a sound device the
+/// two samples and a slow frame never starves it) plus every sounding effect, each played from its clip as it is held
+/// (16-bit, as stored), so starting one only posts a command: no sound call on the game's thread waits for the
+/// device's lock or resamples, and no converted copy of a sound is kept. Without a sound device the
 /// toolkit keeps its bookkeeping and plays nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 {
-    /// <summary>Clips up to this long are converted as soon as an item uses them; longer ones (music) when played as an effect.</summary>
-    private const double PrepareAheadSeconds = 8.0;
-
     // The device thread mixes through this; it is set before the stream plays and cleared after it stops.
     private static SoftMixer? deviceMixer;
 
-    private readonly ConcurrentDictionary<AudioClip, Lazy<float[]>> prepared = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioPlayback, int> voices = new(ReferenceEqualityComparer.Instance);
     private readonly SoftMixer mixer = new();
     private readonly bool deviceReady;
@@ -76,49 +71,6 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
         }
     }
 
-    /// <summary>Stereo samples of a clip at the device's rate, converted once (linear interpolation).</summary>
-    internal static float[] ToDevice(AudioClip clip, int rate)
-    {
-        float[] src = clip.Samples;
-        int ch = clip.Channels;
-        if (clip.SampleRate == rate && ch == 2)
-        {
-            return src;
-        }
-
-        long outFrames = clip.Frames == 0 ? 0 : (long)Math.Ceiling(clip.Frames * (double)rate / clip.SampleRate);
-        var dst = new float[checked((int)outFrames * 2)];
-        double step = clip.SampleRate / (double)rate;
-        for (long f = 0; f < outFrames; f++)
-        {
-            double pos = f * step;
-            int i0 = Math.Min((int)pos, clip.Frames - 1);
-            int i1 = Math.Min(i0 + 1, clip.Frames - 1);
-            float t = (float)(pos - i0);
-            float l0 = src[i0 * ch], l1 = src[i1 * ch];
-            float r0 = ch == 2 ? src[i0 * ch + 1] : l0, r1 = ch == 2 ? src[i1 * ch + 1] : l1;
-            dst[f * 2] = l0 + (l1 - l0) * t;
-            dst[f * 2 + 1] = r0 + (r1 - r0) * t;
-        }
-
-        return dst;
-    }
-
-    protected override void OnClipUsed(AudioClip clip)
-    {
-        if (!OutputReadsMusic)
-        {
-            return;
-        }
-
-        Lazy<float[]> copy = Prepared(clip);
-        if (clip.Length <= PrepareAheadSeconds)
-        {
-            // Launch loads every sound: converting them on the thread pool keeps the first plays free of it.
-            ThreadPool.QueueUserWorkItem(static c => _ = c.Value, copy, preferLocal: false);
-        }
-    }
-
     protected override void OnEffectStart(AudioPlayback p, AudioSubItem sub)
     {
         if (!OutputReadsMusic)
@@ -133,7 +85,7 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 
         int id = ++nextVoice;
         voices[p] = id;
-        mixer.StartEffect(id, Prepared(sub.Clip).Value, p.EffectiveVolume);
+        mixer.StartEffect(id, sub.Clip, sub.Clip.SampleRate / (double)deviceRate, p.EffectiveVolume);
     }
 
     protected override void OnEffectStop(AudioPlayback p)
@@ -207,9 +159,6 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
         voices.Clear();
         Raylib.CloseAudioDevice();
     }
-
-    private Lazy<float[]> Prepared(AudioClip clip) =>
-        prepared.GetOrAdd(clip, c => new Lazy<float[]>(() => ToDevice(c, deviceRate), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>
     /// The device's rate: the drawing library converts a loaded sound to the device's format and rate, so a sound of

@@ -1,12 +1,15 @@
 using System.Collections.Concurrent;
 using KovaRun.Engine;
+using KovaRun.Platform;
 
 namespace KovaRun.Desktop.Audio;
 
 /// <summary>
 /// Mixes the effects and the music into the device's one stream, on the device's thread. The game's thread only
 /// posts commands (start, stop, volume, music), which the next fill takes before it mixes, so a sound call never
-/// waits for the device. Effects arrive as stereo samples already at the device's rate, so mixing is adding.
+/// waits for the device. Effects play straight from their clips, in the form they are held (16-bit for the game's
+/// sounds), resampled to the device's rate as they are mixed (linear interpolation): no converted copy of a sound is
+/// kept.
 /// </summary>
 internal sealed class SoftMixer
 {
@@ -20,18 +23,20 @@ internal sealed class SoftMixer
     private bool musicPaused;
     private float[] scratch = new float[4096];
 
-    public void StartEffect(int id, float[] stereo, float volume) => commands.Enqueue(new Command(Kind.Start, id, stereo, null, volume));
+    /// <summary>Starts a clip; <paramref name="step"/> is its frames per device frame (its rate over the device's).</summary>
+    public void StartEffect(int id, AudioClip clip, double step, float volume) =>
+        commands.Enqueue(new Command(Kind.Start, id, clip, null, volume, step));
 
-    public void StopEffect(int id) => commands.Enqueue(new Command(Kind.Stop, id, null, null, 0f));
+    public void StopEffect(int id) => commands.Enqueue(new Command(Kind.Stop, id, null, null, 0f, 0));
 
-    public void SetEffectVolume(int id, float volume) => commands.Enqueue(new Command(Kind.Volume, id, null, null, volume));
+    public void SetEffectVolume(int id, float volume) => commands.Enqueue(new Command(Kind.Volume, id, null, null, volume, 0));
 
     /// <summary>Starts reading a music (or stops it, with none).</summary>
-    public void SetMusic(AudioSequenceReader? reader, float volume) => commands.Enqueue(new Command(Kind.Music, 0, null, reader, volume));
+    public void SetMusic(AudioSequenceReader? reader, float volume) => commands.Enqueue(new Command(Kind.Music, 0, null, reader, volume, 0));
 
-    public void SetMusicVolume(float volume) => commands.Enqueue(new Command(Kind.MusicVolume, 0, null, null, volume));
+    public void SetMusicVolume(float volume) => commands.Enqueue(new Command(Kind.MusicVolume, 0, null, null, volume, 0));
 
-    public void PauseMusic(bool paused) => commands.Enqueue(new Command(Kind.MusicPause, paused ? 1 : 0, null, null, 0f));
+    public void PauseMusic(bool paused) => commands.Enqueue(new Command(Kind.MusicPause, paused ? 1 : 0, null, null, 0f, 0));
 
     /// <summary>Effects sounding after the last fill (the device thread's view).</summary>
     public int VoiceCount => voices.Count;
@@ -63,17 +68,7 @@ internal sealed class SoftMixer
 
         for (int v = voices.Count - 1; v >= 0; v--)
         {
-            Voice voice = voices[v];
-            int n = Math.Min(frames, (voice.Samples.Length - voice.Position) / 2);
-            ReadOnlySpan<float> src = voice.Samples.AsSpan(voice.Position, n * 2);
-            float g = voice.Volume;
-            for (int i = 0; i < src.Length; i++)
-            {
-                output[i] += src[i] * g;
-            }
-
-            voice.Position += n * 2;
-            if (voice.Position >= voice.Samples.Length)
+            if (voices[v].Mix(output, frames))
             {
                 voices.RemoveAt(v);
             }
@@ -96,7 +91,7 @@ internal sealed class SoftMixer
                     voices.RemoveAt(0);
                 }
 
-                voices.Add(new Voice(c.Id, c.Samples!, c.Value));
+                voices.Add(new Voice(c.Id, c.Clip!, c.Step, c.Value));
                 break;
             case Kind.Stop:
                 voices.RemoveAll(v => v.Id == c.Id);
@@ -135,13 +130,46 @@ internal sealed class SoftMixer
         MusicPause,
     }
 
-    private readonly record struct Command(Kind Kind, int Id, float[]? Samples, AudioSequenceReader? Reader, float Value);
+    private readonly record struct Command(Kind Kind, int Id, AudioClip? Clip, AudioSequenceReader? Reader, float Value, double Step);
 
-    private sealed class Voice(int id, float[] samples, float volume)
+    private sealed class Voice(int id, AudioClip clip, double step, float volume)
     {
+        private double position;
+
         public int Id { get; } = id;
-        public float[] Samples { get; } = samples;
-        public int Position { get; set; }
         public float Volume { get; set; } = volume;
+
+        /// <summary>Adds the next frames of the clip to the output; true once the clip has ended.</summary>
+        public bool Mix(Span<float> output, int frames)
+        {
+            int length = clip.Frames, last = length - 1;
+            int ch = clip.Channels;
+            float g = Volume;
+            for (int f = 0; f < frames; f++)
+            {
+                if (position >= length)
+                {
+                    return true;
+                }
+
+                int i0 = Math.Min((int)position, last);
+                int i1 = Math.Min(i0 + 1, last);
+                float t = (float)(position - i0);
+                float l0 = clip[i0 * ch], l1 = clip[i1 * ch];
+                float left = l0 + (l1 - l0) * t;
+                float right = left;
+                if (ch == 2)
+                {
+                    float r0 = clip[i0 * ch + 1], r1 = clip[i1 * ch + 1];
+                    right = r0 + (r1 - r0) * t;
+                }
+
+                output[f * 2] += left * g;
+                output[f * 2 + 1] += right * g;
+                position += step;
+            }
+
+            return position >= length;
+        }
     }
 }

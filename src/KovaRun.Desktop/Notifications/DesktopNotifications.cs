@@ -7,10 +7,12 @@ namespace KovaRun.Desktop.Notifications;
 
 /// <summary>
 /// Local notifications on the desktop. While the game runs (also minimised or in the background) a notification
-/// is shown at its time through the session's notification service over D-Bus. Those still ahead when the game
-/// closes are handed to a user timer of the system, which starts the game's own notifier at that time. Where
+/// is shown at its time through the session's notification service over D-Bus, or, on a system without one
+/// (Windows, macOS), through the system's helper program for it. Those still ahead when the game closes are handed
+/// to a user timer of the system where it has one, which starts the game's own notifier at that time. Where
 /// neither exists they are kept in the data folder and handed back as missed on the next start. Cancelling
-/// withdraws everything: pending times, shown notifications and the handed-over timers.
+/// withdraws everything: pending times, shown notifications (those the D-Bus service numbered) and the
+/// handed-over timers.
 /// </summary>
 public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly IUserTimer? userTimer;
     private readonly IReadOnlyList<string> notifyCommand;
     private readonly string? busAddress;
+    private readonly Func<string, string, bool>? showByHelper;
     private readonly List<Live> live = [];
     private readonly List<uint> shown = [];
     private List<Kept> kept;
@@ -35,9 +38,14 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <param name="dataFolder">Where notifications handed over at closing are remembered.</param>
     /// <param name="notifyCommand">The command a user timer runs, followed by the title and the text.</param>
     /// <param name="busAddress">A D-Bus address; none for the session bus of the environment.</param>
+    /// <param name="showByHelper">
+    /// Shows a title and a text through a helper program, true when it did; given on a system without the D-Bus
+    /// service, which is then never looked for.
+    /// </param>
     public DesktopNotifications(string dataFolder, IUserTimer? userTimer, IReadOnlyList<string> notifyCommand,
-        string? busAddress = null, Func<DateTime>? localNow = null)
+        string? busAddress = null, Func<DateTime>? localNow = null, Func<string, string, bool>? showByHelper = null)
     {
+        this.showByHelper = showByHelper;
         file = Path.Combine(dataFolder, FileName);
         this.userTimer = userTimer;
         this.notifyCommand = notifyCommand;
@@ -173,6 +181,17 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
 
         LocalNotification n = entry.Notification;
+        if (showByHelper is not null)
+        {
+            if (!showByHelper(n.Title, n.Text))
+            {
+                Log.Warning("A notification could not be shown; it is kept for the next start");
+                Keep(n);
+            }
+
+            return;
+        }
+
         try
         {
             uint id = Bus()?.NotifyAsync(n.Title, n.Text, urgency).GetAwaiter().GetResult() ??
@@ -185,11 +204,16 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         catch (Exception e) when (e is InvalidOperationException or Tmds.DBus.Protocol.DBusExceptionBase or IOException)
         {
             Log.Warning("A notification could not be shown (" + e.Message + "); it is kept for the next start");
-            lock (gate)
-            {
-                kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, null));
-                Write();
-            }
+            Keep(n);
+        }
+    }
+
+    private void Keep(LocalNotification n)
+    {
+        lock (gate)
+        {
+            kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, null));
+            Write();
         }
     }
 
@@ -197,7 +221,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (gate)
         {
-            if (bus is not null || busFailed)
+            if (bus is not null || busFailed || showByHelper is not null)
             {
                 return bus;
             }

@@ -33,11 +33,15 @@ public readonly record struct RestView(bool Away, bool Focused, bool Menus, bool
 /// </summary>
 public sealed class FrameRest
 {
-    /// <summary>Frames a second of the title and menus at rest: enough for the characters' idle animation.</summary>
-    public const double CalmRate = 20;
+    /// <summary>
+    /// Frames a second of the title and menus at rest: the figures' idle animation drawn on twos. A software-rendered
+    /// frame costs a core about a hundredth of a second or more, so this is what keeps the resting title near a fifth
+    /// of a core; any input draws every frame again.
+    /// </summary>
+    public const double CalmRate = 12;
 
     /// <summary>Seconds between the frames of a still screen (unfocused, paused) when nothing changes on it.</summary>
-    public const double StillInterval = 1.0;
+    public const double StillInterval = 2.0;
 
     /// <summary>Seconds after the player's last input (or the last movement) during which every frame is drawn.</summary>
     public const double LivelySeconds = 1.0;
@@ -46,7 +50,7 @@ public sealed class FrameRest
     public const double CalmPoll = 1.0 / 60;
 
     /// <summary>Seconds between loops that do not draw, on a still screen.</summary>
-    public const double StillPoll = 0.05;
+    public const double StillPoll = 0.1;
 
     /// <summary>Seconds between loops while the window is away.</summary>
     public const double AwayPoll = 0.1;

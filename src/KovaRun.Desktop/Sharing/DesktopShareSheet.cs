@@ -1,11 +1,13 @@
+using KovaRun.Engine;
 using KovaRun.Platform;
 
 namespace KovaRun.Desktop.Sharing;
 
 /// <summary>
-/// Sharing on the desktop: the picture goes to the clipboard through the session's clipboard tool where there is
-/// one (Wayland's or X's), and its folder opens so the file can be picked up by hand. The text is not copied: the
-/// clipboard holds one thing, and the picture is what is shared.
+/// Sharing on the desktop: the picture goes to the clipboard through the system's tool for it where there is one
+/// (PowerShell on Windows, osascript on macOS, Wayland's or X's tool elsewhere), and its folder opens so the file
+/// can be picked up by hand. The text is not copied: the clipboard holds one thing, and the picture is what is
+/// shared.
 /// </summary>
 public sealed class DesktopShareSheet(ISystemOpener opener) : IShareSheet
 {
@@ -20,18 +22,7 @@ public sealed class DesktopShareSheet(ISystemOpener opener) : IShareSheet
         return copied ? ShareOutcome.Copied : ShareOutcome.Saved;
     }
 
-    private static bool CopyPicture(string path)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && SystemTools.Find("wl-copy") is { } wl)
-        {
-            return SystemTools.Run(wl, ["--type", "image/png"], stdinFile: path);
-        }
-
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && SystemTools.Find("xclip") is { } xclip)
-        {
-            return SystemTools.Run(xclip, ["-selection", "clipboard", "-t", "image/png", "-i", path]);
-        }
-
-        return false;
-    }
+    private static bool CopyPicture(string path) =>
+        SystemCommands.CopyPicture(DataFolderChoice.Current, path, Environment.GetEnvironmentVariable, SystemTools.Find) is { } command &&
+        SystemTools.Run(command, waitMs: 5000);
 }

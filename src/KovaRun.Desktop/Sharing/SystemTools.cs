@@ -26,12 +26,17 @@ public static class SystemTools
         return null;
     }
 
+    /// <summary>Runs <paramref name="command"/>: its program, its arguments, its input and its environment.</summary>
+    public static bool Run(HelperCommand command, int waitMs = 2000) =>
+        Run(command.Program, command.Arguments, command.StdinFile, waitMs, command.Environment, command.ExitCodeTells);
+
     /// <summary>
     /// Starts <paramref name="program"/> with <paramref name="arguments"/> each passed as one argument, its input
     /// taken from <paramref name="stdinFile"/> when given; waits up to <paramref name="waitMs"/> for it to finish.
     /// True when it started and did not report a failure in that time.
     /// </summary>
-    public static bool Run(string program, IEnumerable<string> arguments, string? stdinFile = null, int waitMs = 2000)
+    public static bool Run(string program, IEnumerable<string> arguments, string? stdinFile = null, int waitMs = 2000,
+        IReadOnlyDictionary<string, string>? environment = null, bool exitCodeTells = true)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -43,6 +48,11 @@ public static class SystemTools
         foreach (string a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         try
@@ -69,7 +79,7 @@ public static class SystemTools
             }
 
             // A helper that stays on (a clipboard owner serving the picture) has done its part once it runs.
-            return !p.WaitForExit(waitMs) || p.ExitCode == 0;
+            return !p.WaitForExit(waitMs) || !exitCodeTells || p.ExitCode == 0;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {

@@ -134,71 +134,119 @@ public static class IconPainter
         }
     }
 
-    /// <summary>An outfit's face: Kova (ids from 1000) in her outfit's colour, Grum (from 2000) in his fur's.</summary>
+    /// <summary>
+    /// An outfit's face, in the colours and with the pieces of its own model (assets/Global/Prefab/Kova_*, Grum_*):
+    /// Kova (ids from 1000) in her outfit over its colour, Grum (from 2000) in his fur with his hat or crown. Every
+    /// piece has an ink edge, so a white outfit still reads on the light card.
+    /// </summary>
     private static void SkinFace(string id, Vector2 c, float s, Func<Color, Color> A)
     {
-        Color outfit = id switch
+        Color white = new(255, 250, 240, 255);
+        Color red = new(242, 84, 91, 255);
+        void Disc(Vector2 at, float r, Color col)
         {
-            "1001" => new Color(255, 150, 60, 255),
-            "1002" => new Color(90, 169, 255, 255),
-            "1003" => new Color(250, 250, 250, 255),
-            "1004" => new Color(200, 210, 232, 255),
-            "1005" => new Color(70, 58, 96, 255),
-            "2001" => new Color(150, 150, 168, 255),
-            "2002" => new Color(255, 226, 190, 255),
-            "2003" => new Color(232, 244, 255, 255),
-            "2004" => new Color(150, 150, 168, 255),
-            _ => Tint(id, 0.6f),
-        };
+            Raylib.DrawCircleV(at, r + s * 0.025f, A(Ink));
+            Raylib.DrawCircleV(at, r, A(col));
+        }
+
         if (id.StartsWith('2'))
         {
-            Color fur = id == "2003" ? new Color(232, 244, 255, 255) : new Color(150, 150, 168, 255);
-            Raylib.DrawTriangle(c + new Vector2(-s * 0.3f, -s * 0.2f), c + new Vector2(-s * 0.12f, -s * 0.3f), c + new Vector2(-s * 0.3f, -s * 0.46f), A(new Color(240, 226, 190, 255)));
-            Raylib.DrawTriangle(c + new Vector2(s * 0.12f, -s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.2f), c + new Vector2(s * 0.3f, -s * 0.46f), A(new Color(240, 226, 190, 255)));
-            Raylib.DrawCircleV(c, s * 0.38f, A(fur));
-            if (id == "2002")
+            (Color fur, Color horn) = id switch
             {
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.2f, c.Y + s * 0.1f, s * 0.4f, s * 0.26f), 0.3f, 6, A(outfit));
-            }
-
+                "2003" => (new Color(238, 246, 255, 255), new Color(143, 211, 255, 255)),
+                "2004" => (new Color(155, 123, 232, 255), new Color(255, 233, 199, 255)),
+                _ => (new Color(154, 152, 173, 255), new Color(255, 233, 199, 255)),
+            };
+            Raylib.DrawTriangle(c + new Vector2(-s * 0.3f, -s * 0.2f), c + new Vector2(-s * 0.12f, -s * 0.3f), c + new Vector2(-s * 0.3f, -s * 0.46f), A(horn));
+            Raylib.DrawTriangle(c + new Vector2(s * 0.12f, -s * 0.3f), c + new Vector2(s * 0.3f, -s * 0.2f), c + new Vector2(s * 0.3f, -s * 0.46f), A(horn));
+            Disc(c, s * 0.38f, fur);
             Raylib.DrawCircleV(c + new Vector2(-s * 0.13f, -s * 0.06f), s * 0.08f, A(Color.White));
             Raylib.DrawCircleV(c + new Vector2(s * 0.13f, -s * 0.06f), s * 0.08f, A(Color.White));
             Raylib.DrawCircleV(c + new Vector2(-s * 0.13f, -s * 0.05f), s * 0.04f, A(Ink));
             Raylib.DrawCircleV(c + new Vector2(s * 0.13f, -s * 0.05f), s * 0.04f, A(Ink));
             Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.12f, c.Y + s * 0.08f, s * 0.24f, s * 0.08f), 1f, 6, A(new Color(90, 40, 60, 255)));
-            if (id == "2004")
+            if (id == "2002")
             {
-                Color gold = new(255, 206, 60, 255);
+                // The chef's hat: a band and a puffed top, and the apron's bib under the chin.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.16f, c.Y + s * 0.22f, s * 0.32f, s * 0.16f), 0.3f, 6, A(white));
+                Disc(c + new Vector2(-s * 0.12f, -s * 0.44f), s * 0.1f, white);
+                Disc(c + new Vector2(s * 0.12f, -s * 0.44f), s * 0.1f, white);
+                Disc(c + new Vector2(0f, -s * 0.5f), s * 0.12f, white);
+                Raylib.DrawRectangleV(c + new Vector2(-s * 0.2f, -s * 0.4f), new Vector2(s * 0.4f, s * 0.09f), A(white));
+            }
+            else if (id == "2004")
+            {
+                Color gold = new(255, 201, 60, 255);
                 for (int i = -1; i <= 1; i++)
                 {
                     Raylib.DrawTriangle(c + new Vector2(i * s * 0.12f - s * 0.07f, -s * 0.36f), c + new Vector2(i * s * 0.12f + s * 0.07f, -s * 0.36f),
-                        c + new Vector2(i * s * 0.12f, -s * 0.52f), A(gold));
+                        c + new Vector2(i * s * 0.12f, -s * 0.54f), A(gold));
                 }
 
-                Raylib.DrawRectangleV(c + new Vector2(-s * 0.2f, -s * 0.4f), new Vector2(s * 0.4f, s * 0.07f), A(gold));
+                Raylib.DrawRectangleV(c + new Vector2(-s * 0.2f, -s * 0.42f), new Vector2(s * 0.4f, s * 0.08f), A(gold));
+                Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.38f), s * 0.04f, A(red));
+            }
+            else if (id == "2003")
+            {
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.24f, s * 0.16f), s * 0.06f, A(new Color(213, 236, 255, 255)));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.24f, s * 0.16f), s * 0.06f, A(new Color(213, 236, 255, 255)));
             }
 
             return;
         }
 
-        Raylib.DrawCircleV(c, s * 0.42f, A(outfit));
-        Raylib.DrawCircleV(c + new Vector2(0f, s * 0.05f), s * 0.3f, A(new Color(255, 214, 186, 255)));
-        Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.31f, 180f, 360f, 20, A(new Color(120, 70, 40, 255)));
+        (Color outfit, Color hair) = id switch
+        {
+            "1002" => (new Color(255, 210, 63, 255), new Color(176, 122, 79, 255)),
+            "1003" => (white, new Color(242, 122, 31, 255)),
+            "1004" => (new Color(217, 221, 232, 255), new Color(44, 38, 72, 255)),
+            "1005" => (new Color(59, 53, 97, 255), new Color(31, 27, 54, 255)),
+            _ => (new Color(255, 154, 60, 255), new Color(138, 90, 54, 255)),
+        };
+        Color skin = new(255, 214, 186, 255);
+        if (id == "1001")
+        {
+            // The hoodie's two round ears.
+            Disc(c + new Vector2(-s * 0.3f, -s * 0.3f), s * 0.1f, outfit);
+            Disc(c + new Vector2(s * 0.3f, -s * 0.3f), s * 0.1f, outfit);
+        }
+
+        Disc(c, s * 0.42f, outfit);
+        Raylib.DrawCircleV(c + new Vector2(0f, s * 0.05f), s * 0.3f, A(skin));
+        Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.31f, 180f, 360f, 20, A(hair));
         Raylib.DrawCircleV(c + new Vector2(-s * 0.11f, s * 0.06f), s * 0.045f, A(Ink));
         Raylib.DrawCircleV(c + new Vector2(s * 0.11f, s * 0.06f), s * 0.045f, A(Ink));
         Raylib.DrawCircleV(c + new Vector2(-s * 0.19f, s * 0.14f), s * 0.04f, A(new Color(255, 140, 160, 200)));
         Raylib.DrawCircleV(c + new Vector2(s * 0.19f, s * 0.14f), s * 0.04f, A(new Color(255, 140, 160, 200)));
-        if (id == "1003")
+        switch (id)
         {
-            Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.34f), s * 0.16f, A(Color.White));
-        }
-        else if (id == "1004")
-        {
-            Raylib.DrawRing(c + new Vector2(0f, s * 0.05f), s * 0.3f, s * 0.36f, 0f, 360f, 32, A(new Color(150, 200, 255, 255)));
-        }
-        else if (id == "1005")
-        {
-            Raylib.DrawRectangleV(c + new Vector2(-s * 0.3f, -s * 0.06f), new Vector2(s * 0.6f, s * 0.06f), A(new Color(230, 60, 80, 255)));
+            case "1002":
+                // The rain hat: a wide brim and a round crown, in the cape's yellow.
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.2f), s * 0.46f, s * 0.09f, A(Ink));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.2f), s * 0.43f, s * 0.065f, A(outfit));
+                Disc(c + new Vector2(0f, -s * 0.32f), s * 0.17f, outfit);
+                break;
+            case "1003":
+                // The chef's hat: a band and a puffed top, and the red scarf.
+                Disc(c + new Vector2(-s * 0.13f, -s * 0.42f), s * 0.12f, white);
+                Disc(c + new Vector2(s * 0.13f, -s * 0.42f), s * 0.12f, white);
+                Disc(c + new Vector2(0f, -s * 0.5f), s * 0.14f, white);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.36f, s * 0.48f, s * 0.14f), 0.3f, 6, A(Ink));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.22f, c.Y - s * 0.345f, s * 0.44f, s * 0.11f), 0.3f, 6, A(white));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.2f, c.Y + s * 0.3f, s * 0.4f, s * 0.09f), 1f, 6, A(red));
+                break;
+            case "1004":
+                // The helmet's glass and its antenna with the red tip.
+                Raylib.DrawLineEx(c + new Vector2(s * 0.2f, -s * 0.34f), c + new Vector2(s * 0.28f, -s * 0.5f), s * 0.04f, A(new Color(154, 152, 173, 255)));
+                Disc(c + new Vector2(s * 0.28f, -s * 0.5f), s * 0.05f, red);
+                Raylib.DrawRing(c + new Vector2(0f, s * 0.02f), s * 0.33f, s * 0.39f, 0f, 360f, 32, A(new Color(150, 205, 255, 255)));
+                break;
+            case "1005":
+                // The ninja's mask over the lower face and the red headband with its tail.
+                Raylib.DrawCircleSector(c + new Vector2(0f, s * 0.1f), s * 0.3f, 0f, 180f, 20, A(outfit));
+                Raylib.DrawRectangleV(c + new Vector2(-s * 0.31f, -s * 0.12f), new Vector2(s * 0.62f, s * 0.08f), A(red));
+                Raylib.DrawTriangle(c + new Vector2(s * 0.3f, -s * 0.12f), c + new Vector2(s * 0.46f, -s * 0.2f), c + new Vector2(s * 0.42f, -s * 0.04f), A(red));
+                break;
         }
     }
 

@@ -69,7 +69,6 @@ public sealed class AudioSequenceReader
                 continue;
             }
             emptyRun = 0;
-            var samples = clip.Samples;
             var ch = clip.Channels;
             var gain = sub.Volume;
             if (clip.SampleRate == outputRate)
@@ -79,8 +78,8 @@ public sealed class AudioSequenceReader
                 for (var i = 0; i < n; i++)
                 {
                     var src = (at + i) * ch;
-                    var left = samples[src] * gain;
-                    var right = ch == 2 ? samples[src + 1] * gain : left;
+                    var left = clip[src] * gain;
+                    var right = ch == 2 ? clip[src + 1] * gain : left;
                     output[(written + i) * 2] = left;
                     output[(written + i) * 2 + 1] = right;
                 }
@@ -95,8 +94,8 @@ public sealed class AudioSequenceReader
                     var i0 = (int)position;
                     var frac = (float)(position - i0);
                     var i1 = Math.Min(i0 + 1, clip.Frames - 1);
-                    var left = samples[i0 * ch] + (samples[i1 * ch] - samples[i0 * ch]) * frac;
-                    var right = ch == 2 ? samples[i0 * ch + 1] + (samples[i1 * ch + 1] - samples[i0 * ch + 1]) * frac : left;
+                    var left = clip[i0 * ch] + (clip[i1 * ch] - clip[i0 * ch]) * frac;
+                    var right = ch == 2 ? clip[i0 * ch + 1] + (clip[i1 * ch + 1] - clip[i0 * ch + 1]) * frac : left;
                     output[written * 2] = left * gain;
                     output[written * 2 + 1] = right * gain;
                     written++;

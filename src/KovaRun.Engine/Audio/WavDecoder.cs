@@ -94,6 +94,16 @@ public static class WavDecoder
             throw new FormatException($"{name}: unsupported sample format {format} with {bits} bits.");
         }
         var count = payload.Length / bytesPerSample / channels * channels;
+        if ((format, bits) == (FormatPcm, 16))
+        {
+            // Kept as stored: half the memory of floats, read as floats by whoever plays it.
+            var pcm = new short[count];
+            for (var i = 0; i < count; i++)
+            {
+                pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(payload.Slice(i * 2, 2));
+            }
+            return new AudioClip(name, rate, channels, pcm);
+        }
         var samples = new float[count];
         for (var i = 0; i < count; i++)
         {
@@ -102,7 +112,6 @@ public static class WavDecoder
             {
                 (FormatFloat, _) => Math.Clamp(BinaryPrimitives.ReadSingleLittleEndian(s), -1f, 1f),
                 (_, 8) => (s[0] - 128) / 128f,
-                (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (_, 24) => ((s[2] << 24 | s[1] << 16 | s[0] << 8) >> 8) / 8388608f,
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };

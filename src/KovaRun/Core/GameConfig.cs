@@ -75,6 +75,12 @@ public static class GameConfig
 
     public const float DefaultJumpBufferTime = 0.15f;
 
+    /// <summary>Seconds between the warning of Grum's attack coming up and his swing, at any running speed.</summary>
+    public static ref float AttackWarningTime => ref attackWarningTimeHere.Ref;
+    private static readonly WorldLocal<float> attackWarningTimeHere = new(() => DefaultAttackWarningTime);
+
+    public const float DefaultAttackWarningTime = 1f;
+
     public static ref float MoveSpeed => ref moveSpeedHere.Ref;
     private static readonly WorldLocal<float> moveSpeedHere = new(() => default!);
     public static ref int ComboGetSKill => ref comboGetSKillHere.Ref;

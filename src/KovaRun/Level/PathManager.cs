@@ -141,8 +141,18 @@ public sealed class PathManager
         _ => null,
     };
 
+    /// <summary>
+    /// The kind of the attack Grum is sweeping now, set by the rules when it starts and cleared when they see it end:
+    /// the warning stays up through the sweep, so that a warning that comes up just before the swing is still there
+    /// while the player answers it.
+    /// </summary>
+    public StageEventType? sweepUnderWay;
+
     /// <summary>Announces an attack of Grum; it happens <see cref="ShowTipDistance"/> later.</summary>
-    public void GrumAttack(GrumCatchType type)
+    public void GrumAttack(GrumCatchType type) => GrumAttack(type, ShowTipDistance);
+
+    /// <summary>Announces an attack of Grum that happens <paramref name="ahead"/> later.</summary>
+    public void GrumAttack(GrumCatchType type, float ahead)
     {
         StageEventType eventType = type switch
         {
@@ -150,7 +160,7 @@ public sealed class PathManager
             GrumCatchType.CatchR => StageEventType.RightCatch,
             _ => StageEventType.AllCatch,
         };
-        AddStageEvent(new StageEvent { Mile = currentDistance + ShowTipDistance, Type = eventType, Parameter = 0 });
+        AddStageEvent(new StageEvent { Mile = currentDistance + ahead, Type = eventType, Parameter = 0 });
     }
 
     /// <summary>Queues an event before the first one at the same distance or later (so of two events at one
@@ -169,12 +179,18 @@ public sealed class PathManager
         RemainStageEvents.Add(data);
     }
 
-    /// <summary>Whether an attack is queued within <see cref="ShowTipDistance"/> ahead.</summary>
+    /// <summary>Whether an attack is queued within <see cref="ShowTipDistance"/> ahead or being swept.</summary>
     public bool IsWarningAttack() => WarnedAttack() is not null;
 
-    /// <summary>The kind of the first attack queued within <see cref="ShowTipDistance"/> ahead, if any.</summary>
+    /// <summary>The kind of the attack being swept, or else of the first one queued within
+    /// <see cref="ShowTipDistance"/> ahead, if any.</summary>
     public StageEventType? WarnedAttack()
     {
+        if (sweepUnderWay is { } sweeping)
+        {
+            return sweeping;
+        }
+
         float limit = currentDistance + ShowTipDistance;
         foreach (StageEvent e in RemainStageEvents)
         {

@@ -15,6 +15,17 @@ public static class MyUtility
     private const int BlockBytes = 128 / 8;
     private const int DigestBytes = 32;
 
+    /// <summary>The shared cipher object; its key is set for each call, under <see cref="gate"/>.</summary>
+    public static readonly Aes aes = CreateAes();
+
+    /// <summary>The shared hasher, used under <see cref="gate"/>.</summary>
+    public static readonly SHA256 sha = SHA256.Create();
+
+    // The two shared objects hold a key and a running state: two threads saving or loading at once (a save on a
+    // worker beside one on the main thread, games side by side in one process) failed with "concurrent operations"
+    // or ciphered one save with the other's key. One call at a time uses them.
+    private static readonly object gate = new();
+
     /// <summary>The 32-byte key and the 16-byte IV, read one after the other from one PBKDF2 stream.</summary>
     public static (byte[] key, byte[] iv) GenerateKeyIV(string secret)
     {
@@ -35,9 +46,12 @@ public static class MyUtility
     {
         byte[] plain = new byte[src.Length + DigestBytes];
         src.CopyTo(plain, 0);
-        SHA256.HashData(src).CopyTo(plain, src.Length);
-        using Aes aes = CreateAes(key);
-        return aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
+        lock (gate)
+        {
+            sha.ComputeHash(src).CopyTo(plain, src.Length);
+            aes.Key = key;
+            return aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
+        }
     }
 
     public static byte[] Decrypt(byte[] src, string secret)
@@ -53,15 +67,25 @@ public static class MyUtility
     /// </summary>
     public static byte[] Decrypt(byte[] src, byte[] key, byte[] iv)
     {
-        using Aes aes = CreateAes(key);
-        byte[] plain = aes.DecryptCbc(src, iv, PaddingMode.PKCS7);
+        byte[] plain;
+        lock (gate)
+        {
+            aes.Key = key;
+            plain = aes.DecryptCbc(src, iv, PaddingMode.PKCS7);
+        }
+
         if (plain.Length < DigestBytes)
         {
             throw new CryptographicException("Invalid content hash");
         }
 
         byte[] content = plain[..^DigestBytes];
-        byte[] digest = SHA256.HashData(content);
+        byte[] digest;
+        lock (gate)
+        {
+            digest = sha.ComputeHash(content);
+        }
+
         if (!CryptographicOperations.FixedTimeEquals(digest, plain.AsSpan(content.Length)))
         {
             throw new CryptographicException("Invalid content hash");
@@ -70,17 +94,12 @@ public static class MyUtility
         return content;
     }
 
-    /// <summary>
-    /// A cipher object of its own for each call: one shared object, its key set per call, failed (or mixed two saves'
-    /// keys) when two threads saved or loaded at once.
-    /// </summary>
-    public static Aes CreateAes(byte[] key)
+    private static Aes CreateAes()
     {
         var created = Aes.Create();
         created.KeySize = 256;
         created.Mode = CipherMode.CBC;
         created.Padding = PaddingMode.PKCS7;
-        created.Key = key;
         return created;
     }
 }

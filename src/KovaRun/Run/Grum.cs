@@ -69,6 +69,11 @@ public sealed class Grum
         attackCaught = false;
     }
 
+    /// <summary>
+    /// A broken wall hit Grum: in a stage run it costs him the whole damage in hit points; his charge loses the band's
+    /// share of it (<see cref="ChargeIncreaseData.WallDrain"/>), so that further into a run his charge outpaces a
+    /// player who breaks every wall.
+    /// </summary>
     public void OnDamaged(float damage)
     {
         StageData? stage = RunGameManager.HasInstance ? RunGameManager.Instance!.stageData : null;
@@ -88,19 +93,40 @@ public sealed class Grum
             }
         }
 
-        Energe = Math.Clamp(Energe - damage, 0f, GameConfig.GrumChargeBar);
+        Energe = Math.Clamp(Energe - damage * DrainShare(), 0f, GameConfig.GrumChargeBar);
         target?.Damaged();
+    }
+
+    /// <summary>A puddle Kova ran through drains Grum's charge by its strength, whole; his hit points stay.</summary>
+    public void Drain(float amount)
+    {
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        Energe = Math.Clamp(Energe - amount, 0f, GameConfig.GrumChargeBar);
+        target?.Damaged();
+    }
+
+    /// <summary>The charge band's share of a wall's damage that drains the charge (the band of the current distance).</summary>
+    private float DrainShare()
+    {
+        ChargeIncreaseData? band = chargeIncreaseData ?? ChargeIncreaseTable.Instance.GetChargeIncrease(CurrentMile());
+        return band?.WallDrain ?? 1f;
+    }
+
+    private static float CurrentMile()
+    {
+        RunGameManager? gm = RunGameManager.HasInstance ? RunGameManager.Instance : null;
+        float mile = gm?.pathManager?.scoreDistance ?? 0f;
+        return gm?.stageData?.levelStage is { } level ? Math.Min(mile, level.MaxDistance) : mile;
     }
 
     public void Update(float dt)
     {
         RunGameManager? gm = RunGameManager.HasInstance ? RunGameManager.Instance : null;
-        float mile = gm?.pathManager?.scoreDistance ?? 0f;
-        if (gm?.stageData?.levelStage is { } level)
-        {
-            mile = Math.Min(mile, level.MaxDistance);
-        }
-
+        float mile = CurrentMile();
         if (chargeIncreaseData is null || mile >= chargeIncreaseData.MileUnder)
         {
             chargeIncreaseData = ChargeIncreaseTable.Instance.GetChargeIncrease(mile);
@@ -111,6 +137,11 @@ public sealed class Grum
         {
             Energe = 0f;
             isAttacking = false;
+            if (gm?.pathManager is { } path)
+            {
+                path.sweepUnderWay = null;
+            }
+
             bool caught = attackCaught;
             attackCaught = false;
             if (!caught && gm is not null && gm.IsGaming)

@@ -52,7 +52,7 @@ public sealed class Kova
 
     public void Bind(IKovaView kovaEntity) => entity = kovaEntity;
 
-    /// <summary>Refused while rushing, jumping or changing lane.</summary>
+    /// <summary>Refused while rushing, jumping or changing lane (a pressed jump ends a rush first, in the frame update).</summary>
     public bool Jump()
     {
         if (IsInRush || IsInJump || IsChangingLine)
@@ -186,6 +186,17 @@ public sealed class Kova
 
         if (IsInRush)
         {
+            if (buffered)
+            {
+                // A jump pressed during a rush cuts it short: the rush's wall broke when she touched it, and a jump
+                // held back for the rest of it came too late for a sweep.
+                rushRemainTime = 0f;
+                entity?.RushEnd();
+                jumpBufferRemain = 0f;
+                Jump();
+                return;
+            }
+
             rushRemainTime -= dt;
             if (rushRemainTime <= 0f)
             {

@@ -110,9 +110,18 @@ public static partial class RunGameRule
         }
     }
 
-    /// <summary>Puddles slow nothing and hurt nothing.</summary>
+    /// <summary>
+    /// Kova ran through a puddle: it drains Grum's charge by its strength, which grows with the wall level the player
+    /// bought (the puddles laid are those of that level). Jumped over, it is not touched.
+    /// </summary>
     public static void OnTouchPuddle(PathObject puddle)
     {
+        if (Gm is not { grum: { } grum, kova: { } kova } || kova.IsInJump || grum.isAttacking || ItemPuddleTable.Instance.GetPuddleData(puddle.itemID) is not { } row)
+        {
+            return;
+        }
+
+        grum.Drain(row.EnergeDamage);
     }
 
     /// <summary>Grum ran into a wall: a broken one hurts him, outside a warned or running attack.</summary>
@@ -217,14 +226,37 @@ public static partial class RunGameRule
         ScheduleAttack(TutorialComplete ? (GrumCatchType)c : GrumCatchType.CatchAll);
     }
 
-    /// <summary>Announces an attack of that kind on the path.</summary>
-    public static void ScheduleAttack(GrumCatchType type) => Gm?.pathManager?.GrumAttack(type);
+    /// <summary>
+    /// Announces an attack of that kind on the path, <see cref="GameConfig.AttackWarningTime"/> seconds ahead at the
+    /// running speed (at most <see cref="RunGameManager.ShowTipDistance"/>): a jump started a human reaction after the
+    /// warning comes up is what clears the sweep, at every speed. Announced from further ahead, the warning came up a
+    /// whole second before the swing at the start of a run, and a jump answering it had landed before the sweep.
+    /// </summary>
+    public static void ScheduleAttack(GrumCatchType type)
+    {
+        if (Gm?.pathManager is not { } path)
+        {
+            return;
+        }
+
+        // While the tutorial's script holds the input it times its attack lesson itself, around an attack announced
+        // the tip distance ahead: the lesson stops the run as Grum swings and asks for the jump there.
+        float ahead = Gm.tutorialBlockInput
+            ? path.ShowTipDistance
+            : Math.Clamp(path.moveSpeed * GameConfig.AttackWarningTime, 0f, path.ShowTipDistance);
+        path.GrumAttack(type, ahead);
+    }
 
     public static void ProcessStageEvent(StageEvent e)
     {
         if (Gm?.grum is not { } grum)
         {
             return;
+        }
+
+        if (e.Type is StageEventType.LeftCatch or StageEventType.RightCatch or StageEventType.AllCatch && Gm?.pathManager is { } path)
+        {
+            path.sweepUnderWay = e.Type;
         }
 
         switch (e.Type)

@@ -14,4 +14,10 @@ public sealed class ChargeIncreaseData
 
     /// <summary>Factor on the base running speed.</summary>
     public float MoveSpeedX;
+
+    /// <summary>
+    /// Share (0 to 1) of a broken wall's damage that also drains Grum's charge; its hit points take the whole damage.
+    /// A band of a table without the column drains the whole damage.
+    /// </summary>
+    public float WallDrain = 1f;
 }

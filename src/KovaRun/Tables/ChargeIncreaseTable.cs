@@ -15,12 +15,16 @@ public sealed class ChargeIncreaseTable : LoadedTable<ChargeIncreaseTable>
         var rows = new List<ChargeIncreaseData>();
         foreach (string key in table.Keys)
         {
+            // "WallDrain" (per cent) came after the other columns: a table set without it (an older download) keeps
+            // the whole damage draining the charge, as it did.
+            float drain = table.getFloat(key, "WallDrain");
             rows.Add(new ChargeIncreaseData
             {
                 MileUnder = table.getFloat(key, "MileUnder"),
                 Value = table.getFloat(key, "Value"),
                 AttackSpeedRandom = 1f + 0.01f * table.getFloat(key, "AttackSpeedRandom"),
                 MoveSpeedX = table.getFloat(key, "MoveSpeedX"),
+                WallDrain = drain == TableAccessor.AbsentFloat ? 1f : Math.Clamp(drain * 0.01f, 0f, 1f),
             });
         }
 

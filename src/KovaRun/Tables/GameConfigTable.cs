@@ -59,6 +59,7 @@ public static class GameConfigTable
             ReadFloat(config, "RushTime", ref GameConfig.RushTime);
             ReadFloat(config, "ChangeLineTime", ref GameConfig.ChangeLineTime);
             ReadFloat(config, "JumpBufferTime", ref GameConfig.JumpBufferTime);
+            ReadFloat(config, "AttackWarningTime", ref GameConfig.AttackWarningTime);
             ReadFloat(config, "MoveSpeed", ref GameConfig.MoveSpeed);
             ReadInt(config, "ComboGetSKill", ref GameConfig.ComboGetSKill);
             ReadInt(config, "MaxPlantPotCount", ref GameConfig.MaxPlantPotCount);

@@ -185,7 +185,7 @@ public sealed class RunMusicCaptureTests
     }
 
     private static float[] Mono(AudioClip clip) =>
-        clip.Channels == 1 ? clip.Samples : Enumerable.Range(0, clip.Frames).Select(i => clip.Samples[i * 2]).ToArray();
+        clip.Channels == 1 ? clip.ToFloats() : Enumerable.Range(0, clip.Frames).Select(i => clip[i * 2]).ToArray();
 
     /// <summary>Where the expected sound starts in the capture: best match of its first fifth of a second.</summary>
     private static int FindStart(float[] captured, float[] expected)

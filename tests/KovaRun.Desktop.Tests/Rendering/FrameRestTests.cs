@@ -65,7 +65,7 @@ public sealed class FrameRestTests
         // A key at 5 s: every loop draws for the lively second after it, then the title calms down again.
         List<double> after = Loop(rest, t => Title with { Input = t < 5.001 }, 5.0, 3.0);
         Assert.True(after.Count(t => t < 6.0) > 200, "frames in the second after the key: " + after.Count(t => t < 6.0));
-        Assert.InRange(after.Count(t => t >= 6.1), 30, 42);
+        Assert.InRange(after.Count(t => t >= 6.1), 1.9 * FrameRest.CalmRate * 0.85, 1.9 * FrameRest.CalmRate * 1.1);
     }
 
     [Fact]
@@ -73,13 +73,14 @@ public sealed class FrameRestTests
     {
         var rest = new FrameRest();
         RestView paused = Playing with { Paused = true };
-        // Pausing is itself a change (the panel opens): drawn for a moment, then once a second.
-        List<double> frames = Loop(rest, t => paused with { Input = t < 0.001 }, 0, 11.0);
-        Assert.InRange(frames.Count(t => t >= 1.0), 9, 11);
+        // Pausing is itself a change (the panel opens): drawn for a moment, then now and then.
+        List<double> frames = Loop(rest, t => paused with { Input = t < 0.001 }, 0, 21.0);
+        double expected = 20 / FrameRest.StillInterval;
+        Assert.InRange(frames.Count(t => t >= 1.0), expected - 1, expected + 1);
 
         // An ad coming up, or the pointer moving, is drawn within one poll.
-        Assert.True(rest.Decide(paused with { Moving = true }, 11.5, out _));
-        Assert.True(rest.Decide(Title with { Focused = false, Input = true }, 13.0, out _));
+        Assert.True(rest.Decide(paused with { Moving = true }, 21.5, out _));
+        Assert.True(rest.Decide(Title with { Focused = false, Input = true }, 23.0, out _));
     }
 
     [Fact]
@@ -90,10 +91,10 @@ public sealed class FrameRestTests
         Assert.False(rest.Decide(Title, 0.001, out double calm));
         // Losing the focus is drawn, and the lively second after it; then the still screen waits.
         Assert.True(rest.Decide(Title with { Focused = false }, 3.0, out _));
-        Assert.True(rest.Decide(Title with { Focused = false }, 4.5, out _));
-        Assert.False(rest.Decide(Title with { Focused = false }, 4.6, out double still));
-        Assert.False(rest.Decide(Title with { Away = true }, 5.0, out double away));
-        Assert.True(calm < still && still < away, $"{calm} {still} {away}");
+        Assert.True(rest.Decide(Title with { Focused = false }, 4.0 + FrameRest.StillInterval, out _));
+        Assert.False(rest.Decide(Title with { Focused = false }, 4.1 + FrameRest.StillInterval, out double still));
+        Assert.False(rest.Decide(Title with { Away = true }, 9.0, out double away));
+        Assert.True(calm < still && still <= away, $"{calm} {still} {away}");
         Assert.Equal(3, rest.Skipped);
     }
 }

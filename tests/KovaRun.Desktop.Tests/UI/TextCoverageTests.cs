@@ -173,8 +173,8 @@ public sealed partial class TextCoverageTests
         Assert.True(atlas.Missing.Count == 0,
             "the shipped fonts lack " + missing + ": run `python3 tools/FontSubset/subset.py` and commit assets/Global/Font");
         Assert.False(askedSystem);
-        Assert.Equal(FontFiles.Latin, atlas.LatinFile);
-        Assert.Equal(FontFiles.Cjk, atlas.CjkFile);
+        Assert.Equal(FontFiles.LatinName, Path.GetFileName(atlas.LatinFile));
+        Assert.Equal(FontFiles.CjkName, Path.GetFileName(atlas.CjkFile));
         Assert.True(atlas.HasGlyph('科') && atlas.HasGlyph('A') && atlas.HasGlyph('9') && atlas.HasGlyph('，'));
     }
 

@@ -19,7 +19,7 @@ public sealed class BalanceOptionsTests
     public void WithoutOptionsEveryBotPlaysEveryStageAndEndless()
     {
         BalanceOptions o = BalanceOptions.Parse([], 30, out _)!;
-        Assert.Equal(3, o.Bots.Count);
+        Assert.Equal(["idle", "masher", "casual", "skilled"], o.Bots.Select(b => b.Name));
         Assert.Equal(31, o.Stages.Count);
         Assert.Equal(BotSession.Endless, o.Stages[^1]);
     }
@@ -44,10 +44,11 @@ public sealed class BalanceOptionsTests
     {
         var row = new BalanceRow("casual", 7, [
             new RunResult(true, 60f, 600f, 10, 2, 2, false),
-            new RunResult(false, 30f, 300f, 4, 1, 0, false),
+            new RunResult(false, 30f, 300f, 4, 1, 0, false, Catches: 1, CatchesWithJumpBuffered: 1),
             new RunResult(true, 90f, 1000f, 12, 3, 3, false),
-            new RunResult(false, 20f, 100f, 1, 1, 0, false)]);
-        Assert.Equal("casual,7,4,2,45.0,450.0", row.ToCsv());
+            new RunResult(false, 20f, 100f, 1, 1, 0, false, Catches: 1)]);
+        // Seven attacks in 200 s of play: 2.1 a minute; two catches, one with a jump waiting in the buffer.
+        Assert.Equal("casual,7,4,2,45.0,450.0,2.1,2,1", row.ToCsv());
         Assert.Equal(75f, row.MedianSecondsToWin);
         Assert.Equal("endless", new BalanceRow("idle", BotSession.Endless, []).StageName);
     }

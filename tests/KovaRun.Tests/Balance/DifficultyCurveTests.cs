@@ -49,10 +49,30 @@ public sealed class DifficultyCurveTests : IDisposable
         Assert.True(last < first, "casual won the last stage " + last + " times, stage 2 " + first + " times");
     }
 
+    /// <summary>
+    /// Grum's charge outpaces a player who breaks every wall, from the middle stages on: the walls drain only a share
+    /// of it there, so attacks keep coming.
+    /// </summary>
+    [Fact]
+    public void AWallBreakerMeetsGrumsAttacksEveryMinuteOnTheMiddleStages()
+    {
+        List<RunResult> runs = [.. Play(BotProfile.Skilled, 10, 4), .. Play(BotProfile.Skilled, 20, 4)];
+        float minutes = runs.Sum(r => r.Seconds) / 60f;
+        int attacks = runs.Sum(r => r.Attacks);
+        Assert.True(attacks >= minutes, attacks + " attacks in " + minutes + " minutes");
+    }
+
+    [Fact]
+    public void ARandomKeyMasherDoesNotWinTheMiddleAndLastStages()
+    {
+        int wins = Play(BotProfile.Masher, 10, 3).Concat(Play(BotProfile.Masher, BotSession.StageCount, 3)).Count(r => r.Won);
+        Assert.True(wins <= 1, "the masher won " + wins + " of 6");
+    }
+
     [Fact]
     public void EndlessDistanceRisesWithSkill()
     {
-        session.PlayLimitSeconds = 150f;
+        session.EndlessPlayLimitSeconds = 150f;
         RunResult idle = session.Play(BotProfile.Idle, BotSession.Endless, 1);
         RunResult casual = session.Play(BotProfile.Casual, BotSession.Endless, 1);
         RunResult skilled = session.Play(BotProfile.Skilled, BotSession.Endless, 1);

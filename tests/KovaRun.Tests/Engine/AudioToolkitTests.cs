@@ -40,7 +40,7 @@ public sealed class AudioToolkitTests
 
         float[] heard = ReadLeft(reader, 140, chunk);
 
-        IEnumerable<float> Part(AudioClip c, float gain) => c.Samples.Select(s => s * gain);
+        IEnumerable<float> Part(AudioClip c, float gain) => c.ToFloats().Select(s => s * gain);
         float[] expected = mode switch
         {
             AudioLoopMode.PlaySequenceAndLoopLast => [.. Part(intro, 1), .. Part(loop, 0.5f), .. Part(loop, 0.5f), .. Part(loop, 0.5f)],
@@ -63,7 +63,7 @@ public sealed class AudioToolkitTests
         toolkit.SetSubItems(item, [item.SubItems[0], new AudioSubItem(loop)]);
         toolkit.SetLoopMode(item, AudioLoopMode.PlaySequenceAndLoopLast);
         float[] rest = ReadLeft(reader, 55, 5);
-        Assert.Equal([.. intro.Samples, .. loop.Samples, .. loop.Samples], [.. first, .. rest]);
+        Assert.Equal([.. intro.ToFloats(), .. loop.ToFloats(), .. loop.ToFloats()], [.. first, .. rest]);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class WavDecoderTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(22050, clip.SampleRate);
         Assert.Equal(2, clip.Frames);
-        Assert.Equal(expected, clip.Samples);
+        Assert.Equal(expected, clip.ToFloats());
     }
 
     [Fact]
@@ -69,14 +69,17 @@ public sealed class WavDecoderTests
         AudioClip loop = WavDecoder.Decode("BGM_9003", File.ReadAllBytes(Path.Combine(folder, "BGM_9003.wav")));
         Assert.Equal(44100, loop.SampleRate);
         Assert.True(loop.Length >= 30, "the run loop must last at least 30 seconds before it repeats");
-        Assert.True(loop.Samples.Max(Math.Abs) <= 0.8913f, "the run loop peaks above -1 dBFS");
+        Assert.True(loop.ToFloats().Max(Math.Abs) <= 0.8913f, "the run loop peaks above -1 dBFS");
+        // Held as stored: two bytes a sample, not a float each.
+        Assert.True(loop.Is16Bit);
+        Assert.Equal(loop.SampleCount * 2L, loop.SampleBytes);
     }
 
     [Fact]
     public void AnUnfinishedDataSizeTakesTheBytesThatAreThere()
     {
         AudioClip clip = WavDecoder.Decode("x", Wav(1, 1, 8000, 16, [0, 0x40, 0, 0xC0], dataSize: int.MaxValue));
-        Assert.Equal([0.5f, -0.5f], clip.Samples);
+        Assert.Equal([0.5f, -0.5f], clip.ToFloats());
     }
 
     public static TheoryData<byte[]> Broken() => new()

@@ -118,7 +118,9 @@ public sealed class SaveFormatTests : IDisposable
     {
         (byte[] key, byte[] iv) = MyUtility.GenerateKeyIV(DefaultPassPhrase);
         byte[] plain = [.. "{}"u8, .. new byte[32]];
-        using Aes aes = MyUtility.CreateAes(key);
+        // A cipher of the test's own with the save's key: the shared one's key is whichever call set it last.
+        using var aes = Aes.Create();
+        aes.Key = key;
         byte[] cipher = aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
         var e = Assert.ThrowsAny<CryptographicException>(() => MyUtility.Decrypt(cipher, key, iv));
         Assert.Equal("Invalid content hash", e.Message);

@@ -2,6 +2,7 @@ using KovaRun.Core;
 using KovaRun.Level;
 using KovaRun.Progress;
 using KovaRun.Run;
+using KovaRun.Tables;
 
 namespace KovaRun.Tests.Run;
 
@@ -48,6 +49,31 @@ public sealed class GrumTests
         Assert.Equal(47.7f, f.Grum.Energe, 3);
         Assert.Equal(3, f.grumEntity.hpLost);
         Assert.Equal(1, f.grumEntity.damaged);
+    }
+
+    /// <summary>
+    /// A broken wall costs Grum its whole damage in hit points and the charge band's share of it in charge; a charge
+    /// table without the share (an older downloaded set) drains the whole damage, as before.
+    /// </summary>
+    [Theory]
+    [InlineData("", 8f)]
+    [InlineData("25", 2f)]
+    [InlineData("0", 0f)]
+    public void AWallDrainsTheBandsShareOfItsDamageFromTheCharge(string share, float drained)
+    {
+        using var f = new RunFixture(endless: false, stage: 3, configure: () =>
+        {
+            GameConfig.GrumChargeBar = 100;
+            string column = share.Length > 0 ? ",WallDrain" : "";
+            string cell = share.Length > 0 ? "," + share : "";
+            ChargeIncreaseTable.Instance.onLoaded(RunTables.Keyed(
+                "MileUnder,Value,AttackSpeedRandom,MoveSpeedX" + column + "\n100000000,1,0,1" + cell + "\n"));
+        });
+        int hp = f.Grum.HP;
+        f.Grum.Energe = 50f;
+        f.Grum.OnDamaged(8f);
+        Assert.Equal(hp - 8, f.Grum.HP);
+        Assert.Equal(50f - drained, f.Grum.Energe, 3);
     }
 
     [Theory]

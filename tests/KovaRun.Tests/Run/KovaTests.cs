@@ -49,27 +49,22 @@ public sealed class KovaTests : IDisposable
         Assert.Single(audio.PlayedEffects, "SFX_1002");
     }
 
-    /// <summary>Starts the action a jump is pressed in: a sidestep, a rush or a jump, each 0.25 s from its end.</summary>
+    /// <summary>Starts the action a jump is pressed in: a sidestep or a jump, each 0.25 s from its end.</summary>
     private void StartBusy(string action)
     {
-        switch (action)
+        if (action == "sidestep")
         {
-            case "sidestep":
-                kova.ChangeLine(0);
-                break;
-            case "rush":
-                kova.Rush(5);
-                break;
-            case "jump":
-                kova.Jump();
-                Run(0.25f);
-                break;
+            kova.ChangeLine(0);
+        }
+        else
+        {
+            kova.Jump();
+            Run(0.25f);
         }
     }
 
     [Theory]
     [InlineData("sidestep", "ChangeLine0,Done0,JumpStart")]
-    [InlineData("rush", "RushStart,RushEnd,JumpStart")]
     [InlineData("jump", "JumpStart,JumpEnd,JumpStart")]
     public void AJumpPressedLateInAnActionIsBufferedAndTakenOnTheFirstFrameKovaCanJump(string action, string calls)
     {
@@ -90,13 +85,26 @@ public sealed class KovaTests : IDisposable
         Assert.Equal(action == "sidestep" ? 0 : 1, kova.currentLine);
     }
 
+    /// <summary>The rush's wall broke when Kova touched it: a jump pressed during the rush ends it in the next frame.</summary>
     [Theory]
-    [InlineData("sidestep")]
-    [InlineData("rush")]
-    public void AJumpPressedLongerThanTheBufferBeforeKovaCanJumpIsDroppedNotFiredLate(string action)
+    [InlineData(0f)]
+    [InlineData(0.1875f)]
+    public void AJumpPressedMidRushCutsTheRushShort(float into)
+    {
+        kova.Rush(5);
+        Run(into);
+        kova.SetCommand(KovaCommand.Click);
+        kova.Update(Dt);
+        Assert.True(kova.IsInJump);
+        Assert.False(kova.IsInRush);
+        Assert.Equal(["RushStart", "RushEnd", "JumpStart"], entity.calls);
+    }
+
+    [Fact]
+    public void AJumpPressedLongerThanTheBufferBeforeKovaCanJumpIsDroppedNotFiredLate()
     {
         GameConfig.JumpBufferTime = 0.1f;
-        StartBusy(action);
+        kova.ChangeLine(0);
         kova.SetCommand(KovaCommand.Click);
         Run(0.25f);
         Run(0.5f);
@@ -107,15 +115,16 @@ public sealed class KovaTests : IDisposable
     [Fact]
     public void ASidestepPressedAfterABufferedJumpFollowsItInsteadOfReplacingIt()
     {
-        kova.Rush(5);
-        Run(0.1875f);
-        kova.SetCommand(KovaCommand.Up);
-        kova.SetCommand(KovaCommand.Right);
+        kova.ChangeLine(2);
         Run(0.125f);
+        kova.SetCommand(KovaCommand.Up);
+        kova.SetCommand(KovaCommand.Left);
+        Run(0.1875f);
         Assert.True(kova.IsInJump);
         Run(0.5f);
+        Run(0.3125f); // the way back to the middle
         kova.Update(Dt);
-        Assert.Equal(["RushStart", "RushEnd", "JumpStart", "JumpEnd", "ChangeLine2"], entity.calls);
+        Assert.Equal(["ChangeLine2", "Done2", "JumpStart", "JumpEnd", "ChangeLine1", "Done1", "ChangeLine0"], entity.calls);
     }
 
     [Theory]

@@ -205,4 +205,73 @@ public sealed class RuleTests
         Assert.Equal((204, PathObjectType.Wall, 0, f.gm.pathManager.currentDistance),
             (dropped.itemID, dropped.type, dropped.height, dropped.Position));
     }
+
+    /// <summary>
+    /// A puddle Kova runs through drains Grum's charge by its strength, which the wall level picks (a level-1 puddle
+    /// 2, a level-5 one 10); one she jumps over drains nothing, and his hit points never change.
+    /// </summary>
+    [Theory]
+    [InlineData(51001, false, 2f)]
+    [InlineData(51007, false, 10f)]
+    [InlineData(51007, true, 0f)]
+    public void APuddleRunThroughDrainsGrumsChargeByItsStrength(int puddleId, bool jumping, float drained)
+    {
+        using var f = new RunFixture(endless: false, stage: 3);
+        f.Grum.Energe = 50f;
+        int hp = f.Grum.HP;
+        if (jumping)
+        {
+            Assert.True(f.Kova.Jump());
+        }
+
+        PathManager path = f.gm.pathManager!;
+        PathObject puddle = path.lines[1].CreateObject(path.currentDistance, PathObjectType.Puddle, puddleId, "", 0);
+        RunGameRule.OnTouchPuddle(puddle);
+
+        Assert.Equal(50f - drained, f.Grum.Energe, 3);
+        Assert.Equal(hp, f.Grum.HP);
+    }
+
+    /// <summary>
+    /// A full charge announces the attack the set warning time ahead at the running speed (at most the tip distance),
+    /// and the warning stays up through the sweep, until the rules see it end.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(3f, 10f)]
+    public void AnAttackIsWarnedTheWarningTimeAheadAndTheWarningLastsThroughTheSweep(float warningTime, float ahead)
+    {
+        using var f = new RunFixture(configure: () =>
+        {
+            GameConfig.GrumChargeBar = 100;
+            GameConfig.MoveSpeed = 10f;
+            GameConfig.AttackWarningTime = warningTime;
+            RunTables.FlatCharge(10f);
+        });
+        f.Frame();
+        PathManager path = f.gm.pathManager!;
+        Assert.Equal(10f, path.moveSpeed, 3);
+        f.Grum.Energe = 99.99f;
+        while (!f.Grum.waitAttack)
+        {
+            f.Frame();
+        }
+
+        StageEvent attack = Assert.Single(path.RemainStageEvents, e => e.Type is StageEventType.LeftCatch or StageEventType.RightCatch or StageEventType.AllCatch);
+        Assert.Equal(path.currentDistance + ahead, attack.Mile, 3);
+        Assert.True(path.IsWarningAttack());
+
+        while (!f.Grum.isAttacking)
+        {
+            f.Frame();
+        }
+
+        Assert.Equal(attack.Type, path.WarnedAttack());
+        f.Seconds(f.grumEntity.sweepLength / 2f);
+        Assert.True(path.IsWarningAttack(), "the warning is up while Grum sweeps");
+        f.Seconds(f.grumEntity.sweepLength);
+        Assert.False(f.Grum.isAttacking);
+        Assert.False(path.IsWarningAttack());
+    }
 }

@@ -143,6 +143,16 @@ public sealed class KeyboardAnswerTests : IDisposable
         game.Frames(20);
         Assert.False(TitleGame.Gm.IsPause);
         Assert.False(Shown("G05_ResumeCountdown"));
+
+        // Losing the window during the count stops it: the run waits paused for the player's return.
+        Press("Escape");
+        Press("Escape");
+        Assert.True(Shown("G05_ResumeCountdown"));
+        game.Host.Suspend();
+        game.Host.Resume();
+        game.Frames(240);
+        Assert.True(TitleGame.Gm.IsPause);
+        Assert.True(Shown("G03_Pause"));
     }
 
     [Theory]
@@ -156,5 +166,33 @@ public sealed class KeyboardAnswerTests : IDisposable
         Widget settings = TitleGame.Root("S01_Setting");
         Assert.Equal(jumpKeys, settings.Find<TextWidget>("txtKeyJump")!.Text);
         Assert.Equal(pauseButton, settings.Find<TextWidget>("txtPadPause")!.Text);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheTitlesTabOrderIsReadingOrderInEveryWindowShape(int width, int height)
+    {
+        PlayerProfile.Instance.CurrentStage = 3;
+        KovaRun.Engine.Screen.width = width;
+        KovaRun.Engine.Screen.height = height;
+        UIViews.HideView(UIViews.RunProject, "M01_Title");
+        game.Frames(30);
+        UIViews.ShowView(UIViews.RunProject, "M01_Title");
+        game.Frames(30);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 26; i++)
+        {
+            Press("Tab");
+            seen.Add(UIFocus.Instance.Focused!.Name);
+        }
+
+        string[] expected = ["btnSetting", "btnMissions", "btnRecords", "prevBtn", "stageDownBtn", "nextBtn", "stageBtn", "btnShop", "btnUpgrade",
+            "btnAchievement", "btnGarden"];
+        int from = seen.IndexOf("btnSetting");
+        // One whole turn from the gear, and back to it.
+        Assert.Equal([.. expected, "btnSetting"], seen.Skip(from).Take(expected.Length + 1));
     }
 }

@@ -384,12 +384,17 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
         }
     }
 
-    /// <summary>Losing the window during a run pauses it, as desktop players expect.</summary>
+    /// <summary>
+    /// Losing the window during a run pauses it, as desktop players expect; so does losing it during the count back
+    /// into a run (the count stops and the pause shows again).
+    /// </summary>
     protected internal override void OnApplicationPause(bool paused)
     {
+        bool counting = UIViews.FindView(UIViews.RunProject, "G05_ResumeCountdown")?.gameObject
+            .GetComponent<Panel_ResumeCountdown>() is { Counting: true };
         if (paused && FlowRoad.GetCurrState() == GameFlow.Game && UIViews.IsVisible(UIViews.RunProject, "G01_GameView") &&
             !UIViews.IsVisible(UIViews.RunProject, "G03_Pause") && RunGameManager.HasInstance &&
-            !RunGameManager.Instance!.IsPause)
+            (!RunGameManager.Instance!.IsPause || counting))
         {
             GameEvents.Send("G03/Pause");
         }

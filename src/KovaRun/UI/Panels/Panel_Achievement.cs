@@ -56,11 +56,11 @@ public sealed class Panel_Achievement : Behaviour, ILanguageAware
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        tabBar = root.Find<TabBar>("tabBar") ?? tabBar;
-        scrollSnap = root.Find<ScrollAutoSnap>("scrollSnap") ?? scrollSnap;
-        sliderProgres = root.Find<ProgressBarWidget>("slider") ?? sliderProgres;
+        tabBar = this.Named<TabBar>("tabBar", tabBar);
+        scrollSnap = this.Named<ScrollAutoSnap>("scrollSnap", scrollSnap);
+        sliderProgres = this.Named<ProgressBarWidget>("slider", sliderProgres);
         shareBtn = root.Find<ButtonWidget>("shareBtn");
-        itemTemplate = root.Find("item") ?? itemTemplate;
+        itemTemplate = this.Named<Widget>("item", itemTemplate);
         arrowBtns.AddRange(new[] { root.Find<ButtonWidget>("btnPrev"), root.Find<ButtonWidget>("btnNext") }.OfType<ButtonWidget>());
         hideOnScreenshot.AddRange(root.Descendants().Where(w => w.Name.StartsWith("hideOnShot", StringComparison.Ordinal)));
         // The picture shows the page, not the controls around it.

@@ -46,11 +46,11 @@ public sealed class Panel_Congratulation : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        btnOK = root.Find<ButtonWidget>("btnOK") ?? btnOK;
-        btnAddPot = root.Find<ButtonWidget>("btnAddPot") ?? btnAddPot;
-        btnNotAddPot = root.Find<ButtonWidget>("btnNotAddPot") ?? btnNotAddPot;
-        dountImage = root.Find("dountImage") ?? dountImage;
-        wallView = root.Find<ModelViewWidget>("wallModel") ?? wallView;
+        btnOK = this.Named<ButtonWidget>("btnOK", btnOK);
+        btnAddPot = this.Named<ButtonWidget>("btnAddPot", btnAddPot);
+        btnNotAddPot = this.Named<ButtonWidget>("btnNotAddPot", btnNotAddPot);
+        dountImage = this.Named<Widget>("dountImage", dountImage);
+        wallView = this.Named<ModelViewWidget>("wallModel", wallView);
         var holder = new SceneObject("CongratulationWall");
         holder.SetActive(false);
         wallParent = holder.transform;

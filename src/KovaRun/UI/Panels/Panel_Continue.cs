@@ -26,8 +26,8 @@ public sealed class Panel_Continue : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        watchAd = root.Find<ButtonWidget>("watchAd") ?? watchAd;
-        cancel = root.Find<ButtonWidget>("cancel") ?? cancel;
+        watchAd = this.Named<ButtonWidget>("watchAd", watchAd);
+        cancel = this.Named<ButtonWidget>("cancel", cancel);
         watchAd.AddListener(OnWatchAd);
         cancel.AddListener(static () => End());
     }

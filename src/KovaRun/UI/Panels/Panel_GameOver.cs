@@ -61,7 +61,7 @@ public sealed class Panel_GameOver : Behaviour
         card = root.Find("card");
         nextRow = root.Find("next");
         btnClose = root.Find("btnClose");
-        btnShareDaily = root.Find<ButtonWidget>("btnShareDaily") ?? btnShareDaily;
+        btnShareDaily = this.Named<ButtonWidget>("btnShareDaily", btnShareDaily);
         btnShareDaily.AddListener(ShareDaily);
         if (card is not null && nextRow is not null && btnClose is not null && root.Find("btnDouble") is { } btnDouble)
         {

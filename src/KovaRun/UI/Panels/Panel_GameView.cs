@@ -72,13 +72,13 @@ public sealed class Panel_GameView : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        comboObj = root.Find("combo") ?? comboObj;
-        challengeObj = root.Find("challenge") ?? challengeObj;
-        skillObj = root.Find("skillWon") ?? skillObj;
+        comboObj = this.Named<Widget>("combo", comboObj);
+        challengeObj = this.Named<Widget>("challenge", challengeObj);
+        skillObj = this.Named<Widget>("skillWon", skillObj);
         comboAnimator = comboObj.Animator ??= new WidgetAnimator(comboObj);
         challengeAnimator = challengeObj.Animator ??= new WidgetAnimator(challengeObj);
         skillAnimator = skillObj.Animator ??= new WidgetAnimator(skillObj);
-        warningTint = root.Find<ImageWidget>("warning") ?? warningTint;
+        warningTint = this.Named<ImageWidget>("warning", warningTint);
         warningColor = warningTint.Color;
         for (int i = 0; i < 3; i++)
         {
@@ -89,10 +89,10 @@ public sealed class Panel_GameView : Behaviour
         }
         Widget distance = root.Find("distance") ?? new Widget();
         distanceAnimator = distance.Animator ??= new WidgetAnimator(distance);
-        combo10Obj = root.Find("combo10") ?? combo10Obj;
-        comboSkillImage = root.Find<ImageWidget>("comboSkill") ?? comboSkillImage;
-        skillUnitPrefab = root.Find("skillUnit") ?? skillUnitPrefab;
-        btnCancelChallenge = root.Find<ButtonWidget>("btnCancelChallenge") ?? btnCancelChallenge;
+        combo10Obj = this.Named<Widget>("combo10", combo10Obj);
+        comboSkillImage = this.Named<ImageWidget>("comboSkill", comboSkillImage);
+        skillUnitPrefab = this.Named<Widget>("skillUnit", skillUnitPrefab);
+        btnCancelChallenge = this.Named<ButtonWidget>("btnCancelChallenge", btnCancelChallenge);
         if (root.Find("coins") is { } pill && root.Find("coinsText") is { } count)
         {
             coinPill = pill;

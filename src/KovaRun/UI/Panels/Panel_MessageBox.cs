@@ -24,9 +24,9 @@ public sealed class Panel_MessageBox : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        btnOK = root.Find<ButtonWidget>("btnOK") ?? btnOK;
-        btnCancel = root.Find<ButtonWidget>("btnCancel") ?? btnCancel;
-        btnBuy = root.Find<ButtonWidget>("btnBuy") ?? btnBuy;
+        btnOK = this.Named<ButtonWidget>("btnOK", btnOK);
+        btnCancel = this.Named<ButtonWidget>("btnCancel", btnCancel);
+        btnBuy = this.Named<ButtonWidget>("btnBuy", btnBuy);
     }
 
     /// <summary>

@@ -53,10 +53,10 @@ public sealed class Panel_Missions : Behaviour, ILanguageAware
                 root.Find<TextWidget>("txtStreakReward" + n) ?? new TextWidget()));
         }
 
-        swapNote = root.Find<TextWidget>("txtSwapNote") ?? swapNote;
-        streakTitle = root.Find<TextWidget>("txtStreakTitle") ?? streakTitle;
-        streakNote = root.Find<TextWidget>("txtStreakNote") ?? streakNote;
-        reminder = root.Find<ToggleWidget>("togReminder") ?? reminder;
+        swapNote = this.Named<TextWidget>("txtSwapNote", swapNote);
+        streakTitle = this.Named<TextWidget>("txtStreakTitle", streakTitle);
+        streakNote = this.Named<TextWidget>("txtStreakNote", streakNote);
+        reminder = this.Named<ToggleWidget>("togReminder", reminder);
         reminder.AddListener(on =>
         {
             MissionManager.Instance.Book.StreakReminder = on;

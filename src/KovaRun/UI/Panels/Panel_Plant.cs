@@ -43,9 +43,9 @@ public sealed class Panel_Plant : Behaviour, ILanguageAware
 
         inited = true;
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        btnAd = root.Find<ButtonWidget>("btnAd") ?? btnAd;
-        btnAddPot = root.Find<ButtonWidget>("btnAddPot") ?? btnAddPot;
-        potTemplate = root.Find("potTemplate") ?? potTemplate;
+        btnAd = this.Named<ButtonWidget>("btnAd", btnAd);
+        btnAddPot = this.Named<ButtonWidget>("btnAddPot", btnAddPot);
+        potTemplate = this.Named<Widget>("potTemplate", potTemplate);
         grid = root.Find("grid") ?? potTemplate.Parent ?? grid;
         potTemplate.SetActive(false);
         btnAd.AddListener(OnSpeedUp);

@@ -28,9 +28,9 @@ public sealed class Panel_PlantKovaEat : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        seed = root.Find("seed") ?? seed;
-        dount = root.Find("dount") ?? dount;
-        btnClose = root.Find<ButtonWidget>("btnClose") ?? btnClose;
+        seed = this.Named<Widget>("seed", seed);
+        dount = this.Named<Widget>("dount", dount);
+        btnClose = this.Named<ButtonWidget>("btnClose", btnClose);
         btnClose.AddListener(static () => UIViews.HideView(UIViews.RunProject, ViewName));
     }
 

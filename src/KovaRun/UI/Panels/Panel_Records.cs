@@ -44,12 +44,12 @@ public sealed class Panel_Records : Behaviour, ILanguageAware
             stages.Add(root.Find<TextWidget>("txtStage" + i.ToString(CultureInfo.InvariantCulture)) ?? new TextWidget());
         }
 
-        totals1 = root.Find<TextWidget>("txtTotals1") ?? totals1;
-        totals2 = root.Find<TextWidget>("txtTotals2") ?? totals2;
-        dailyBest = root.Find<TextWidget>("txtDailyBest") ?? dailyBest;
-        stagePage = root.Find<TextWidget>("txtStagePage") ?? stagePage;
-        stagePrev = root.Find<ButtonWidget>("btnStagePrev") ?? stagePrev;
-        stageNext = root.Find<ButtonWidget>("btnStageNext") ?? stageNext;
+        totals1 = this.Named<TextWidget>("txtTotals1", totals1);
+        totals2 = this.Named<TextWidget>("txtTotals2", totals2);
+        dailyBest = this.Named<TextWidget>("txtDailyBest", dailyBest);
+        stagePage = this.Named<TextWidget>("txtStagePage", stagePage);
+        stagePrev = this.Named<ButtonWidget>("btnStagePrev", stagePrev);
+        stageNext = this.Named<ButtonWidget>("btnStageNext", stageNext);
         stagePrev.AddListener(() => TurnStagePage(-1));
         stageNext.AddListener(() => TurnStagePage(1));
     }

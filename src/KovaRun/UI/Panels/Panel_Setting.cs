@@ -53,20 +53,20 @@ public sealed class Panel_Setting : Behaviour, ILanguageAware
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        togSound = root.Find<ToggleWidget>("togSound") ?? togSound;
-        togBGM = root.Find<ToggleWidget>("togBGM") ?? togBGM;
-        sldMusic = root.Find<SliderWidget>("sldMusic") ?? sldMusic;
-        sldSound = root.Find<SliderWidget>("sldSound") ?? sldSound;
-        togFullscreen = root.Find<ToggleWidget>("togFullscreen") ?? togFullscreen;
-        togReducedMotion = root.Find<ToggleWidget>("togReducedMotion") ?? togReducedMotion;
-        togColourSafe = root.Find<ToggleWidget>("togColourSafe") ?? togColourSafe;
-        togFrameRate = root.Find<ToggleWidget>("togFrameRate") ?? togFrameRate;
-        btnExitGame = root.Find<ButtonWidget>("btnExitGame") ?? btnExitGame;
-        btnLanguage = root.Find<ButtonWidget>("btnLanguage") ?? btnLanguage;
-        btnKeysReset = root.Find<ButtonWidget>("btnKeysReset") ?? btnKeysReset;
-        btnPadReset = root.Find<ButtonWidget>("btnPadReset") ?? btnPadReset;
-        txtKeyMessage = root.Find<TextWidget>("txtKeyMessage") ?? txtKeyMessage;
-        btnClose = root.Find<ButtonWidget>("btnClose") ?? btnClose;
+        togSound = this.Named<ToggleWidget>("togSound", togSound);
+        togBGM = this.Named<ToggleWidget>("togBGM", togBGM);
+        sldMusic = this.Named<SliderWidget>("sldMusic", sldMusic);
+        sldSound = this.Named<SliderWidget>("sldSound", sldSound);
+        togFullscreen = this.Named<ToggleWidget>("togFullscreen", togFullscreen);
+        togReducedMotion = this.Named<ToggleWidget>("togReducedMotion", togReducedMotion);
+        togColourSafe = this.Named<ToggleWidget>("togColourSafe", togColourSafe);
+        togFrameRate = this.Named<ToggleWidget>("togFrameRate", togFrameRate);
+        btnExitGame = this.Named<ButtonWidget>("btnExitGame", btnExitGame);
+        btnLanguage = this.Named<ButtonWidget>("btnLanguage", btnLanguage);
+        btnKeysReset = this.Named<ButtonWidget>("btnKeysReset", btnKeysReset);
+        btnPadReset = this.Named<ButtonWidget>("btnPadReset", btnPadReset);
+        txtKeyMessage = this.Named<TextWidget>("txtKeyMessage", txtKeyMessage);
+        btnClose = this.Named<ButtonWidget>("btnClose", btnClose);
         root.Find<ScrollViewWidget>("scroll")?.RebuildLayout();
         togSound.AddListener(OnSoundSwitch);
         togBGM.AddListener(OnMusicSwitch);

@@ -43,12 +43,12 @@ public sealed class Panel_Shop : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        kovaSkinPage = root.Find<PageView>("kovaSkinPage") ?? kovaSkinPage;
-        grumSkinPage = root.Find<PageView>("grumSkinPage") ?? grumSkinPage;
-        UnlockBtn = root.Find<ButtonWidget>("UnlockBtn") ?? UnlockBtn;
-        SelectBtn = root.Find<ButtonWidget>("SelectBtn") ?? SelectBtn;
-        tabBar = root.Find<TabBar>("tabBar") ?? tabBar;
-        previewView = root.Find<ModelViewWidget>("preview") ?? previewView;
+        kovaSkinPage = this.Named<PageView>("kovaSkinPage", kovaSkinPage);
+        grumSkinPage = this.Named<PageView>("grumSkinPage", grumSkinPage);
+        UnlockBtn = this.Named<ButtonWidget>("UnlockBtn", UnlockBtn);
+        SelectBtn = this.Named<ButtonWidget>("SelectBtn", SelectBtn);
+        tabBar = this.Named<TabBar>("tabBar", tabBar);
+        previewView = this.Named<ModelViewWidget>("preview", previewView);
         previewBG.AddRange(root.Descendants().Where(w => w.Name.StartsWith("previewBG", StringComparison.Ordinal)));
         foreach (Widget slot in kovaSkinPage.itemPos.Concat(grumSkinPage.itemPos))
         {

@@ -79,17 +79,17 @@ public sealed class Panel_Title : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        watchAdBtn = root.Find<ButtonWidget>("watchAdBtn") ?? watchAdBtn;
-        prevBtn = root.Find<ButtonWidget>("prevBtn") ?? prevBtn;
-        nextBtn = root.Find<ButtonWidget>("nextBtn") ?? nextBtn;
-        stageBtn = root.Find<ButtonWidget>("stageBtn") ?? stageBtn;
-        endlessBtn = root.Find<ButtonWidget>("endlessBtn") ?? endlessBtn;
-        dailyBtn = root.Find<ButtonWidget>("dailyBtn") ?? dailyBtn;
+        watchAdBtn = this.Named<ButtonWidget>("watchAdBtn", watchAdBtn);
+        prevBtn = this.Named<ButtonWidget>("prevBtn", prevBtn);
+        nextBtn = this.Named<ButtonWidget>("nextBtn", nextBtn);
+        stageBtn = this.Named<ButtonWidget>("stageBtn", stageBtn);
+        endlessBtn = this.Named<ButtonWidget>("endlessBtn", endlessBtn);
+        dailyBtn = this.Named<ButtonWidget>("dailyBtn", dailyBtn);
         watchAdBtn.AddListener(static () => GameStateUIListener.Instance.WatchAdToGetDounts());
         prevBtn.AddListener(PrevMode);
         nextBtn.AddListener(NextMode);
-        stageDownBtn = root.Find<ButtonWidget>("stageDownBtn") ?? stageDownBtn;
-        stageUpBtn = root.Find<ButtonWidget>("stageUpBtn") ?? stageUpBtn;
+        stageDownBtn = this.Named<ButtonWidget>("stageDownBtn", stageDownBtn);
+        stageUpBtn = this.Named<ButtonWidget>("stageUpBtn", stageUpBtn);
         stageDownBtn.AddListener(() => PickStage(-1));
         stageUpBtn.AddListener(() => PickStage(1));
         ShowUpgradeBubble.Value = false;

@@ -39,10 +39,10 @@ public sealed class Panel_UpgradeNew : Behaviour
     protected internal override void Awake()
     {
         Widget root = gameObject.GetComponent<UIView>()!.Root;
-        pageView = root.Find<PageView>("pageView") ?? pageView;
-        upgradeBtn = root.Find<ButtonWidget>("upgradeBtn") ?? upgradeBtn;
-        globalLevelBtn = root.Find<ToggleWidget>("globalLevelBtn") ?? globalLevelBtn;
-        previewView = root.Find<ModelViewWidget>("preview") ?? previewView;
+        pageView = this.Named<PageView>("pageView", pageView);
+        upgradeBtn = this.Named<ButtonWidget>("upgradeBtn", upgradeBtn);
+        globalLevelBtn = this.Named<ToggleWidget>("globalLevelBtn", globalLevelBtn);
+        previewView = this.Named<ModelViewWidget>("preview", previewView);
         Widget card = root.Find("details") ?? root;
         upgradeAnimator = card.Animator ??= new WidgetAnimator(card);
         foreach (Widget slot in pageView.itemPos)
