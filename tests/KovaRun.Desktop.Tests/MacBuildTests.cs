@@ -8,6 +8,7 @@ namespace KovaRun.Desktop.Tests;
 /// built for the same processor, the shipped fonts beside it, and the program signed (an Apple-silicon Mac runs no
 /// unsigned program; the publish signs it ad hoc).
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Slow)]
 public sealed class MacBuildTests
 {
     private const uint MachO64 = 0xFEEDFACF;

@@ -8,6 +8,7 @@ namespace KovaRun.Desktop.Tests;
 /// installed.
 /// </summary>
 [Trait(TestTraits.Category, TestTraits.Window)]
+[Trait(TestTraits.Category, TestTraits.Slow)]
 public sealed class WindowsBuildTests
 {
     [SkippableFact]

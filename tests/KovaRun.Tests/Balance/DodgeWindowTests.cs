@@ -8,6 +8,7 @@ namespace KovaRun.Tests.Balance;
 /// Grum's sweep in the real game (its bodies, animations and contact volumes, headless): a jump started a human
 /// reaction after the warning comes up clears it, at the slowest running speed and at the fastest.
 /// </summary>
+[Trait(TestTraits.Category, TestTraits.Slow)]
 public sealed class DodgeWindowTests : IDisposable
 {
     private readonly BotSession session = BotSession.Start();

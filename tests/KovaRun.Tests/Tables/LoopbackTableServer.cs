@@ -6,16 +6,31 @@ namespace KovaRun.Tests.Tables;
 /// <summary>A real HTTP server on 127.0.0.1 for the table download, answering every request with a handler.</summary>
 internal sealed class LoopbackTableServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<HttpListenerContext, Task> handler;
     private readonly List<string> paths = [];
 
     public LoopbackTableServer(Func<HttpListenerContext, Task> handler)
     {
         this.handler = handler;
-        BaseAddress = "http://127.0.0.1:" + FreePort() + "/";
-        listener.Prefixes.Add(BaseAddress);
-        listener.Start();
+        // A free port can be taken between the probe and the listener's start by whatever runs beside the test (the
+        // other tests run side by side): another port is tried then.
+        for (int attempt = 1; ; attempt++)
+        {
+            BaseAddress = "http://127.0.0.1:" + FreePort() + "/";
+            listener = new HttpListener();
+            listener.Prefixes.Add(BaseAddress);
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
+
         _ = Task.Run(Serve);
     }
 
@@ -67,11 +82,11 @@ internal sealed class LoopbackTableServer : IDisposable
         context.Response.Abort();
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    /// <summary>
+    /// Stops and releases the port in one step: a close after a stop binds the port again to release it, which fails
+    /// once another listener has taken the freed port.
+    /// </summary>
+    public void Dispose() => listener.Close();
 
     private async Task Serve()
     {

@@ -126,128 +126,51 @@ public static class UILayoutReader
             "burst" => new BurstWidget(),
             _ => new Widget(),
         };
-        w.Name = Str(n, "name");
-        if (n["rect"] is JsonArray r && r.Count == 4)
-        {
-            w.X = r[0]!.GetValue<float>();
-            w.Y = r[1]!.GetValue<float>();
-            w.Width = r[2]!.GetValue<float>();
-            w.Height = r[3]!.GetValue<float>();
-        }
-
-        w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
-        w.Anchor = ReadAnchor(n, w);
-        w.IsTemplate = n["template"]?.GetValue<bool>() == true;
-        if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
-        {
-            w.Context = new LineTipUI { LineEntityIndex = laneIndex };
-        }
-
-        w.Alpha = Num(n, "alpha", 1f);
-        w.Color = UIColor.Parse(Str(n, "color"), w is TextWidget ? new UIColor(44, 38, 72) : UIColor.White);
-
+        ReadCommon(w, n);
+        // The first case that fits: a button is read as the image it also is.
         switch (w)
         {
             case TextWidget t:
-                t.FontSize = Num(n, "size", 48f);
-                t.Align = Enum.TryParse(Str(n, "align", "Center"), true, out TextAlign a) ? a : TextAlign.Center;
-                t.Outline = UIColor.Parse(Str(n, "outline"), UIColor.Clear);
-                t.Text = Str(n, "text");
+                ReadText(t, n);
                 break;
             case ImageWidget img:
-                img.Shape = Enum.TryParse(Str(n, "shape", "Rounded"), true, out WidgetShape s) ? s : WidgetShape.Rounded;
-                img.Radius = Num(n, "radius", 24f);
-                img.Border = UIColor.Parse(Str(n, "border"), UIColor.Clear);
-                img.BorderWidth = Num(n, "borderWidth", 6f);
-                img.Trim = n["trim"] is JsonValue trim && trim.TryGetValue(out bool trims) && trims;
-                string sprite = Str(n, "sprite");
-                if (sprite.Length > 0)
-                {
-                    UIHelper.LoadIcon(img, sprite);
-                }
-
-                if (img is ButtonWidget b)
-                {
-                    b.GameEvent = NullIfEmpty(Str(n, "event"));
-                    b.Message = NullIfEmpty(Str(n, "message"));
-                    if (n["sound"] is JsonNode sound)
-                    {
-                        b.ClickSound = NullIfEmpty(sound.GetValue<string>());
-                    }
-                }
-
+                ReadImage(img, n);
                 break;
             case BurstWidget burst:
-                string piece = Str(n, "sprite");
-                burst.sprite = piece.Length > 0 ? new Sprite(piece) : null;
-                burst.pieceSize = Num(n, "pieceSize", burst.pieceSize);
+                ReadBurst(burst, n);
                 break;
             case ToggleWidget tog:
-                tog.OnColor = UIColor.Parse(Str(n, "onColor"), tog.OnColor);
-                tog.Style = Enum.TryParse(Str(n, "style", "Switch"), true, out ToggleStyle ts) ? ts : ToggleStyle.Switch;
-                tog.groupName = Str(n, "group");
+                ReadToggle(tog, n);
                 break;
             case ScrollAutoSnap snap:
-                snap.paginationName = Str(n, "pagination");
-                snap.pageIconName = Str(n, "pageIcon");
-                snap.nextName = Str(n, "next");
-                snap.prevName = Str(n, "prev");
-                snap.defaultLoop = n["loop"]?.GetValue<bool>() ?? true;
-                snap.Spacing = Num(n, "spacing", 0f);
+                ReadPager(snap, n);
                 break;
             case ScrollViewWidget scroll:
-                string axis = Str(n, "direction", "h");
-                scroll.horizontal = axis != "v";
-                scroll.vertical = axis != "h";
-                scroll.AutoLayout = n["autoLayout"]?.GetValue<bool>() ?? false;
-                scroll.Spacing = Num(n, "spacing", 0f);
+                ReadScroll(scroll, n);
                 break;
             case ScrollPageBinding pages:
-                pages.countPerPage = (int)Num(n, "perPage", 4f);
-                pages.Columns = (int)Num(n, "columns", 0f);
-                pages.Spacing = Num(n, "spacing", 16f);
-                if (n["item"] is JsonObject pageItem)
-                {
-                    pages.ItemTemplate = ReadWidget(pageItem);
-                }
-
+                ReadPages(pages, n);
                 break;
             case TabBar tabs:
-                if (n["pages"] is JsonArray tabPages)
-                {
-                    tabs.pageNames.AddRange(tabPages.Select(x => x!.GetValue<string>()));
-                }
-
+                ReadTabs(tabs, n);
                 break;
             case RectCopy copy:
-                copy.targetName = Str(n, "target");
+                ReadRectCopy(copy, n);
                 break;
             case AutoDisable auto:
-                auto.time = Num(n, "time", 1f);
+                ReadAutoDisable(auto, n);
                 break;
             case ModelViewWidget model:
-                model.TurnSpeed = Num(n, "turn", model.TurnSpeed);
-                model.Pitch = Num(n, "pitch", model.Pitch);
-                model.Zoom = Num(n, "zoom", model.Zoom);
-                model.KeepRootScale = n["keepRootScale"]?.GetValue<bool>() ?? false;
+                ReadModel(model, n);
                 break;
             case ProgressBarWidget bar:
-                bar.FillColor = UIColor.Parse(Str(n, "fill"), bar.FillColor);
-                bar.BackColor = UIColor.Parse(Str(n, "back"), bar.BackColor);
-                bar.Value = Num(n, "value", 0f);
+                ReadProgress(bar, n);
                 break;
             case ListWidget list:
-                list.Horizontal = Str(n, "direction", "h") != "v";
-                list.Spacing = Num(n, "spacing", 12f);
-                if (n["item"] is JsonObject item)
-                {
-                    list.ItemTemplate = ReadWidget(item);
-                }
-
+                ReadList(list, n);
                 break;
             case LayoutGroupWidget lg:
-                lg.Horizontal = Str(n, "direction", "h") != "v";
-                lg.Spacing = Num(n, "spacing", 16f);
+                ReadLayout(lg, n);
                 break;
         }
 
@@ -258,56 +181,8 @@ public static class UILayoutReader
             w.Bindings.Add(new WidgetBinding(w, BindingSlot.Text, [], key));
         }
 
-        if (n["bind"] is JsonObject bind)
-        {
-            foreach (KeyValuePair<string, JsonNode?> kv in bind)
-            {
-                if (!Enum.TryParse(kv.Key, true, out BindingSlot slot) || kv.Value is null)
-                {
-                    Log.Warning("Widget " + w.Name + " has an unknown binding slot " + kv.Key);
-                    continue;
-                }
-
-                List<string> names = kv.Value is JsonArray arr
-                    ? arr.Select(x => x!.GetValue<string>()).ToList()
-                    : [kv.Value.GetValue<string>()];
-                bool invert = names.Count == 1 && names[0].StartsWith('!');
-                if (invert)
-                {
-                    names[0] = names[0][1..];
-                }
-
-                string format = slot == BindingSlot.Text ? Str(n, "format") : "";
-                string anim = slot == BindingSlot.Play ? Str(n, "play", "pop") : "";
-                w.Bindings.Add(new WidgetBinding(w, slot, names, format, invert, anim));
-            }
-        }
-
-        if (n["animator"] is JsonObject an)
-        {
-            var animator = new WidgetAnimator(w);
-            if (an["triggers"] is JsonObject trig)
-            {
-                foreach (KeyValuePair<string, JsonNode?> kv in trig)
-                {
-                    animator.MapTrigger(kv.Key, kv.Value!.GetValue<string>());
-                }
-            }
-
-            if (an["states"] is JsonObject st)
-            {
-                foreach (KeyValuePair<string, JsonNode?> kv in st)
-                {
-                    animator.MapState(kv.Key, kv.Value!.GetValue<string>());
-                }
-            }
-
-            w.Animator = animator;
-            if (Str(an, "play").Length > 0)
-            {
-                animator.Play(Str(an, "play"));
-            }
-        }
+        ReadBindings(w, n);
+        ReadAnimator(w, n);
 
         // A button's "text"/"key" label becomes a centred text child, so it binds and localizes like any text.
         if (w is ButtonWidget && (n["label"] is JsonObject label))
@@ -333,6 +208,214 @@ public static class UILayoutReader
         }
 
         return w;
+    }
+
+    /// <summary>What every kind of widget reads: name, place, anchor, activity, template flag, lane, opacity and colour.</summary>
+    private static void ReadCommon(Widget w, JsonObject n)
+    {
+        w.Name = Str(n, "name");
+        if (n["rect"] is JsonArray r && r.Count == 4)
+        {
+            w.X = r[0]!.GetValue<float>();
+            w.Y = r[1]!.GetValue<float>();
+            w.Width = r[2]!.GetValue<float>();
+            w.Height = r[3]!.GetValue<float>();
+        }
+
+        w.ActiveSelf = n["active"]?.GetValue<bool>() ?? true;
+        w.Anchor = ReadAnchor(n, w);
+        w.IsTemplate = n["template"]?.GetValue<bool>() == true;
+        if (n["lineTip"] is JsonValue lane && lane.TryGetValue(out int laneIndex))
+        {
+            w.Context = new LineTipUI { LineEntityIndex = laneIndex };
+        }
+
+        w.Alpha = Num(n, "alpha", 1f);
+        w.Color = UIColor.Parse(Str(n, "color"), w is TextWidget ? new UIColor(44, 38, 72) : UIColor.White);
+    }
+
+    /// <summary>The widget's bindings to model values ("bind").</summary>
+    private static void ReadBindings(Widget w, JsonObject n)
+    {
+        if (n["bind"] is JsonObject bind)
+        {
+            foreach (KeyValuePair<string, JsonNode?> kv in bind)
+            {
+                if (!Enum.TryParse(kv.Key, true, out BindingSlot slot) || kv.Value is null)
+                {
+                    Log.Warning("Widget " + w.Name + " has an unknown binding slot " + kv.Key);
+                    continue;
+                }
+
+                List<string> names = kv.Value is JsonArray arr
+                    ? arr.Select(x => x!.GetValue<string>()).ToList()
+                    : [kv.Value.GetValue<string>()];
+                bool invert = names.Count == 1 && names[0].StartsWith('!');
+                if (invert)
+                {
+                    names[0] = names[0][1..];
+                }
+
+                string format = slot == BindingSlot.Text ? Str(n, "format") : "";
+                string anim = slot == BindingSlot.Play ? Str(n, "play", "pop") : "";
+                w.Bindings.Add(new WidgetBinding(w, slot, names, format, invert, anim));
+            }
+        }
+    }
+
+    /// <summary>The widget's animator: triggers and states mapped to animations, and the one it starts with.</summary>
+    private static void ReadAnimator(Widget w, JsonObject n)
+    {
+        if (n["animator"] is JsonObject an)
+        {
+            var animator = new WidgetAnimator(w);
+            if (an["triggers"] is JsonObject trig)
+            {
+                foreach (KeyValuePair<string, JsonNode?> kv in trig)
+                {
+                    animator.MapTrigger(kv.Key, kv.Value!.GetValue<string>());
+                }
+            }
+
+            if (an["states"] is JsonObject st)
+            {
+                foreach (KeyValuePair<string, JsonNode?> kv in st)
+                {
+                    animator.MapState(kv.Key, kv.Value!.GetValue<string>());
+                }
+            }
+
+            w.Animator = animator;
+            if (Str(an, "play").Length > 0)
+            {
+                animator.Play(Str(an, "play"));
+            }
+        }
+    }
+
+    private static void ReadText(TextWidget t, JsonObject n)
+    {
+        t.FontSize = Num(n, "size", 48f);
+        t.Align = Enum.TryParse(Str(n, "align", "Center"), true, out TextAlign a) ? a : TextAlign.Center;
+        t.Outline = UIColor.Parse(Str(n, "outline"), UIColor.Clear);
+        t.Text = Str(n, "text");
+    }
+
+    private static void ReadImage(ImageWidget img, JsonObject n)
+    {
+        img.Shape = Enum.TryParse(Str(n, "shape", "Rounded"), true, out WidgetShape s) ? s : WidgetShape.Rounded;
+        img.Radius = Num(n, "radius", 24f);
+        img.Border = UIColor.Parse(Str(n, "border"), UIColor.Clear);
+        img.BorderWidth = Num(n, "borderWidth", 6f);
+        img.Trim = n["trim"] is JsonValue trim && trim.TryGetValue(out bool trims) && trims;
+        string sprite = Str(n, "sprite");
+        if (sprite.Length > 0)
+        {
+            UIHelper.LoadIcon(img, sprite);
+        }
+
+        if (img is ButtonWidget b)
+        {
+            b.GameEvent = NullIfEmpty(Str(n, "event"));
+            b.Message = NullIfEmpty(Str(n, "message"));
+            if (n["sound"] is JsonNode sound)
+            {
+                b.ClickSound = NullIfEmpty(sound.GetValue<string>());
+            }
+        }
+    }
+
+    private static void ReadBurst(BurstWidget burst, JsonObject n)
+    {
+        string piece = Str(n, "sprite");
+        burst.sprite = piece.Length > 0 ? new Sprite(piece) : null;
+        burst.pieceSize = Num(n, "pieceSize", burst.pieceSize);
+    }
+
+    private static void ReadToggle(ToggleWidget tog, JsonObject n)
+    {
+        tog.OnColor = UIColor.Parse(Str(n, "onColor"), tog.OnColor);
+        tog.Style = Enum.TryParse(Str(n, "style", "Switch"), true, out ToggleStyle ts) ? ts : ToggleStyle.Switch;
+        tog.groupName = Str(n, "group");
+    }
+
+    private static void ReadPager(ScrollAutoSnap snap, JsonObject n)
+    {
+        snap.paginationName = Str(n, "pagination");
+        snap.pageIconName = Str(n, "pageIcon");
+        snap.nextName = Str(n, "next");
+        snap.prevName = Str(n, "prev");
+        snap.defaultLoop = n["loop"]?.GetValue<bool>() ?? true;
+        snap.Spacing = Num(n, "spacing", 0f);
+    }
+
+    private static void ReadScroll(ScrollViewWidget scroll, JsonObject n)
+    {
+        string axis = Str(n, "direction", "h");
+        scroll.horizontal = axis != "v";
+        scroll.vertical = axis != "h";
+        scroll.AutoLayout = n["autoLayout"]?.GetValue<bool>() ?? false;
+        scroll.Spacing = Num(n, "spacing", 0f);
+    }
+
+    private static void ReadPages(ScrollPageBinding pages, JsonObject n)
+    {
+        pages.countPerPage = (int)Num(n, "perPage", 4f);
+        pages.Columns = (int)Num(n, "columns", 0f);
+        pages.Spacing = Num(n, "spacing", 16f);
+        if (n["item"] is JsonObject pageItem)
+        {
+            pages.ItemTemplate = ReadWidget(pageItem);
+        }
+    }
+
+    private static void ReadTabs(TabBar tabs, JsonObject n)
+    {
+        if (n["pages"] is JsonArray tabPages)
+        {
+            tabs.pageNames.AddRange(tabPages.Select(x => x!.GetValue<string>()));
+        }
+    }
+
+    private static void ReadRectCopy(RectCopy copy, JsonObject n)
+    {
+        copy.targetName = Str(n, "target");
+    }
+
+    private static void ReadAutoDisable(AutoDisable auto, JsonObject n)
+    {
+        auto.time = Num(n, "time", 1f);
+    }
+
+    private static void ReadModel(ModelViewWidget model, JsonObject n)
+    {
+        model.TurnSpeed = Num(n, "turn", model.TurnSpeed);
+        model.Pitch = Num(n, "pitch", model.Pitch);
+        model.Zoom = Num(n, "zoom", model.Zoom);
+        model.KeepRootScale = n["keepRootScale"]?.GetValue<bool>() ?? false;
+    }
+
+    private static void ReadProgress(ProgressBarWidget bar, JsonObject n)
+    {
+        bar.FillColor = UIColor.Parse(Str(n, "fill"), bar.FillColor);
+        bar.BackColor = UIColor.Parse(Str(n, "back"), bar.BackColor);
+        bar.Value = Num(n, "value", 0f);
+    }
+
+    private static void ReadList(ListWidget list, JsonObject n)
+    {
+        list.Horizontal = Str(n, "direction", "h") != "v";
+        list.Spacing = Num(n, "spacing", 12f);
+        if (n["item"] is JsonObject item)
+        {
+            list.ItemTemplate = ReadWidget(item);
+        }
+    }
+
+    private static void ReadLayout(LayoutGroupWidget lg, JsonObject n)
+    {
+        lg.Horizontal = Str(n, "direction", "h") != "v";
+        lg.Spacing = Num(n, "spacing", 16f);
     }
 
     /// <summary>Toggles that name the same group in one view switch each other off.</summary>
