@@ -138,5 +138,9 @@ grep -q "type=group_icon" <<<"$resources" || fail "the .exe has no icon"
 wrestool -x --raw --type=16 "$exe" | tr -d '\0' | grep -aq "FileVersion$version" || fail "the .exe's version is not $version"
 wrestool -x --raw --type=16 "$exe" | tr -d '\0' | grep -aq "ProductNameKova Run" || fail "the .exe does not name Kova Run"
 ok "the zip holds the game in $top/, its .exe with the game's icon and version $version"
+# A windowed program, so double-clicking it opens the game's window with no console beside it.
+subsystem=$(bash tools/pe-subsystem.sh "$exe") || fail "the .exe's header cannot be read"
+[ "$subsystem" = windows ] || fail "the .exe is a $subsystem program, not a windowed one (a console would open beside the game)"
+ok "the .exe is a windowed program"
 
 echo "check-packages: all checks passed in $(( $(date +%s) - started )) s"

@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
-# Builds the Windows game (win-x64, self-contained) and starts it under Wine on a virtual display, as a player on
-# Windows would (no --data-dir: the game picks %APPDATA%\KovaRun in the Wine user's profile). Passes when the game's
-# log reaches "Flow state: Main" with no character missing from its fonts and it closes cleanly when its window is
-# closed; the title's screenshot is written to SHOT.png.
+# Builds the Windows game (win-x64, self-contained), checks it is a windowed program (no console beside the game)
+# that still prints its version to the console it was started from, and starts it under Wine on a virtual display, as
+# a player on Windows would (no --data-dir: the game picks %APPDATA%\KovaRun in the Wine user's profile). The game's
+# own lines are read from its log file in that data folder. Passes when the game's log reaches "Flow state: Main"
+# with no character missing from its fonts and it closes cleanly when its window is closed; the title's screenshot
+# is written to SHOT.png.
 #
 #   bash tools/wine-check.sh [SHOT.png]     exit 0 passed, 1 failed, 77 skipped (no Wine or no virtual display)
 #
@@ -35,7 +37,10 @@ if ! dotnet publish "$repo/src/KovaRun.Desktop" -c Release -r win-x64 --self-con
 fi
 grep -q '"System.Runtime.EnableWriteXorExecute": false' "$work/game/KovaRun.Desktop.runtimeconfig.json" ||
   say "warning: the Windows build's runtime settings lack System.Runtime.EnableWriteXorExecute=false"
-say "published in $(( $(date +%s) - start )) s; preparing a Wine prefix"
+subsystem=$(bash "$repo/tools/pe-subsystem.sh" "$work/game/KovaRun.Desktop.exe") || subsystem=unreadable
+[ "$subsystem" = windows ] ||
+  { say "FAILED: the .exe is a $subsystem program, not a windowed one (a console would open beside the game)"; exit 1; }
+say "published in $(( $(date +%s) - start )) s, a windowed program; preparing a Wine prefix"
 timeout 180 "$wine" wineboot -i >"$work/wineboot.log" 2>&1
 # The prefix is ready only when its set-up programs have ended: a game started before that dies in its first
 # window call (an access violation in InitWindow).
@@ -43,6 +48,14 @@ timeout 120 "$wineserver" -w
 appdata=$(ls -d "$WINEPREFIX"/drive_c/users/*/AppData/Roaming 2>/dev/null | grep -v /Public/ | head -n 1)
 [ -n "$appdata" ] || { cat "$work/wineboot.log"; say "FAILED: the Wine prefix has no user profile"; exit 1; }
 log=$appdata/KovaRun/kovarun.log
+
+# A windowed program still answers on the console that started it (it joins its parent's console at start).
+version=$(cd "$work/game" && timeout 120 "$wine" KovaRun.Desktop.exe --version 2>"$work/version.err" | tr -d '\r')
+case $version in
+  "Kova Run "*) say "--version answered: $version" ;;
+  *) cat "$work/version.err"; say "FAILED: --version printed '$version', not the game's version line"; exit 1 ;;
+esac
+timeout 120 "$wineserver" -w  # the prefix settles again before the window is opened
 
 # On the virtual display: a window manager, the game, then wait for the title, take its picture, close the window.
 cat >"$work/session.sh" <<SESSION

@@ -10,6 +10,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before the first write: the console's handles are read when it is first used.
+        ParentConsole.Attach();
         if (args.Length >= 1 && args[0] == NotifyFlag)
         {
             return NotifyNow(args);

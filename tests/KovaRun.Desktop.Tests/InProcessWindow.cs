@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using KovaRun.Desktop.UI;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.Tests;
@@ -63,6 +64,27 @@ public sealed class InProcessWindow : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Draws the interface of <paramref name="renderer"/> at the window's size (twice, so both buffers hold it), with
+    /// <paramref name="over"/> drawn on top where given, saves it to <paramref name="file"/> and fails the test when
+    /// the picture looks blank.
+    /// </summary>
+    public static void ShootInterface(UiRenderer renderer, string file, Action<ReferenceLayout>? over = null)
+    {
+        var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            renderer.DrawBackground(layout);
+            renderer.Draw(layout);
+            over?.Invoke(layout);
+            Raylib.EndDrawing();
+        }
+
+        int colours = SaveScreen(file);
+        Assert.True(colours > 60, Path.GetFileName(file) + " looks blank (" + colours + " colours): " + file);
     }
 
     public void Dispose()

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace KovaRun.Desktop.Tests;
 
 /// <summary>
-/// The Windows build, published and started under Wine on a virtual display by tools/wine-check.sh, reaches its title
-/// with every character of its fonts and closes when its window is closed. Skipped, saying why, where Wine is not
+/// The Windows build, published and started under Wine on a virtual display by tools/wine-check.sh, is a windowed
+/// program that still prints its version to the console that started it, reaches its title with every character of
+/// its fonts and closes when its window is closed. Skipped, saying why, where Wine is not
 /// installed.
 /// </summary>
 [Trait(TestTraits.Category, TestTraits.Window)]
@@ -33,12 +34,15 @@ public sealed class WindowsBuildTests
 
         Skip.If(check.ExitCode == 77, output.Trim());
         Assert.True(check.ExitCode == 0, "tools/wine-check.sh failed:\n" + output);
+        // A windowed program (no console opens beside the game) that still answers on the console it was started from.
+        Assert.Contains("a windowed program", output);
+        Assert.Contains("--version answered: Kova Run ", output);
         Assert.Contains("Flow state: Main", output);
         Assert.Contains(", 0 missing", output);
         Assert.True(new FileInfo(shot).Length > 10_000, "no screenshot of the title at " + shot);
     }
 
-    private static string FindRepo()
+    internal static string FindRepo()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

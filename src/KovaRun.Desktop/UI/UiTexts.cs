@@ -64,21 +64,9 @@ public static class UiTexts
 
     public static IEnumerable<string> All()
     {
-        for (LocaleLanguage l = 0; l < LocaleLanguage.Count; l++)
+        foreach ((_, string text) in Messages())
         {
-            string file = System.IO.Path.Combine(GamePaths.AssetsPath, l.ToString(), "Table", "Localization-" + l + ".csv");
-            if (!File.Exists(file))
-            {
-                continue;
-            }
-
-            foreach (KeyValuePair<string, TableRow> row in CSVReader.ReadFromText(File.ReadAllText(file)))
-            {
-                if (row.Value.TryGetValue("Message", out TableCell cell))
-                {
-                    yield return cell.ToString();
-                }
-            }
+            yield return text;
         }
 
         string views = System.IO.Path.Combine(GamePaths.AssetsPath, "Global", "UI", "Views");

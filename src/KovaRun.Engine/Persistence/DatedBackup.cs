@@ -17,13 +17,9 @@ public static class DatedBackup
     public static string Write(string folder, string prefix, string extension, byte[] bytes, long unixMilliseconds)
     {
         Directory.CreateDirectory(folder);
-        string stamp = DateTime.UnixEpoch.AddMilliseconds(unixMilliseconds)
-            .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int attempt = 0; ; attempt++)
         {
-            string name = prefix + "-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture)) +
-                          extension;
-            string path = System.IO.Path.Combine(folder, name);
+            string path = DatedPath(folder, prefix, extension, unixMilliseconds, attempt);
             try
             {
                 // CreateNew also refuses a link planted under the name, so the copy cannot be written elsewhere.
@@ -44,13 +40,9 @@ public static class DatedBackup
     /// </summary>
     public static string MoveAside(string path, string folder, string prefix, string extension, long unixMilliseconds)
     {
-        string stamp = DateTime.UnixEpoch.AddMilliseconds(unixMilliseconds)
-            .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int attempt = 0; ; attempt++)
         {
-            string name = prefix + "-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture)) +
-                          extension;
-            string target = System.IO.Path.Combine(folder, name);
+            string target = DatedPath(folder, prefix, extension, unixMilliseconds, attempt);
             if (PlainFile.KindOf(target) != PlainFile.Kind.Missing)
             {
                 continue;
@@ -65,5 +57,14 @@ public static class DatedBackup
             {
             }
         }
+    }
+
+    /// <summary>"prefix-yyyyMMdd-HHmmss.ext" in <paramref name="folder"/>, with "-N" before the extension after the first try.</summary>
+    private static string DatedPath(string folder, string prefix, string extension, long unixMilliseconds, int attempt)
+    {
+        string stamp = DateTime.UnixEpoch.AddMilliseconds(unixMilliseconds)
+            .ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = prefix + "-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture)) + extension;
+        return System.IO.Path.Combine(folder, name);
     }
 }

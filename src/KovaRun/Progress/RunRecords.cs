@@ -73,21 +73,7 @@ public sealed class RunRecords
     }
 
     /// <summary>Writes the file; a failure is logged and reported, never thrown.</summary>
-    public bool Write(string dataFolder)
-    {
-        string path = System.IO.Path.Combine(dataFolder, FileName);
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, this, options));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The run records could not be written to " + path + ": " + e.Message);
-            return false;
-        }
-    }
+    public bool Write(string dataFolder) => JsonDataFile.Save(dataFolder, FileName, this, options, "run records");
 
     /// <summary>
     /// The preference key under which runs wait, in the same store (and so the same atomic write) as the profile's
@@ -208,41 +194,15 @@ public sealed class RunRecords
         Runs = kept;
     }
 
-    public static RunRecords Load(string dataFolder)
-    {
-        string path = System.IO.Path.Combine(dataFolder, FileName);
-        if (PlainFile.KindOf(path) == PlainFile.Kind.Missing)
+    public static RunRecords Load(string dataFolder) =>
+        JsonDataFile.Load(dataFolder, FileName, MaxFileBytes, "run records", bytes =>
         {
-            return new RunRecords();
-        }
-
-        try
-        {
-            // Read as a plain file of bounded size only: a pipe would never end, a device never stop.
-            byte[] bytes = PlainFile.ReadAllBytes(path, MaxFileBytes);
             RunRecords read = JsonSerializer.Deserialize<RunRecords>(bytes) ?? new RunRecords();
             read.Runs = [.. (read.Runs ?? []).Where(IsSound)];
             read.Totals = Sound(read.Totals);
             read.Trim();
             return read;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error("The run records in " + path + " could not be read and start again: " + e.Message);
-            try
-            {
-                // Moved, not copied: what is at the name may be a pipe or a device. Never over an earlier copy.
-                string kept = DatedBackup.MoveAside(path, dataFolder, "records-unreadable", ".json", TimeStamp.UnixTimestampNow());
-                Log.Warning("The unreadable records were kept as " + kept);
-            }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("The unreadable records could not be set aside: " + m.Message);
-            }
-
-            return new RunRecords();
-        }
-    }
+        }) ?? new RunRecords();
 
     // A run the game could have written: a real distance and time, counts that are not negative.
     private static bool IsSound(RunRecord? r) =>

@@ -36,9 +36,10 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         }
 
         profile.NewUnlockWall = RunGameRule.CheckUnlockedWall();
-        // A free retry of the daily run pays nothing: no donuts, no doubling, no seed, no mission progress.
+        // A free retry of the daily run pays nothing: no donuts, no doubling, no seed, no mission progress. A run that
+        // paid nothing has nothing to double either, so no ad is offered for it.
         int paid = stage.DailyRetry ? 0 : stage.GetDountCounter;
-        cache.CanWatchDoubleAd = !stage.DailyRetry;
+        cache.CanWatchDoubleAd = paid > 0;
         cache.LastGetCoin = paid;
         ShopManager.Instance.AddCoin(paid);
         profile.CoinCollect = Saturating.Add(profile.CoinCollect, paid);

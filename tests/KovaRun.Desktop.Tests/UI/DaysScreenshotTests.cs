@@ -80,17 +80,7 @@ public sealed class DaysScreenshotTests : IDisposable
         {
             Frames(30);
             string file = Path.Combine(folders.Shots, "days-" + name + "-" + size + "-" + language.ToLowerInvariant() + ".png");
-            var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            for (int i = 0; i < 2; i++)
-            {
-                Raylib.BeginDrawing();
-                renderer.DrawBackground(layout);
-                renderer.Draw(layout);
-                Raylib.EndDrawing();
-            }
-
-            int colours = InProcessWindow.SaveScreen(file);
-            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
+            InProcessWindow.ShootInterface(renderer, file);
         }
 
         Widget View(string name) => UIViews.FindView(UIViews.RunProject, name)!.Root;

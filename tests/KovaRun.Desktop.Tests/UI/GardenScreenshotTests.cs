@@ -3,7 +3,6 @@ using KovaRun.Desktop.UI;
 using KovaRun.Engine;
 using KovaRun.Progress;
 using KovaRun.UI;
-using Raylib_cs;
 
 namespace KovaRun.Desktop.Tests.UI;
 
@@ -121,17 +120,7 @@ public sealed class GardenScreenshotTests : IDisposable
             }
 
             string file = Path.Combine(folders.Shots, name + "-" + language.ToLowerInvariant() + ".png");
-            var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            for (int i = 0; i < 2; i++)
-            {
-                Raylib.BeginDrawing();
-                renderer.DrawBackground(layout);
-                renderer.Draw(layout);
-                Raylib.EndDrawing();
-            }
-
-            int colours = InProcessWindow.SaveScreen(file);
-            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
+            InProcessWindow.ShootInterface(renderer, file);
         }
     }
 }

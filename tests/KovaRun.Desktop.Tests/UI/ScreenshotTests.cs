@@ -6,7 +6,6 @@ using KovaRun.Progress;
 using KovaRun.Run;
 using KovaRun.TextAndSound;
 using KovaRun.UI;
-using Raylib_cs;
 
 namespace KovaRun.Desktop.Tests.UI;
 
@@ -81,18 +80,7 @@ public sealed class ScreenshotTests : IDisposable
         {
             Frames(30);
             string file = Path.Combine(folders.Shots, name + "-" + language.ToLowerInvariant() + ".png");
-            var layout = ReferenceLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            for (int i = 0; i < 2; i++)
-            {
-                Raylib.BeginDrawing();
-                renderer.DrawBackground(layout);
-                renderer.Draw(layout);
-                adView.Draw(renderer, layout);
-                Raylib.EndDrawing();
-            }
-
-            int colours = InProcessWindow.SaveScreen(file);
-            Assert.True(colours > 60, name + " looks blank (" + colours + " colours): " + file);
+            InProcessWindow.ShootInterface(renderer, file, layout => adView.Draw(renderer, layout));
         }
 
         Assert.Equal(language, Localization.Instance.CurrentLanguage);

@@ -88,6 +88,22 @@ public sealed class HouseAdFlowTests : IDisposable
     }
 
     [Fact]
+    public void AResultThatWonNoDonutsOffersNoDoubleThoughAnAdIsReady()
+    {
+        PlayerProfile.Instance.CurrentStage = 5;
+        Start(endless: false);
+        Gm.GameOver(GameOverType.GrumCatchKova);
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "G02_Continue"), maxFrames: 600, what: "the offer");
+        Press("G02_Continue", "cancel");
+        game.RunUntil(() => UIViews.IsVisible(UIViews.RunProject, "G04_GameOver"), maxFrames: 600, what: "the result panel");
+        game.Frames(120);
+
+        Assert.Equal(0, PlayerCache.Instance.LastGetCoin);
+        Assert.True(AdManager.Instance!.CanShowAd(AdType.GetMoreCoin));
+        Assert.False(Shown("G04_GameOver", "btnDouble"), "twice nothing is nothing");
+    }
+
+    [Fact]
     public void TheContinueByAdResumesTheRunOnceAndAnAdClosedEarlyLeavesTheOfferFrozen()
     {
         PlayerProfile.Instance.CurrentStage = 5;

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Share;
 
 namespace KovaRun.Tests.Engine;
@@ -36,6 +37,7 @@ public sealed class PlantedFileTests : IDisposable
         Rating,
         Records,
         Settings,
+        Missions,
     }
 
     [Theory]
@@ -74,6 +76,8 @@ public sealed class PlantedFileTests : IDisposable
     [InlineData(Writer.Settings, GameSettings.FileName, Special.Pipe)]
     [InlineData(Writer.Settings, GameSettings.FileName, Special.EndlessDevice)]
     [InlineData(Writer.Rating, RatingMemory.FileName, Special.Pipe)]
+    [InlineData(Writer.Missions, MissionBook.FileName, Special.Pipe)]
+    [InlineData(Writer.Missions, MissionBook.FileName, Special.EndlessDevice)]
     public async Task APipeOrDeviceAtAFileNameIsRefusedWithoutBlockingOrFloodingTheGame(Writer writer, string name, Special special)
     {
         string planted = Path.Combine(folder, name);
@@ -91,11 +95,11 @@ public sealed class PlantedFileTests : IDisposable
         Assert.Same(work, await Task.WhenAny(work, Task.Delay(Patience)));
         await work;
 
-        if (writer == Writer.Records)
+        if (writer is Writer.Records or Writer.Missions)
         {
-            // Set aside under a dated name, so the records start again and the next write makes a plain file.
+            // Set aside under a dated name, so the file starts again and the next write makes a plain file.
             Assert.Equal(PlainFile.Kind.Plain, PlainFile.KindOf(planted));
-            Assert.Single(Directory.GetFiles(folder, "records-unreadable-*.json"));
+            Assert.Single(Directory.GetFiles(folder, Path.GetFileNameWithoutExtension(name) + "-unreadable-*.json"));
         }
     }
 
@@ -186,6 +190,9 @@ public sealed class PlantedFileTests : IDisposable
                 break;
             case Writer.Records:
                 RunRecords.Load(folder).Add(new RunRecord { Distance = 5f }, folder);
+                break;
+            case Writer.Missions:
+                MissionBook.Load(folder).Save(folder);
                 break;
             case Writer.Settings:
                 _ = GameSettings.LoadFrom(folder);

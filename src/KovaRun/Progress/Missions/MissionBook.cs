@@ -21,7 +21,7 @@ public sealed class MissionSlot
 /// never in its encrypted save: the three missions, the day of the last swap, the streak of days, the day the daily
 /// run was last paid for, and whether the player wants to be reminded of the streak. A file that does not read as
 /// such (not the game's JSON, a date that is no date, a count below 0, more missions than the title holds, one mission
-/// twice) is refused whole: it is set aside beside its name and the goals start again, rather than being half read.
+/// twice) is refused whole: it is set aside under a dated name and the goals start again, rather than being half read.
 /// </summary>
 public sealed class MissionBook
 {
@@ -59,55 +59,21 @@ public sealed class MissionBook
     /// <summary>The player allowed a notification the day after a run, while the streak can still be kept.</summary>
     public bool StreakReminder { get; set; }
 
-    /// <summary>Reads the book of <paramref name="dataFolder"/>; a missing file is a new book, a bad one is refused.</summary>
-    public static MissionBook Load(string dataFolder)
-    {
-        string path = System.IO.Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
-        {
-            return new MissionBook();
-        }
+    /// <summary>The most a missions file may hold: far more than the game writes, far less than the memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
-        try
+    /// <summary>Reads the book of <paramref name="dataFolder"/>; a missing file is a new book, a bad one is refused.</summary>
+    public static MissionBook Load(string dataFolder) =>
+        JsonDataFile.Load(dataFolder, FileName, MaxFileBytes, "missions", bytes =>
         {
-            MissionBook read = JsonSerializer.Deserialize<MissionBook>(File.ReadAllText(path), options)
+            MissionBook read = JsonSerializer.Deserialize<MissionBook>(bytes, options)
                                ?? throw new InvalidDataException("the file holds no missions");
             read.Check();
             return read;
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException
-                                      or NotSupportedException)
-        {
-            Log.Error("The missions in " + path + " could not be read and start again: " + e.Message);
-            try
-            {
-                File.Move(path, path + ".unreadable", overwrite: true);
-            }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("The unreadable missions could not be set aside: " + m.Message);
-            }
-
-            return new MissionBook();
-        }
-    }
+        }) ?? new MissionBook();
 
     /// <summary>Writes the book whole, so a crash leaves the old file or the new one, never a torn one.</summary>
-    public bool Save(string dataFolder)
-    {
-        string path = System.IO.Path.Combine(dataFolder, FileName);
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, this, options));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The missions could not be written to " + path + ": " + e.Message);
-            return false;
-        }
-    }
+    public bool Save(string dataFolder) => JsonDataFile.Save(dataFolder, FileName, this, options, "missions");
 
     private void Check()
     {

@@ -22,6 +22,14 @@ public sealed class Panel_Missions : Behaviour, ILanguageAware
     private ToggleWidget reminder = new();
     private bool subscribed;
 
+    /// <summary>The streak's heading: no count before the first day, and one day is no plural.</summary>
+    public static string StreakTitle(int streak) => streak switch
+    {
+        <= 0 => Localization.Get("Streak_ChipNone"),
+        1 => Localization.Get("Streak_TitleOne"),
+        _ => Localization.Get("Streak_Title", "@DAYS", streak),
+    };
+
     private sealed record Row(Widget Card, TextWidget Text, TextWidget Progress, TextWidget Reward, ButtonWidget Swap);
 
     protected internal override void Awake()
@@ -121,7 +129,7 @@ public sealed class Panel_Missions : Behaviour, ILanguageAware
         int streak = Streak.Current(book, today);
         bool ranToday = Streak.RanToday(book, today);
         StreakRewardTable rewards = StreakRewardTable.Instance;
-        streakTitle.Text = Localization.Get("Streak_Title", "@DAYS", streak);
+        streakTitle.Text = StreakTitle(streak);
         int next = streak + 1;
         streakNote.Text = ranToday
             ? Localization.Get("Streak_Kept", "@DAYS", next, "@NUM", rewards.RewardFor(next))

@@ -106,7 +106,7 @@ public sealed class DailyRunTests
             g.RunUntil(() => Gm.CurrentState == RunGameState.GameOver, 200_000, "the result");
             (int, int, float, int) result = (paid, PlayerProfile.Instance.Coin - coinsBefore, PlayerCache.Instance.LastScore,
                 Gm.stageData!.GetDountCounter);
-            Assert.Equal(result.Item2 == 0 && result.Item4 > 0, !PlayerCache.Instance.CanWatchDoubleAd);
+            Assert.Equal(result.Item2 == 0, !PlayerCache.Instance.CanWatchDoubleAd);
             GameEvents.Send("G04/Close");
             g.RunUntil(() => g.Flow == GameFlow.Main, what: "the title again");
             return result;

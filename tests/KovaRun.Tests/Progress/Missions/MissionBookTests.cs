@@ -58,7 +58,8 @@ public sealed class MissionBookTests : IDisposable
         Assert.Empty(book.Missions);
         Assert.Equal((0, null, null, false), (book.StreakDays, book.StreakLastDay, book.DailyPaidDay, book.StreakReminder));
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(text, File.ReadAllText(FilePath + ".unreadable"));
+        string kept = Assert.Single(Directory.GetFiles(folder, "missions-unreadable-*.json"));
+        Assert.Equal(text, File.ReadAllText(kept));
         // The game goes on with the new book, which writes and reads again.
         book.StreakDays = 1;
         Assert.True(book.Save(folder));
