@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using KovaRun.Engine;
-using Xunit.Abstractions;
 
-[assembly: TestCollectionOrderer("KovaRun.Desktop.Tests.SlowFirst", "KovaRun.Desktop.Tests")]
+[assembly: TestCollectionOrderer("KovaRun.TestSupport.SlowFirst", "KovaRun.Desktop.Tests")]
 
 namespace KovaRun.Desktop.Tests;
 
@@ -30,29 +29,6 @@ public static class TestTraits
 
     /// <summary>Takes a minute or more (publishing a build); started first.</summary>
     public const string Slow = "Slow";
-}
-
-/// <summary>
-/// Starts the slow test classes first: the classes run side by side, so a long one started last would be the whole
-/// suite's tail.
-/// </summary>
-public sealed class SlowFirst : ITestCollectionOrderer
-{
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        testCollections.OrderBy(c => IsSlow(c) ? 0 : 1).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
-
-    private static bool IsSlow(ITestCollection collection)
-    {
-        const string prefix = "Test collection for ";
-        string name = collection.DisplayName.StartsWith(prefix, StringComparison.Ordinal)
-            ? collection.DisplayName[prefix.Length..]
-            : collection.DisplayName;
-        Type? type = typeof(SlowFirst).Assembly.GetType(name);
-        return type is not null && type.GetCustomAttributesData().Any(a =>
-            a.AttributeType == typeof(TraitAttribute) && a.ConstructorArguments.Count == 2 &&
-            Equals(a.ConstructorArguments[0].Value, TestTraits.Category) &&
-            Equals(a.ConstructorArguments[1].Value, TestTraits.Slow));
-    }
 }
 
 /// <summary>Games booted in the test process each live in the world of the test's flow, never in a shared one.</summary>

@@ -1,6 +1,4 @@
-using Xunit.Abstractions;
-
-[assembly: TestCollectionOrderer("KovaRun.Tests.SlowFirst", "KovaRun.Tests")]
+[assembly: TestCollectionOrderer("KovaRun.TestSupport.SlowFirst", "KovaRun.Tests")]
 
 namespace KovaRun.Tests;
 
@@ -14,27 +12,4 @@ public static class TestTraits
 
     /// <summary>Plays many whole runs: tens of seconds each.</summary>
     public const string Slow = "Slow";
-}
-
-/// <summary>
-/// Starts the slow test classes first: the classes run side by side, so a long one started last would be the whole
-/// suite's tail.
-/// </summary>
-public sealed class SlowFirst : ITestCollectionOrderer
-{
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        testCollections.OrderBy(c => IsSlow(c) ? 0 : 1).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
-
-    private static bool IsSlow(ITestCollection collection)
-    {
-        const string prefix = "Test collection for ";
-        string name = collection.DisplayName.StartsWith(prefix, StringComparison.Ordinal)
-            ? collection.DisplayName[prefix.Length..]
-            : collection.DisplayName;
-        Type? type = typeof(SlowFirst).Assembly.GetType(name);
-        return type is not null && type.GetCustomAttributesData().Any(a =>
-            a.AttributeType == typeof(TraitAttribute) && a.ConstructorArguments.Count == 2 &&
-            Equals(a.ConstructorArguments[0].Value, TestTraits.Category) &&
-            Equals(a.ConstructorArguments[1].Value, TestTraits.Slow));
-    }
 }
