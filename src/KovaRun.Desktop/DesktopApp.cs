@@ -32,6 +32,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private readonly ScreenshotDirector shots = new();
     private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
     private readonly FrameRest rest = new();
+    private readonly HeapTrim heapTrim = new();
     private readonly Stopwatch clock = new();
     private RaylibAudioToolkit audio = null!;
     private DesktopNotifications notifications = null!;
@@ -110,10 +111,13 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         {
             Draw(drawing);
             FramesDrawn++;
+            heapTrim.Drawn(lastFlow == GameFlow.Main, clock.Elapsed.TotalSeconds);
             player.Step();
         }
         else
         {
+            // The title's garbage goes back to the system in a loop that draws nothing.
+            heapTrim.Rest(lastFlow == GameFlow.Main, clock.Elapsed.TotalSeconds);
             Rest(wait);
         }
 
