@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using KovaRun.Engine;
 
 namespace KovaRun.Desktop;
@@ -73,7 +74,40 @@ public sealed class HeapTrim(Action? collect = null)
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        bool native = NativeTrim.Run();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Heap trimmed on the title: committed {before / 1048576.0:F1} -> {after / 1048576.0:F1} MiB in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+            $"Heap trimmed on the title: committed {before / 1048576.0:F1} -> {after / 1048576.0:F1} MiB{(native ? ", native heap trimmed" : "")} in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+    }
+
+    /// <summary>
+    /// The C library's heap keeps what native code freed (the launch's decoded images, the font's glyphs, the
+    /// drawing driver's compile buffers) as free pages of this process; glibc's malloc_trim hands the free pages of
+    /// every arena back. Elsewhere (no glibc) nothing is done.
+    /// </summary>
+    private static unsafe class NativeTrim
+    {
+        private static delegate* unmanaged<nuint, int> trim;
+        private static bool looked;
+
+        public static bool Run()
+        {
+            if (!looked)
+            {
+                looked = true;
+                if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out nint libc) &&
+                    NativeLibrary.TryGetExport(libc, "malloc_trim", out nint f))
+                {
+                    trim = (delegate* unmanaged<nuint, int>)f;
+                }
+            }
+
+            if (trim == null)
+            {
+                return false;
+            }
+
+            trim(0);
+            return true;
+        }
     }
 }

@@ -345,10 +345,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         string system = string.Concat(SystemFonts.Select(f => string.Create(CultureInfo.InvariantCulture,
             $", {f.characters} from the system's {f.file}")));
-        string texture = uploaded
-            ? string.Create(CultureInfo.InvariantCulture, $", texture {font.Texture.Width}x{font.Texture.Height} {font.Texture.Format}")
-            : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{count} glyphs from {Path.GetFileName(LatinFile)} and {Path.GetFileName(CjkFile)}{system}, {Missing.Count} missing{texture}");
+            $"{count} glyphs from {Path.GetFileName(LatinFile)} and {Path.GetFileName(CjkFile)}{system}, {Missing.Count} missing");
     }
 }
