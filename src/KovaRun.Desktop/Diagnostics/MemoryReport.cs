@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace KovaRun.Desktop.Rendering;
@@ -53,7 +54,34 @@ public static class MemoryReport
 
         b.Append(CultureInfo.InvariantCulture,
             $"; JIT {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {Mib(System.Runtime.JitInfo.GetCompiledILBytes())} IL");
+        if (NativeHeap() is var (heap, mapped, used, free))
+        {
+            b.Append(CultureInfo.InvariantCulture,
+                $"; C heap {Mib(heap)} in arenas + {Mib(mapped)} mapped, {Mib(used)} in use, {Mib(free)} free");
+        }
+
         return b.ToString();
+    }
+
+    /// <summary>glibc's own account of the C heap (mallinfo2: every arena), or none elsewhere.</summary>
+    private static unsafe (long arenas, long mapped, long used, long free)? NativeHeap()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out nint libc) ||
+            !NativeLibrary.TryGetExport(libc, "mallinfo2", out nint f))
+        {
+            return null;
+        }
+
+        // struct mallinfo2: ten size_t fields; arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks,
+        // fordblks, keepcost.
+        MallInfo2 m = ((delegate* unmanaged<MallInfo2>)f)();
+        return ((long)m.Arena, (long)m.Hblkhd, (long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
     }
 
     private static string Mib(long bytes) => (bytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture);
