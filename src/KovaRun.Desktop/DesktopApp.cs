@@ -266,6 +266,8 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private void Draw(Drawing d)
     {
         FrameTimeRecorder frameTimes = d.Times;
+        // Only a frame being played is waited for; any other is cheaper sent to the rasteriser in one piece.
+        d.Scene.SendEarly = rest.Mode == RestMode.Busy;
         Raylib.BeginDrawing();
         // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
         if (frameTimes.RecordDrawListNow)

@@ -55,6 +55,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
     internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
 
+    /// <summary>
+    /// Whether the frame's work goes to the rasteriser in pieces as it is drawn (the sky, every few dozen meshes, the
+    /// scaled scene's copy), so a software rasteriser's workers fill pixels while the rest is sent: a shorter frame
+    /// for one being played. Each piece wakes every worker thread, though, which on a screen at rest (the title, a
+    /// paused run) costs more processor time than the frame's own pixels; there the frame is sent whole.
+    /// </summary>
+    public bool SendEarly
+    {
+        get => sendEarly;
+        set => sendEarly = meshes.SendEarly = batch.SendEarly = value;
+    }
+
+    private bool sendEarly = true;
+
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 
@@ -114,7 +128,10 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         // A software rasteriser's workers start on the sky while the shapes below are walked and sent.
-        GlNative.Flush();
+        if (sendEarly)
+        {
+            GlNative.Flush();
+        }
 
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
@@ -258,7 +275,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         // The copy waited for the scene's pixels; sent now, the rasteriser's workers fill the window with it while
         // the interface is sent, instead of starting on both at the buffer swap.
-        GlNative.Flush();
+        if (sendEarly)
+        {
+            GlNative.Flush();
+        }
     }
 
     private void UnloadTarget()
