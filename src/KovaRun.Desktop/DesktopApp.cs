@@ -29,6 +29,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>This copy's hold on the data folder; a second copy started on it asks, through it, for the window.</summary>
     public DataFolderLock? FolderLock { get; init; }
 
+    /// <summary>Where the start's time goes; its line is logged at the first title frame.</summary>
+    public StartTimeline Timeline { get; init; } = new();
+
     private readonly ScreenshotDirector shots = new();
     private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
     private readonly FrameRest rest = new();
@@ -39,6 +42,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private HouseAds houseAds = null!;
     private DesktopScreenCapture capture = null!;
     private GameHost host = null!;
+    private Task<LayoutSet>? layouts;
     private GameSettings settings = null!;
     private FramePacer pacer = null!;
     private TemplatePreload templates = null!;
@@ -58,14 +62,21 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The interface font's glyphs are rendered on the processor, from files alone, while the game boots and the
         // window opens: a quarter of a second less before the first title frame.
         Task<FontAtlas> glyphs = Task.Run(() => FontAtlas.Prepare(UiTexts.All()));
-        // The sound device is handed over at boot, before launch preloads the sounds into it.
-        using var sound = audio = new RaylibAudioToolkit();
+        // So are the interface's layouts read and parsed; the game's thread builds the views from them at boot.
+        layouts = LayoutSet.ReadBeside(UIViews.Folder(GamePaths.AssetsPath));
+        // The sound device opens on a worker while the game boots and the window opens; the toolkit is handed over at
+        // boot and takes the sounds before the device is ready.
+        using var sound = audio = RaylibAudioToolkit.OpenBeside();
+        Timeline.Mark("audio device");
         // Notifications are handed over at boot too: its start withdraws what the last session left.
         using var notices = notifications = NotificationsFor(dataFolder);
         BootGame();
+        Timeline.Mark("boot");
         OpenWindow();
+        Timeline.Mark("window");
         using (Drawing drawing = OpenDrawing(glyphs))
         {
+            this.drawing = drawing;
             clock.Start();
             while (!closing && !Raylib.WindowShouldClose() && !player.Finished && !quitSignals.Requested)
             {
@@ -89,6 +100,23 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// True when the last frame was drawn in part: only what changed was redrawn and shown (see <see cref="Draw"/>).
+    /// </summary>
+    public bool LastFramePartial { get; private set; }
+
+    /// <summary>
+    /// Draws the frame on screen again, whole, as a frame at rest is every few seconds: for a caller on the loop's
+    /// thread that compares it with the frame drawn in part (between two loops nothing in the game moves).
+    /// </summary>
+    internal void DrawWhole()
+    {
+        drawnWholeAt = double.NegativeInfinity;
+        Draw(drawing!);
+    }
+
+    private Drawing? drawing;
+
     /// <summary>Ends the loop after the current one, through the same quit path as a closed window.</summary>
     public void Close() => closing = true;
 
@@ -105,6 +133,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         if (rest.Mode != before)
         {
             Log.Info("Drawing: " + rest.Mode);
+            // Coming back from elsewhere (a run, a minimised window, another window's focus), the window's pixels are
+            // not known to be the last frame's: the next frame at rest is drawn whole.
+            drawnWholeAt = double.NegativeInfinity;
         }
 
         if (draw)
@@ -121,7 +152,30 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Rest(wait);
         }
 
+        if (!Timeline.Reported)
+        {
+            FollowStart(drawing, draw);
+        }
+
         Looped?.Invoke(draw);
+    }
+
+    /// <summary>The start's timeline: the launch state's loops, then its line at the first title frame.</summary>
+    private void FollowStart(Drawing drawing, bool drew)
+    {
+        if (lastFlow == GameFlow.Launch)
+        {
+            Timeline.LaunchLoop(drew);
+        }
+        else if (flowChanged && lastFlow == GameFlow.Main)
+        {
+            Timeline.Mark("launch");
+        }
+
+        if (drawing.Times.TitleSeen && Timeline.Report("title") is { } line)
+        {
+            Log.Info(line);
+        }
     }
 
     /// <summary>Boots the game with the desktop's services.</summary>
@@ -144,7 +198,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
-        });
+        }, layouts: layouts);
         audio.ReportDevice();
         settings = GameSettings.Current;
     }
@@ -173,9 +227,12 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>The renderers, once the window is open and the interface font's glyphs are rendered.</summary>
     private Drawing OpenDrawing(Task<FontAtlas> glyphs)
     {
-        var drawing = new Drawing(tier, glyphs.GetAwaiter().GetResult(), new FrameTimeRecorder(player.Active), houseAds);
+        FontAtlas atlas = glyphs.GetAwaiter().GetResult();
+        Timeline.Mark("font atlas wait");
+        var drawing = new Drawing(tier, atlas, new FrameTimeRecorder(player.Active), houseAds);
         Log.Info("Interface font: " + drawing.Atlas);
         templates = new TemplatePreload();
+        Timeline.Mark("renderers");
         return drawing;
     }
 
@@ -266,11 +323,41 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         return view with { Input = input, Moving = moving };
     }
 
-    /// <summary>Draws and shows one frame: the scene, the interface, an ad over them.</summary>
+    /// <summary>
+    /// Draws and shows one frame: the scene, the interface, an ad over them. A frame at rest on a software rasteriser
+    /// that can show part of the window redraws and shows only what changed since the last one (<see cref="FrameDamage"/>):
+    /// the same pixels, for a fraction of the processor's time.
+    /// </summary>
     private void Draw(Drawing d)
     {
         FrameTimeRecorder frameTimes = d.Times;
+        // Only a frame being played is waited for; any other is cheaper sent to the rasteriser in one piece.
+        d.Scene.SendEarly = rest.Mode == RestMode.Busy;
+        PixelRect? part = null;
+        LastFramePartial = false;
+        if (ShowsPart(d))
+        {
+            part = Damaged(d);
+            if (part is { IsEmpty: true })
+            {
+                // Nothing on screen changed: the window already shows this frame.
+                Raylib.PollInputEvents();
+                return;
+            }
+        }
+        else
+        {
+            d.Damage.Forget();
+        }
+
+        d.Scene.Clip = d.Ui.FrameClip = part;
+        LastFramePartial = part is { } p && p.Area < (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (part is { } clip)
+        {
+            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+
         // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
         if (frameTimes.RecordDrawListNow)
         {
@@ -279,7 +366,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         d.Ui.DrawUnderlay(d.Scene, layout);
         frameTimes.Lap(FramePhase.Scene);
-        d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+        if (part is { } modelClip)
+        {
+            // The model views are drawn whole into images of their own; only the window is clipped.
+            Raylib.EndScissorMode();
+            d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+            Raylib.BeginScissorMode(modelClip.X, modelClip.Y, modelClip.Width, modelClip.Height);
+        }
+        else
+        {
+            d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+        }
+
         d.Scene.Flat.Begin();
         d.Ui.Draw(layout);
         d.AdView.Draw(d.Ui, layout);
@@ -292,7 +390,28 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         shots.BeforePresent();
         capture.FrameDrawn();
         frameTimes.Lap(FramePhase.Interface);
-        Raylib.EndDrawing();
+        if (part is { } shown)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            double now = clock.Elapsed.TotalSeconds;
+            if (now - shownWholeAt >= ShowWholeEvery)
+            {
+                // Now and then the whole back buffer goes to the window, in case something else painted over it.
+                shown = new PixelRect(0, 0, w, h);
+                shownWholeAt = now;
+            }
+
+            GlNative.ShowPart(shown, h);
+            d.Scene.Clip = d.Ui.FrameClip = null;
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            Raylib.EndDrawing();
+        }
+
         frameTimes.Lap(FramePhase.Present);
         if (rest.Mode == RestMode.Busy)
         {
@@ -301,6 +420,42 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         frameTimes.Tick(d.Scene.LastDrawCalls, d.Scene.LastTriangles);
+    }
+
+    /// <summary>Seconds between frames at rest that are drawn whole, whatever the damage says.</summary>
+    private const double DrawWholeEvery = 5.0;
+
+    /// <summary>Seconds between frames at rest that show the whole back buffer.</summary>
+    private const double ShowWholeEvery = 1.0;
+
+    private double drawnWholeAt = double.NegativeInfinity;
+    private double shownWholeAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether this frame redraws only what changed: a screen at rest (the title and menus, an unfocused window, a
+    /// paused run), on a software rasteriser whose window can show a part of its back buffer, without the frame-rate
+    /// counter (which changes in every frame) or an ad over it. A frame being played is always drawn whole.
+    /// </summary>
+    private bool ShowsPart(Drawing d) =>
+        rest.Mode is RestMode.Calm or RestMode.Still && !tier.High && !settings.ShowFrameRate && !d.AdView.IsShowing &&
+        GlNative.CanShowPart;
+
+    /// <summary>The part of the window this frame changes, from what the scene and the interface will draw.</summary>
+    private PixelRect Damaged(Drawing d)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        double now = clock.Elapsed.TotalSeconds;
+        d.Damage.Begin(w, h, now - drawnWholeAt >= DrawWholeEvery);
+        bool sceneShown = d.Scene.Prepare(d.Damage);
+        d.Ui.Track(d.Damage, layout, sceneShown);
+        PixelRect damaged = d.Damage.End();
+        if (damaged.Area >= (long)w * h)
+        {
+            drawnWholeAt = now;
+            shownWholeAt = now;
+        }
+
+        return damaged;
     }
 
     /// <summary>
@@ -419,6 +574,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         public FrameTimeRecorder Times { get; }
+
+        /// <summary>What changed on screen since the last frame drawn at rest.</summary>
+        public FrameDamage Damage { get; } = new();
 
         public SceneRenderer Scene { get; }
 

@@ -32,6 +32,9 @@ public sealed class FrameTimeRecorder(bool onlyPlayedFrames) : IDisposable
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
+    /// <summary>The first title frame has been shown (and logged).</summary>
+    public bool TitleSeen => titleSeen;
+
     /// <summary>
     /// KOVARUN_DRAW_LIST: a file to which the scene's meshes of one busy played frame (the 120th) are written, for
     /// the benchmark's floor program.
@@ -77,7 +80,8 @@ public sealed class FrameTimeRecorder(bool onlyPlayedFrames) : IDisposable
 
         Array.Clear(phases);
         lapStart = Stopwatch.GetTimestamp();
-        if (!titleSeen && GameMain.GetCurrState() == GameFlow.Main && UIViews.IsVisible(UIViews.RunProject, "M01_Title"))
+        // The title is known by its panel, not by the name its layout file gives its view.
+        if (!titleSeen && GameMain.GetCurrState() == GameFlow.Main && UIViews.Instance.Views.Any(static v => v.IsVisible && v.Panel is Panel_Title))
         {
             titleSeen = true;
             TimeSpan since = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
