@@ -14,42 +14,71 @@ namespace KovaRun.Desktop;
 /// of the title, a few seconds after it came up, one compacting collection that returns the free memory is run, and
 /// only in a loop that draws nothing (the title rests between its frames), so no drawn frame waits for it; it
 /// takes about 10 ms.
+/// A resting game still allocates a little every frame (about 1 MiB a second on the title), and the runtime lets the
+/// youngest generation grow to its budget (16 MiB here) before it collects, each new page resident: so a loop that
+/// draws nothing also collects that generation alone once <see cref="YoungLimit"/> was allocated since the last
+/// collection (well under a millisecond), and the same few pages are used again. A run being played draws every
+/// loop and is left to the runtime.
 /// </summary>
-public sealed class HeapTrim(Action? collect = null)
+public sealed class HeapTrim(Action? collect = null, Action? collectYoung = null, Func<long>? allocated = null)
 {
     /// <summary>Seconds the title stays up before its collection: the launch's last steps and the menus' tweens end.</summary>
     public const double Settle = 3.0;
 
+    /// <summary>Bytes allocated in resting loops before the youngest generation is collected.</summary>
+    public const long YoungLimit = 2 << 20;
+
     private readonly Action collect = collect ?? Collect;
+    private readonly Action collectYoung = collectYoung ?? (static () => GC.Collect(0, GCCollectionMode.Forced, blocking: true));
+    private readonly Func<long> allocated = allocated ?? (static () => GC.GetTotalAllocatedBytes());
     private double titleSince = -1;
     private bool trimmed;
+    private long allocatedAtCollection = -1;
 
-    /// <summary>How many collections it ran.</summary>
+    /// <summary>How many title collections it ran.</summary>
     public int Trims { get; private set; }
+
+    /// <summary>How many young collections it ran.</summary>
+    public int YoungCollections { get; private set; }
 
     /// <summary>
     /// Called in a loop that draws nothing: collects when the title has been up for <see cref="Settle"/> seconds and
-    /// not yet in this visit. True when it collected.
+    /// not yet in this visit (true), else the youngest generation when it is due.
     /// </summary>
     public bool Rest(bool onTitle, double now)
     {
+        long bytes = allocated();
+        allocatedAtCollection = allocatedAtCollection < 0 ? bytes : allocatedAtCollection;
         if (!onTitle)
         {
             titleSince = -1;
             trimmed = false;
+            CollectYoungWhenDue(bytes);
             return false;
         }
 
         titleSince = titleSince < 0 ? now : titleSince;
         if (trimmed || now - titleSince < Settle)
         {
+            CollectYoungWhenDue(bytes);
             return false;
         }
 
         trimmed = true;
         Trims++;
         collect();
+        allocatedAtCollection = bytes;
         return true;
+    }
+
+    private void CollectYoungWhenDue(long bytes)
+    {
+        if (bytes - allocatedAtCollection >= YoungLimit)
+        {
+            YoungCollections++;
+            collectYoung();
+            allocatedAtCollection = bytes;
+        }
     }
 
     /// <summary>Called in a loop that draws: only the title's clock runs (a drawn loop never collects).</summary>

@@ -1,6 +1,9 @@
 namespace KovaRun.Desktop.Tests;
 
-/// <summary>When the title's collection runs: once per visit, after the title settled, only in a loop that rests.</summary>
+/// <summary>
+/// When the title's collection runs (once per visit, after the title settled, only in a loop that rests) and the
+/// young one (in a loop that rests, once enough was allocated since the last collection of either kind).
+/// </summary>
 public sealed class HeapTrimTests
 {
     /// <summary>A loop: on the title or not, at a time, drawn or resting.</summary>
@@ -22,7 +25,7 @@ public sealed class HeapTrimTests
     public void CollectsOncePerSettledVisitInALoopThatRests(string why, Loop[] loops, int expected)
     {
         int collected = 0;
-        var trim = new HeapTrim(() => collected++);
+        var trim = new HeapTrim(() => collected++, () => { }, () => 0);
         foreach (Loop l in loops)
         {
             if (l.Drawn)
@@ -37,5 +40,45 @@ public sealed class HeapTrimTests
 
         Assert.True(expected == collected, $"{why}: {collected} collections, expected {expected}");
         Assert.Equal(collected, trim.Trims);
+    }
+
+    [Fact]
+    public void ARestingLoopCollectsTheYoungGenerationOnceEnoughWasAllocated()
+    {
+        const long mib = 1 << 20;
+        long bytes = 0;
+        int young = 0, full = 0;
+        var trim = new HeapTrim(() => full++, () => young++, () => bytes);
+        void Rest(bool title, double at, long allocate)
+        {
+            bytes += allocate;
+            trim.Rest(title, at);
+        }
+
+        // A paused run rests: 1 MiB is not enough, 2 MiB since the first loop is.
+        Rest(false, 0, 0);
+        Rest(false, 1, mib);
+        Assert.Equal(0, young);
+        Rest(false, 2, mib);
+        Assert.Equal(1, young);
+        Rest(false, 3, mib);
+        Assert.Equal(1, young);
+
+        // Drawn loops never collect, however much they allocate; the next resting loop does.
+        bytes += 10 * mib;
+        trim.Drawn(false, 4);
+        Assert.Equal(1, young);
+        Rest(false, 5, 0);
+        Assert.Equal(2, young);
+
+        // On the title the settled visit's full collection counts as the last collection.
+        Rest(true, 10, 0);
+        Rest(true, 10 + HeapTrim.Settle, 3 * mib);
+        Assert.Equal((1, 2), (full, young));
+        Rest(true, 20, mib);
+        Assert.Equal(2, young);
+        Rest(true, 21, mib);
+        Assert.Equal((1, 3), (full, young));
+        Assert.Equal((1, 3), (trim.Trims, trim.YoungCollections));
     }
 }

@@ -55,7 +55,20 @@ public sealed class SceneObject
         return behaviour;
     }
 
-    public T? GetComponent<T>() where T : class => components.OfType<T>().FirstOrDefault();
+    public T? GetComponent<T>() where T : class
+    {
+        // A plain loop: called by many behaviours every frame, where an iterator a call was most of a resting
+        // frame's garbage.
+        foreach (Behaviour b in components)
+        {
+            if (b is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The first <typeparamref name="T"/> on this object or any descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -98,7 +111,14 @@ public sealed class SceneObject
             return;
         }
 
-        into.AddRange(obj.components.OfType<T>());
+        foreach (Behaviour b in obj.components)
+        {
+            if (b is T found)
+            {
+                into.Add(found);
+            }
+        }
+
         foreach (Transform child in obj.transform.Children)
         {
             Collect(child.sceneObject, includeInactive, into);
