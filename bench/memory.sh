@@ -89,7 +89,8 @@ SH
   xvfb-run -a -s "-screen 0 ${screen}x24" bash "$data/session.sh"
   kill "$sink" 2>/dev/null || true
   if [ "$played" -gt 0 ]; then
-    grep -o 'Memory (after run.*' "$data/stdout.txt" || echo "no runs reported"
+    # A build without the memory report logs the autoplayer's own line.
+    grep -o 'Memory (after run.*' "$data/stdout.txt" || grep -o 'Bench: after run.*' "$data/stdout.txt" || echo "no runs reported"
   elif [ -s "$data/smaps" ]; then
     summary "$data"
     [ "$kind" = game ] && { grep -o 'Memory (title).*' "$data/stdout.txt" | sed 's/^/  /'; }

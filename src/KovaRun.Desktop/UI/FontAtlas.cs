@@ -10,7 +10,7 @@ namespace KovaRun.Desktop.UI;
 /// One font atlas made from the game's two shipped fonts: the Latin font for letters, digits and Western
 /// punctuation, the Chinese font for everything from the CJK ranges on and for what the Latin font lacks. A
 /// character neither has comes from a system font that has it, looked for only then. The glyphs are rendered on the
-/// processor first, so which characters have glyphs can be checked without a window; <see cref="CreateFont"/> then
+/// processor first, so which characters have glyphs can be checked without a window; <see cref="CreateFont()"/> then
 /// uploads the atlas once the window exists.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
@@ -175,19 +175,32 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Uploads the atlas texture; needs the window.</summary>
-    public void CreateFont()
+    public void CreateFont() => CreateFont(packed: true);
+
+    /// <summary>Uploads the atlas texture, packed here or (<paramref name="packed"/> false) by the window library.</summary>
+    internal void CreateFont(bool packed)
     {
         if (uploaded || count == 0)
         {
             return;
         }
 
-        Rectangle* recs = null;
-        Image image = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, 4, 0);
-        // The atlas comes as white with the glyphs' coverage as alpha, two bytes a pixel (8 MiB at 2048x2048, held
-        // by the driver, in this process under a software rasteriser); the coverage alone is half that, shown as
-        // white with that alpha.
-        bool coverageOnly = image.Format == PixelFormat.UncompressedGrayAlpha && GlNative.CanSwizzle && KeepCoverage(ref image);
+        // The glyphs' coverage alone, one byte a pixel, shown as white with that alpha: half of the window library's
+        // own atlas (white and alpha, two bytes a pixel, in a square of 2048 for these glyphs), and packed in rows
+        // of the glyphs' own heights, about half its area again. The driver holds the texture (in this process's
+        // memory under a software rasteriser).
+        bool coverageOnly = GlNative.CanSwizzle;
+        Rectangle* recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        Image image = packed ? Pack(glyphs, count, recs, AtlasWidth, Padding, coverageOnly) : default;
+        if (image.Data is null)
+        {
+            // Glyph images of another form: the window library's atlas as it makes it.
+            Raylib.MemFree(recs);
+            recs = null;
+            image = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
+            coverageOnly = false;
+        }
+
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (coverageOnly)
@@ -207,7 +220,7 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             BaseSize = BaseSize,
             GlyphCount = count,
-            GlyphPadding = 4,
+            GlyphPadding = Padding,
             Glyphs = glyphs,
             Recs = recs,
             Texture = texture,
@@ -216,26 +229,100 @@ public sealed unsafe class FontAtlas : IDisposable
         uploaded = true;
     }
 
-    /// <summary>Turns a white-and-alpha image into its alpha alone, one byte a pixel.</summary>
-    private static bool KeepCoverage(ref Image image)
+    /// <summary>Width of the atlas in pixels; its height is what the rows of glyphs need.</summary>
+    internal const int AtlasWidth = 2048;
+
+    /// <summary>Clear pixels around each glyph, so filtering never reaches a neighbour.</summary>
+    private const int Padding = 4;
+
+    /// <summary>Atlas size in pixels, once uploaded.</summary>
+    internal (int width, int height) TextureSize => uploaded ? (font.Texture.Width, font.Texture.Height) : (0, 0);
+
+    /// <summary>
+    /// Lays the glyph images (one byte a pixel) into one image <paramref name="width"/> wide, tallest first, in rows
+    /// as high as their tallest glyph, and writes each glyph's place to <paramref name="recs"/>. The image holds the
+    /// coverage alone, or white with the coverage as alpha; an image without data when a glyph image is not of one
+    /// byte a pixel or is wider than the atlas.
+    /// </summary>
+    internal static Image Pack(GlyphInfo* glyphs, int count, Rectangle* recs, int width, int padding, bool coverageOnly)
     {
-        int pixels = image.Width * image.Height;
-        byte* from = (byte*)image.Data;
-        byte* to = (byte*)Raylib.MemAlloc((uint)pixels);
-        if (to is null)
+        var order = new int[count];
+        for (int i = 0; i < count; i++)
         {
-            return false;
+            Image g = glyphs[i].Image;
+            if (g.Width > 0 && g.Height > 0 && (g.Format != PixelFormat.UncompressedGrayscale || g.Data is null) ||
+                g.Width + 2 * padding > width)
+            {
+                return default;
+            }
+
+            order[i] = i;
         }
 
-        for (int i = 0; i < pixels; i++)
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height != glyphs[a].Image.Height
+            ? glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height)
+            : a.CompareTo(b));
+        int x = padding, y = padding, row = 0;
+        foreach (int i in order)
         {
-            to[i] = from[2 * i + 1];
+            Image g = glyphs[i].Image;
+            if (x + g.Width + padding > width)
+            {
+                x = padding;
+                y += row + 2 * padding;
+                row = 0;
+            }
+
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            x += g.Width + 2 * padding;
+            row = Math.Max(row, g.Height);
         }
 
-        Raylib.MemFree(from);
-        image.Data = to;
-        image.Format = PixelFormat.UncompressedGrayscale;
-        return true;
+        int height = y + row + padding;
+        int bytesPerPixel = coverageOnly ? 1 : 2;
+        // Cleared, so the padding is clear.
+        byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * height * bytesPerPixel));
+        for (int i = 0; i < count; i++)
+        {
+            Image g = glyphs[i].Image;
+            byte* from = (byte*)g.Data;
+            int gx = (int)recs[i].X, gy = (int)recs[i].Y;
+            for (int r = 0; r < g.Height; r++)
+            {
+                for (int c = 0; c < g.Width; c++)
+                {
+                    byte coverage = from[r * g.Width + c];
+                    int at = (gy + r) * width + gx + c;
+                    if (coverageOnly)
+                    {
+                        pixels[at] = coverage;
+                    }
+                    else
+                    {
+                        pixels[2 * at] = 255;
+                        pixels[2 * at + 1] = coverage;
+                    }
+                }
+            }
+        }
+
+        if (!coverageOnly)
+        {
+            // The clear pixels are white too, as the window library makes them, so filtering never darkens an edge.
+            for (int at = 0; at < width * height; at++)
+            {
+                pixels[2 * at] = 255;
+            }
+        }
+
+        return new Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = coverageOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+        };
     }
 
     public void Dispose()

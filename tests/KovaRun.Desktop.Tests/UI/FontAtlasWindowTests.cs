@@ -66,4 +66,64 @@ public sealed class FontAtlasWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [SkippableFact]
+    public void ThePackedAtlasDrawsEveryTextAsTheWindowLibrarysOwnAtlasDoes()
+    {
+        using var window = InProcessWindow.Open(720, 400, "Kova Run font packing");
+        GamePaths.AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+        string[] texts = [.. UiTexts.All()];
+        using FontAtlas packed = FontAtlas.Prepare(texts, _ => []);
+        using FontAtlas library = FontAtlas.Prepare(texts, _ => []);
+        packed.CreateFont();
+        library.CreateFont(packed: false);
+        // Every glyph of the game's texts fits in under two thirds of the square the window library uses.
+        (int width, int height) size = packed.TextureSize;
+        Assert.Equal(FontAtlas.AtlasWidth, size.width);
+        Assert.True(size.height <= library.TextureSize.height * 2 / 3, $"packed {size}, the library's {library.TextureSize}");
+
+        // Lines of characters from all over the atlas (the first, middle and last of those it holds), drawn large.
+        int[] all = [.. packed.Codepoints.Order()];
+        string Line(int from) => string.Concat(all.Skip(from).Take(14).Select(char.ConvertFromUtf32));
+        string[] lines = [Line(0), Line(all.Length / 2), Line(all.Length - 14), "Kova Run 按 Esc 继续"];
+        Image Draw(FontAtlas atlas)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(40, 90, 200, 255));
+                for (int l = 0; l < lines.Length; l++)
+                {
+                    Raylib.DrawTextEx(atlas.Font, lines[l], new Vector2(8, 8 + l * 96), 80, 2, Color.White);
+                }
+
+                Raylib.EndDrawing();
+            }
+
+            return Raylib.LoadImageFromScreen();
+        }
+
+        Image a = Draw(packed), b = Draw(library);
+        try
+        {
+            int differ = 0, lit = 0;
+            for (int y = 0; y < a.Height; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
+                    lit += p.R > 200 && p.G > 200 ? 1 : 0;
+                    differ += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 6 ? 1 : 0;
+                }
+            }
+
+            Assert.True(lit > 20_000, $"{lit} lit pixels: the texts did not draw");
+            Assert.True(differ < 20, $"{differ} pixels differ from the window library's atlas");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
 }
