@@ -173,7 +173,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
-        }, layouts: layouts);
+        }, layouts: layouts, viewsOnFirstUse: true);
         audio.ReportDevice();
         settings = GameSettings.Current;
     }
