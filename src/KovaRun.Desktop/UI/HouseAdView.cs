@@ -158,7 +158,9 @@ public sealed class HouseAdView
         // The ad owns the window: its colour runs past the reference layout into the letterbox.
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
             new Color(colour.R, colour.G, colour.B, (byte)255), new Color((byte)58, (byte)46, (byte)110, (byte)255));
-        renderer.DrawTree(root, layout);
+        // Once the reward is earned Enter collects it: the ring shows the keyboard player which button that is, as
+        // on every pop-up.
+        renderer.DrawTree(root, layout, show.Earned ? collect : null);
     }
 
     private void Refresh(HouseAdShow show)

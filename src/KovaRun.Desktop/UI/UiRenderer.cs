@@ -129,15 +129,30 @@ public sealed class UiRenderer(FontAtlas atlas)
         }
     }
 
-    /// <summary>Draws a widget tree that belongs to no view, such as an overlay over every view.</summary>
-    public void DrawTree(Widget root, ReferenceLayout layout)
+    /// <summary>
+    /// Draws a widget tree that belongs to no view, such as an overlay over every view, with the focus ring around
+    /// <paramref name="focused"/> when it is given (the tree's own answer to Enter).
+    /// </summary>
+    public void DrawTree(Widget root, ReferenceLayout layout, Widget? focused = null)
     {
         var camera = new Camera2D { Target = Centre, Offset = layout.Offset + Centre * layout.Scale, Zoom = layout.Scale };
         pixelsPerUnit = camera.Zoom;
         Raylib.BeginMode2D(camera);
+        ring = null;
+        treeFocus = focused;
         DrawWidget(root, Vector2.Zero, 1f, 1f);
+        treeFocus = null;
+        if (ring is { } focus)
+        {
+            DrawFocusRing(focus.r, focus.scale, focus.alpha);
+            ring = null;
+        }
+
         Raylib.EndMode2D();
     }
+
+    /// <summary>The widget of a tree outside the views that has the keys, for <see cref="DrawTree"/>.</summary>
+    private Widget? treeFocus;
 
     private void DrawView(UIView v, ReferenceLayout layout)
     {
@@ -289,7 +304,7 @@ public sealed class UiRenderer(FontAtlas atlas)
                 ToColor(chosen.OnColor, alpha));
         }
 
-        if (UIFocus.Instance.Visible && UIFocus.Instance.Focused == w)
+        if (treeFocus is not null ? w == treeFocus : UIFocus.Instance.Visible && UIFocus.Instance.Focused == w)
         {
             ring = (r, scale, alpha);
         }

@@ -181,7 +181,15 @@ public sealed class MainState : FSMState<GameFlow>
             return;
         }
 
-        UIManager.Instance!.ShowToast(() =>
+        // The donuts are the player's at once; the note of them waits its turn behind the pop-ups, which would
+        // otherwise open over it and leave it unread.
+        UIManager.Instance!.QueuePopup(PopupKind.Paid, () =>
+        {
+            UIManager.Instance!.ShowToast(PaidNote, 3.5f);
+            return true;
+        });
+
+        string PaidNote()
         {
             var lines = new List<string>();
             if (paid.Count > 0)
@@ -195,6 +203,6 @@ public sealed class MainState : FSMState<GameFlow>
             }
 
             return string.Join("\n", lines);
-        }, 3.5f);
+        }
     }
 }

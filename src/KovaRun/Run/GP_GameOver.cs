@@ -68,7 +68,9 @@ public sealed class GP_GameOver(RunGameManager gm) : FSMState<RunGameState>(RunG
         if (!stage.IsEndless && stage.IsKovaWin)
         {
             cache.IsLastResultKovaWin = true;
-            AnalyticsService.LogBoth("LevelPass_" + (profile.CurrentStage - 1).ToString(CultureInfo.InvariantCulture));
+            // The stage played: a stage won again, or the last one, does not move CurrentStage on.
+            int passed = stage.levelStage?.Level ?? profile.CurrentStage - 1;
+            AnalyticsService.LogBoth("LevelPass_" + passed.ToString(CultureInfo.InvariantCulture));
         }
         else
         {

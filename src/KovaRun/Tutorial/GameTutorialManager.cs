@@ -21,11 +21,7 @@ public sealed class GameTutorialManager : SimpleSingleton<GameTutorialManager>, 
     public const string EndStep = "END";
 
     /// <summary>The views the script may show; all are hidden when the run is left.</summary>
-    public static readonly string[] TutorialViews =
-    [
-        "T00_Message", "T_01_StepDistance", "T_02_StepCrash", "T_03_StepJump", "T_04_StepGrumAttack", "T_05_StepGo",
-        "T_06_StepSkill",
-    ];
+    public static readonly string[] TutorialViews = UIViews.TutorialViews;
 
     /// <summary>Passing stage 1 completes the tutorial; it is not stored separately.</summary>
     public bool IsTutorialComplete() => TutorialProgress.IsComplete;

@@ -260,11 +260,21 @@ public sealed class RunFlowTests
         Assert.True(PlayerProfile.Instance.HighestScoreIncludeStage > 0f);
         g.Close();
 
-        // Stage 3 is the last one: winning it again leaves the stage where it is.
+        // Stage 3 is the last one: winning it again leaves the stage where it is. A win names the stage played, not
+        // the newest one reached, also when the stage is played again.
         g.Start(endless: false);
         g.PlayToResult();
         Assert.Equal(3, PlayerProfile.Instance.CurrentStage);
-        Assert.Contains("LevelPass_2", g.standard.Names.Skip(3));
+        Assert.Equal("LevelPass_3", g.standard.Names.Last(n => n.StartsWith("LevelPass_", StringComparison.Ordinal)));
+        g.Close();
+
+        PlayerCache.Instance.PickedStage = 2;
+        g.Start(endless: false);
+        Assert.Equal(2, g.Gm.stageData!.levelStage!.Level);
+        g.PlayToResult();
+        Assert.Equal(3, PlayerProfile.Instance.CurrentStage);
+        Assert.Equal("LevelPass_2", g.standard.Names.Last(n => n.StartsWith("LevelPass_", StringComparison.Ordinal)));
+        Assert.Equal("LevelPass_2", g.app.Names.Last(n => n.StartsWith("LevelPass_", StringComparison.Ordinal)));
         g.Close();
     }
 

@@ -2,6 +2,7 @@ using KovaRun.Balance;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.Run;
 using KovaRun.TextAndSound;
 using KovaRun.Tutorial;
@@ -193,6 +194,42 @@ public sealed class TutorialPlayTests(ITestOutputHelper output)
         Assert.Equal(GameFlow.Game, game.Flow);
         Assert.False(Gm.stageData!.IsKovaWin);
         Assert.Equal(1, PlayerProfile.Instance.CurrentStage);
+    }
+
+    /// <summary>
+    /// The run's mission line stands aside while the tutorial speaks (it sat half under the balloon), and comes back
+    /// between the lessons.
+    /// </summary>
+    [Fact]
+    public void TheMissionLineHidesWhileAHintOrTheBalloonIsUp()
+    {
+        using TestGame game = BootToTitle();
+        // "Complete 1 challenge in one run": the lesson's cake challenge makes it close to done early on.
+        MissionManager.Instance.Book.Missions = [new MissionSlot { Id = 21 }];
+        Title.PressStart();
+        game.RunUntil(() => Gm.IsGaming, maxFrames: 600, what: "the tutorial run");
+        var hud = (Panel_GameView)UIViews.FindView(UIViews.RunProject, "G01_GameView")!.Panel!;
+        bool hintBefore = false;
+        int closeUnderHint = 0, lineBetween = 0, skillHint = 0;
+        game.RunUntil(() =>
+        {
+            bool hint = UIViews.AnyTutorialViewShown();
+            bool close = MissionManager.Instance.Close(Gm.stageData!.Tally(Gm.pathManager!.scoreDistance)) is not null;
+            // The frame a hint comes up may still draw the line it is about to hide.
+            if (hint && hintBefore)
+            {
+                Assert.False(hud.ShowMission.Value, $"the mission line shows under a hint at {Gm.pathManager.scoreDistance:0.0} m");
+                closeUnderHint += close ? 1 : 0;
+            }
+
+            lineBetween += !hint && hud.ShowMission.Value ? 1 : 0;
+            hintBefore = hint;
+            skillHint += UIViews.IsVisible(UIViews.RunProject, "T_06_StepSkill") ? 1 : 0;
+            return skillHint > 30;
+        }, maxFrames: 60 * 60, what: "the skill lesson");
+
+        Assert.True(closeUnderHint > 0, "a mission was close to done while a hint was up");
+        Assert.True(lineBetween > 0, "the line shows between the lessons");
     }
 
     [Fact]

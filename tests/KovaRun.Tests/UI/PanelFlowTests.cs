@@ -297,8 +297,8 @@ public sealed class PanelFlowTests : IDisposable
 
         Root("G04_GameOver").Find<ButtonWidget>("btnClose")!.Click();
         game.RunUntil(() => game.Flow == GameFlow.Main, what: "the title");
-        // The rating question comes last, after what the run brought.
-        for (int i = 0; i < 6 && !UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"); i++)
+        // The rating question comes last, after what the run brought and the toast of what the title paid.
+        for (int i = 0; i < 15 && !UIViews.IsVisible(UIViews.RunProject, "C03_CheckBox"); i++)
         {
             game.Frames(40);
             if (UIViews.IsVisible(UIViews.RunProject, "C08_Congratulation"))

@@ -1,4 +1,5 @@
 using KovaRun.Progress;
+using KovaRun.Progress.Missions;
 using KovaRun.UI;
 
 namespace KovaRun.Tests.UI;
@@ -79,5 +80,51 @@ public sealed class PopupQueueTests : IDisposable
         Assert.Contains("rate-question", seen[4], StringComparison.Ordinal);
         Assert.Empty(PlayerProfile.Instance.NewUnlockWall);
         Assert.Equal(0, PlayerCache.Instance.KovaEatTotalCache);
+    }
+
+    /// <summary>
+    /// What the title pays (a mission done, the streak's day) is named in a toast that waits for the congratulation
+    /// over the title, not drawn under it while it is read; the next pop-up in turn waits for the toast.
+    /// </summary>
+    [Fact]
+    public void ThePayoutToastWaitsForThePopUpsBeforeItAndThoseAfterItWaitForTheToast()
+    {
+        game.Frames(10);
+        while (Up().Count > 0)
+        {
+            Up()[0].Hide();
+            game.Frames(30);
+        }
+
+        UIManager ui = UIManager.Instance!;
+        MissionManager.Instance.Book.Missions = [new MissionSlot { Id = 21, Progress = 1, Done = true }];
+        PlayerProfile.Instance.NewUnlockWall = [102];
+        ui.QueuePopup(PopupKind.Rating, () =>
+        {
+            ui.MessageCheckBox("rate-question", UIMessageBoxType.OK);
+            return true;
+        });
+        // As the title's entry does it: the congratulations are asked for, then the missions are paid.
+        ui.CheckCongratulation();
+        int coins = PlayerProfile.Instance.Coin;
+        KovaRun.Flow.MainState.PayMissionsAndStreak();
+        Assert.True(PlayerProfile.Instance.Coin > coins, "the mission is paid at once");
+
+        bool Toast() => UIViews.IsVisible(UIViews.RunProject, "C09_Toast");
+        for (int i = 0; i < 90; i++)
+        {
+            game.Frames(1);
+            Assert.False(Toast() && Up().Count > 0, "the toast shows while a pop-up is open");
+        }
+
+        Assert.Equal("C08_Congratulation", Assert.Single(Up()).ViewName);
+        input.frames.Enqueue(c => c.Keys(["Enter"], shift: false, alt: false));
+        game.RunUntil(Toast, maxFrames: 120, what: "the payout toast");
+        string note = string.Join(" ", TitleGame.Root("C09_Toast").Descendants().OfType<TextWidget>().Select(t => t.Text));
+        Assert.Contains(KovaRun.TextAndSound.Localization.Get("Mission_Paid", "@COUNT", 1, "@NUM",
+            KovaRun.Progress.Missions.MissionTable.Instance.Get(21)!.Reward), note, StringComparison.Ordinal);
+        game.RunUntil(() => Up().Count > 0, maxFrames: 600, what: "the rating question after the toast");
+        Assert.False(Toast(), "the rating question opened over the toast");
+        Assert.Contains("rate-question", Text(Up()[0]), StringComparison.Ordinal);
     }
 }

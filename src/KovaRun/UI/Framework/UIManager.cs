@@ -146,7 +146,7 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     /// <summary>A short note composed by <paramref name="text"/>, again if the language changes while it shows.</summary>
     public void ShowToast(Func<string> text, float seconds = Panel_Toast.DefaultSeconds)
     {
-        if (UIViews.FindView(UIViews.RunProject, "C09_Toast") is not { } view)
+        if (UIViews.FindView(UIViews.RunProject, ToastView) is not { } view)
         {
             return;
         }
@@ -267,7 +267,7 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
 
     /// <summary>
     /// One pop-up at a time, and only over a free title: the next waiting one opens when nothing covers the title
-    /// (no pop-up, no screen, none still fading out).
+    /// (no pop-up, no screen, none still fading out) and no toast is being read.
     /// </summary>
     private void ShowNextPopup()
     {
@@ -291,7 +291,10 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     private static bool TitleIsFree() =>
         FlowRoad.IsConnected && FlowRoad.GetCurrState() == GameFlow.Main &&
         UIViews.IsVisible(UIViews.RunProject, "M01_Title") && !UIViews.IsCovered(UIViews.RunProject, "M01_Title") &&
-        !UIViews.Instance.Views.Any(v => v.IsPopup && !v.IsDestroyed && v.IsVisible);
+        !UIViews.Instance.Views.Any(v => v.IsPopup && !v.IsDestroyed && v.IsVisible) &&
+        !UIViews.IsVisible(UIViews.RunProject, ToastView);
+
+    private const string ToastView = "C09_Toast";
 
     /// <summary>Shows the reward panel after free donuts were granted by an ad.</summary>
     public void OnGetWatchAdReward() => ShowCongratulation(p => p.SetupWatchAdReward());

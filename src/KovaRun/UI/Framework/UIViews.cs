@@ -14,6 +14,16 @@ public sealed class UIViews : SimpleSingleton<UIViews>
 {
     public const string RunProject = "RunProject";
 
+    /// <summary>The tutorial's balloon and hint views, which the script shows over a run.</summary>
+    public static readonly string[] TutorialViews =
+    [
+        "T00_Message", "T_01_StepDistance", "T_02_StepCrash", "T_03_StepJump", "T_04_StepGrumAttack", "T_05_StepGo",
+        "T_06_StepSkill",
+    ];
+
+    /// <summary>One of the tutorial's views is up (or still coming in).</summary>
+    public static bool AnyTutorialViewShown() => Array.Exists(TutorialViews, static n => IsVisible(RunProject, n));
+
     private readonly List<UIView> views = [];
     private readonly Dictionary<string, string> layouts = new(StringComparer.Ordinal);
     // Views not made yet (see OnFirstUse), in layout order, with their parsed trees where they were read ahead.

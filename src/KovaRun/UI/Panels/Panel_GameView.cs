@@ -373,10 +373,19 @@ public sealed class Panel_GameView : Behaviour
 
     /// <summary>
     /// A few times a second: the mission nearest its target counting this run, once it is three quarters there (a
-    /// free retry of the daily run counts for none).
+    /// free retry of the daily run counts for none); none while the tutorial speaks.
     /// </summary>
     private void UpdateMissionLine(StageData stage, float distance)
     {
+        // A tutorial hint or its balloon is being read: the line would peek out under it. It comes back a moment after
+        // the last one has gone, so it does not flash up in the frames between one lesson's view and the next.
+        if (UIViews.AnyTutorialViewShown())
+        {
+            ShowMission.Value = false;
+            missionFrames = 10;
+            return;
+        }
+
         if (missionFrames-- > 0)
         {
             return;
