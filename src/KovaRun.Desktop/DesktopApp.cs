@@ -53,6 +53,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private bool closing;
     private GameFlow lastFlow = (GameFlow)(-1);
     private double lastClock;
+    private double lastLaunchFrame;
 
     public int Run()
     {
@@ -110,7 +111,14 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Update();
         drawing.Times.Lap(FramePhase.Logic);
         RestMode before = rest.Mode;
-        bool draw = rest.Decide(View(drawing), clock.Elapsed.TotalSeconds, out double wait);
+        double now = clock.Elapsed.TotalSeconds;
+        bool draw = rest.Decide(View(drawing), now, out double wait);
+        if (draw && LoadingScreenMayWait(now))
+        {
+            draw = false;
+            wait = 0;
+        }
+
         if (rest.Mode != before)
         {
             Log.Info("Drawing: " + rest.Mode);
@@ -118,6 +126,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         if (draw)
         {
+            if (lastFlow == GameFlow.Launch)
+            {
+                lastLaunchFrame = now;
+            }
+
             Draw(drawing);
             FramesDrawn++;
             player.Step();
@@ -134,6 +147,17 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         Looped?.Invoke(draw);
     }
+
+    /// <summary>
+    /// Whether this loop of the launch may leave its frame undrawn: the loading screen is drawn on the first loop and
+    /// then ten times a second. The launch's loops mostly wait for table reads and sound decodes on workers, and drawing
+    /// every one of them (six here, 15 ms in all on a software renderer) only put the title's first frame off; a launch
+    /// that takes long still shows its loading screen moving.
+    /// </summary>
+    private bool LoadingScreenMayWait(double now) =>
+        lastFlow == GameFlow.Launch && FramesDrawn > 0 && now - lastLaunchFrame < LaunchFrameSeconds;
+
+    private const double LaunchFrameSeconds = 0.1;
 
     /// <summary>The start's timeline: the launch state's loops, then its line at the first title frame.</summary>
     private void FollowStart(Drawing drawing, bool drew)
