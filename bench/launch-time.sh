@@ -5,15 +5,20 @@
 # the page cache. Each start under its own virtual display (software rendering); the machine's load is printed with
 # every figure, and the medians at the end.
 #   bash bench/launch-time.sh [WIDTHxHEIGHT] [ROUNDS]   (default: 540x960, 10 rounds)
-# KOVARUN_DLL=path times another build of the game; KOVARUN_BASE_DLL=path times that build too, in every round.
+# KOVARUN_DLL=path times another build of the game (started with dotnet); KOVARUN_EXE=path times a published build's
+# own executable instead (what tools/package.sh ships: dotnet publish src/KovaRun.Desktop -c Release -r linux-x64).
+# KOVARUN_BASE_DLL or KOVARUN_BASE_EXE times one more build in every round (the A side of an A/B).
+# The game's "Start:" line (where the start's time went, phase by phase) is printed for the last round of each.
 set -eu
 size=${1:-540x960}
 rounds=${2:-10}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll=${KOVARUN_DLL:-$root/src/KovaRun.Desktop/bin/Release/net10.0/KovaRun.Desktop.dll}
-base=${KOVARUN_BASE_DLL:-}
+# A build is named by its file: a .dll is started with dotnet, anything else is run as it is.
+dll=${KOVARUN_EXE:-${KOVARUN_DLL:-$root/src/KovaRun.Desktop/bin/Release/net10.0/KovaRun.Desktop.dll}}
+base=${KOVARUN_BASE_EXE:-${KOVARUN_BASE_DLL:-}}
 bare=$root/bench/KovaRun.BareWindow/bin/Release/net10.0/KovaRun.BareWindow.dll
-[ -f "$dll" ] || dotnet build "$root/src/KovaRun.Desktop" -c Release >/dev/null
+[ -f "$dll" ] || [ -n "${KOVARUN_EXE:-}${KOVARUN_DLL:-}" ] || dotnet build "$root/src/KovaRun.Desktop" -c Release >/dev/null
+[ -f "$dll" ] || { echo "no build at $dll"; exit 1; }
 [ -f "$bare" ] || dotnet build "$root/bench/KovaRun.BareWindow" -c Release >/dev/null
 w=${size%x*}; h=${size#*x}
 screen=$((w + 100))x$((h + 100))
@@ -21,13 +26,16 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 load() { cut -d' ' -f1 /proc/loadavg; }
 
-# The game's first title frame in seconds: game DLL DATA-DIR
+# How a build starts: dotnet for a .dll, the file itself otherwise
+starter() { case "$1" in *.dll) echo "dotnet \"$1\"" ;; *) echo "\"$1\"" ;; esac; }
+
+# The game's first title frame in seconds: game BUILD DATA-DIR
 game() {
   local data=$2
   mkdir -p "$data"
   [ -f "$data/settings.json" ] || printf '{ "TableServerBaseAddress": "", "WindowWidth": %s, "WindowHeight": %s }\n' "$w" "$h" > "$data/settings.json"
   cat > "$data/start.sh" <<SH
-dotnet "$1" --data-dir "$data" >"$data/stdout.txt" 2>&1 & pid=\$!
+$(starter "$1") --data-dir "$data" >"$data/stdout.txt" 2>&1 & pid=\$!
 for i in \$(seq 1 300); do grep -q 'First title frame' "$data/stdout.txt" && break; kill -0 \$pid 2>/dev/null || break; sleep 0.1; done
 kill -TERM \$pid 2>/dev/null; for i in \$(seq 1 50); do kill -0 \$pid 2>/dev/null || break; sleep 0.2; done; kill -9 \$pid 2>/dev/null || true
 SH
@@ -48,6 +56,9 @@ for r in $(seq 1 "$rounds"); do
   if [ -n "$base" ]; then
     l=$(load); t=$(game "$base" "$work/base"); echo "round $r base $t (load $l)"; echo "$t" >> "$work/base.txt"
   fi
+done
+for which in this base; do
+  [ -f "$work/$which/stdout.txt" ] && grep -ho 'Start:.*' "$work/$which/stdout.txt" | sed "s/^/last $which: /" || true
 done
 median() { sort -n "$1" | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
 for which in this base bare; do

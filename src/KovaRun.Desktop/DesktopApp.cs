@@ -29,6 +29,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>This copy's hold on the data folder; a second copy started on it asks, through it, for the window.</summary>
     public DataFolderLock? FolderLock { get; init; }
 
+    /// <summary>Where the start's time goes; its line is logged at the first title frame.</summary>
+    public StartTimeline Timeline { get; init; } = new();
+
     private readonly ScreenshotDirector shots = new();
     private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
     private readonly FrameRest rest = new();
@@ -38,6 +41,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private HouseAds houseAds = null!;
     private DesktopScreenCapture capture = null!;
     private GameHost host = null!;
+    private Task<LayoutSet>? layouts;
     private GameSettings settings = null!;
     private FramePacer pacer = null!;
     private TemplatePreload templates = null!;
@@ -57,12 +61,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         // The interface font's glyphs are rendered on the processor, from files alone, while the game boots and the
         // window opens: a quarter of a second less before the first title frame.
         Task<FontAtlas> glyphs = Task.Run(() => FontAtlas.Prepare(UiTexts.All()));
-        // The sound device is handed over at boot, before launch preloads the sounds into it.
-        using var sound = audio = new RaylibAudioToolkit();
+        // So are the interface's layouts read and parsed; the game's thread builds the views from them at boot.
+        layouts = LayoutSet.ReadBeside(UIViews.Folder(GamePaths.AssetsPath));
+        // The sound device opens on a worker while the game boots and the window opens; the toolkit is handed over at
+        // boot and takes the sounds before the device is ready.
+        using var sound = audio = RaylibAudioToolkit.OpenBeside();
+        Timeline.Mark("audio device");
         // Notifications are handed over at boot too: its start withdraws what the last session left.
         using var notices = notifications = NotificationsFor(dataFolder);
         BootGame();
+        Timeline.Mark("boot");
         OpenWindow();
+        Timeline.Mark("window");
         using (Drawing drawing = OpenDrawing(glyphs))
         {
             clock.Start();
@@ -117,7 +127,30 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Rest(wait);
         }
 
+        if (!Timeline.Reported)
+        {
+            FollowStart(drawing, draw);
+        }
+
         Looped?.Invoke(draw);
+    }
+
+    /// <summary>The start's timeline: the launch state's loops, then its line at the first title frame.</summary>
+    private void FollowStart(Drawing drawing, bool drew)
+    {
+        if (lastFlow == GameFlow.Launch)
+        {
+            Timeline.LaunchLoop(drew);
+        }
+        else if (flowChanged && lastFlow == GameFlow.Main)
+        {
+            Timeline.Mark("launch");
+        }
+
+        if (drawing.Times.TitleSeen && Timeline.Report("title") is { } line)
+        {
+            Log.Info(line);
+        }
     }
 
     /// <summary>Boots the game with the desktop's services.</summary>
@@ -140,7 +173,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
-        });
+        }, layouts: layouts);
         audio.ReportDevice();
         settings = GameSettings.Current;
     }
@@ -169,9 +202,12 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     /// <summary>The renderers, once the window is open and the interface font's glyphs are rendered.</summary>
     private Drawing OpenDrawing(Task<FontAtlas> glyphs)
     {
-        var drawing = new Drawing(tier, glyphs.GetAwaiter().GetResult(), new FrameTimeRecorder(player.Active), houseAds);
+        FontAtlas atlas = glyphs.GetAwaiter().GetResult();
+        Timeline.Mark("font atlas wait");
+        var drawing = new Drawing(tier, atlas, new FrameTimeRecorder(player.Active), houseAds);
         Log.Info("Interface font: " + drawing.Atlas);
         templates = new TemplatePreload();
+        Timeline.Mark("renderers");
         return drawing;
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using KovaRun.Core;
+using KovaRun.Desktop.Rendering;
 using KovaRun.Engine;
 using KovaRun.Flow;
 using KovaRun.Tables;
@@ -12,6 +13,7 @@ public static class Program
     {
         // Before the first write: the console's handles are read when it is first used.
         ParentConsole.Attach();
+        var timeline = new StartTimeline();
         if (args.Length >= 1 && args[0] == NotifyFlag)
         {
             return NotifyNow(args);
@@ -75,7 +77,8 @@ public static class Program
                 return 0;
             }
 
-            return new DesktopApp(dataFolder, options) { FolderLock = folderLock }.Run();
+            timeline.Mark("main");
+            return new DesktopApp(dataFolder, options) { FolderLock = folderLock, Timeline = timeline }.Run();
         }
     }
 

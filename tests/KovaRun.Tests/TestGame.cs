@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using KovaRun.Core;
 using KovaRun.Engine;
+using KovaRun.UI;
 
 namespace KovaRun.Tests;
 
@@ -50,8 +51,9 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Boots the game in a new temporary data folder (or <paramref name="dataFolder"/>).</summary>
     /// <param name="services">The doubles a test hands the game as its host's services.</param>
+    /// <param name="layouts">The interface's files read ahead, as the desktop hands them over.</param>
     public static TestGame Boot(string? dataFolder = null, bool withStartScreen = true, Action? beforeBoot = null,
-        HostServices? services = null)
+        HostServices? services = null, Task<LayoutSet>? layouts = null)
     {
         Reset();
         dataFolder ??= Directory.CreateTempSubdirectory("kovarun-test-").FullName;
@@ -73,7 +75,7 @@ public sealed class TestGame : IDisposable
         };
         beforeBoot?.Invoke();
         GameHost host = withStartScreen
-            ? GameHost.Boot(dataFolder, logToFile: false, services: services)
+            ? GameHost.Boot(dataFolder, logToFile: false, services: services, layouts: layouts)
             : BootWithoutStartScreen(dataFolder, services);
         return new TestGame(dataFolder, host, lines);
     }

@@ -12,7 +12,8 @@ namespace KovaRun.Desktop.Audio;
 /// two samples and a slow frame never starves it) plus every sounding effect, each played from its clip as it is held
 /// (16-bit, as stored), so starting one only posts a command: no sound call on the game's thread waits for the
 /// device's lock or resamples, and no converted copy of a sound is kept. Without a sound device the
-/// toolkit keeps its bookkeeping and plays nothing.
+/// toolkit keeps its bookkeeping and plays nothing. The device may be opened on a worker (<see cref="OpenBeside"/>)
+/// while the game boots: the toolkit takes items at once, and the first call that needs the device waits for it.
 /// </summary>
 public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 {
@@ -21,49 +22,41 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 
     private readonly Dictionary<AudioPlayback, int> voices = new(ReferenceEqualityComparer.Instance);
     private readonly SoftMixer mixer = new();
-    private readonly bool deviceReady;
-    private readonly int deviceRate = MixRate;
-    private AudioStream stream;
-    private bool streamLoaded;
+    private readonly Task<Device> opening;
     private bool disposed;
     private int nextVoice;
 
-    public RaylibAudioToolkit()
-    {
-        Raylib.InitAudioDevice();
-        deviceReady = Raylib.IsAudioDeviceReady();
-        if (!deviceReady)
-        {
-            return;
-        }
+    /// <summary>Opens the sound device now, on the calling thread.</summary>
+    public RaylibAudioToolkit() => opening = Task.FromResult(Open(mixer));
 
-        deviceRate = ProbeDeviceRate();
-        stream = Raylib.LoadAudioStream((uint)deviceRate, 32, AudioSequenceReader.OutputChannels);
-        streamLoaded = Raylib.IsAudioStreamValid(stream);
-        if (streamLoaded)
-        {
-            deviceMixer = mixer;
-            Raylib.SetAudioStreamCallback(stream, &Fill);
-            Raylib.PlayAudioStream(stream);
-        }
-    }
+    private RaylibAudioToolkit(bool onWorker) =>
+        opening = onWorker ? Task.Factory.StartNew(() => Open(mixer), TaskCreationOptions.LongRunning) : Task.FromResult(Open(mixer));
+
+    /// <summary>
+    /// A toolkit whose device opens on a worker thread, beside whatever the caller does next (the device took a
+    /// twentieth of a second before the game could boot). Only the drawing library's sound calls run there.
+    /// </summary>
+    public static RaylibAudioToolkit OpenBeside() => new(onWorker: true);
 
     /// <summary>True when sound reaches a device.</summary>
-    public bool DeviceReady => deviceReady;
+    public bool DeviceReady => Opened.Ready;
 
     /// <summary>The device's frames per second, which the stream and the converted clips use.</summary>
-    public int DeviceRate => deviceRate;
+    public int DeviceRate => Opened.Rate;
 
-    protected override bool OutputReadsMusic => deviceReady && streamLoaded;
+    protected override bool OutputReadsMusic => Opened is { Ready: true, StreamLoaded: true };
 
-    protected override int OutputRate => deviceRate;
+    protected override int OutputRate => Opened.Rate;
+
+    /// <summary>The device, once it is open: a call before that waits for it.</summary>
+    private Device Opened => opening.IsCompletedSuccessfully ? opening.Result : opening.GetAwaiter().GetResult();
 
     /// <summary>Writes one line about the device, once the log is open.</summary>
     public void ReportDevice()
     {
-        if (deviceReady)
+        if (DeviceReady)
         {
-            Log.Info("Audio device ready at " + deviceRate + " Hz");
+            Log.Info("Audio device ready at " + DeviceRate + " Hz");
         }
         else
         {
@@ -85,7 +78,7 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
 
         int id = ++nextVoice;
         voices[p] = id;
-        mixer.StartEffect(id, sub.Clip, sub.Clip.SampleRate / (double)deviceRate, p.EffectiveVolume);
+        mixer.StartEffect(id, sub.Clip, sub.Clip.SampleRate / (double)DeviceRate, p.EffectiveVolume);
     }
 
     protected override void OnEffectStop(AudioPlayback p)
@@ -144,21 +137,50 @@ public sealed unsafe class RaylibAudioToolkit : AudioToolkit, IDisposable
         }
 
         disposed = true;
-        if (!deviceReady)
+        Device device = Opened;
+        if (!device.Ready)
         {
             return;
         }
 
-        if (streamLoaded)
+        if (device.StreamLoaded)
         {
-            Raylib.StopAudioStream(stream);
-            Raylib.UnloadAudioStream(stream);
+            Raylib.StopAudioStream(device.Stream);
+            Raylib.UnloadAudioStream(device.Stream);
             deviceMixer = null;
         }
 
         voices.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    /// <summary>
+    /// Opens the device and its one stream, filled from <paramref name="mixer"/>. The drawing library's calls alone:
+    /// nothing of the game is touched, so it may run on any thread.
+    /// </summary>
+    private static Device Open(SoftMixer mixer)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            return new Device(false, MixRate, default, false);
+        }
+
+        int rate = ProbeDeviceRate();
+        AudioStream stream = Raylib.LoadAudioStream((uint)rate, 32, AudioSequenceReader.OutputChannels);
+        bool loaded = Raylib.IsAudioStreamValid(stream);
+        if (loaded)
+        {
+            deviceMixer = mixer;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+            Raylib.PlayAudioStream(stream);
+        }
+
+        return new Device(true, rate, stream, loaded);
+    }
+
+    /// <summary>The opened device: whether there is one, its rate, and the stream it plays.</summary>
+    private readonly record struct Device(bool Ready, int Rate, AudioStream Stream, bool StreamLoaded);
 
     /// <summary>
     /// The device's rate: the drawing library converts a loaded sound to the device's format and rate, so a sound of

@@ -32,6 +32,9 @@ public sealed class FrameTimeRecorder(bool onlyPlayedFrames) : IDisposable
 
     public bool Enabled => !string.IsNullOrEmpty(path);
 
+    /// <summary>The first title frame has been shown (and logged).</summary>
+    public bool TitleSeen => titleSeen;
+
     /// <summary>
     /// KOVARUN_DRAW_LIST: a file to which the scene's meshes of one busy played frame (the 120th) are written, for
     /// the benchmark's floor program.

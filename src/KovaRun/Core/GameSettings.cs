@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using KovaRun.Engine;
 
 namespace KovaRun.Core;
@@ -153,7 +154,9 @@ public sealed class GameSettings
                 object? value = null;
                 try
                 {
-                    value = entry.Value.Deserialize(key.PropertyType, options);
+                    value = ReaderOf(key.PropertyType) is { } reader
+                        ? entry.Value.Deserialize(reader)
+                        : entry.Value.Deserialize(key.PropertyType, options);
                 }
                 catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
                 {
@@ -179,6 +182,15 @@ public sealed class GameSettings
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    /// <summary>
+    /// The generated reader of a setting's type, or none for a type it does not list (read by reflection, as
+    /// slowly as before).
+    /// </summary>
+    internal static JsonTypeInfo? ReaderOf(Type type) => SettingsJson.Default.GetTypeInfo(type);
+
+    /// <summary>The types of the settings' keys.</summary>
+    internal static IEnumerable<Type> KeyTypes => Keys.Values.Select(p => p.PropertyType).Distinct();
 
     /// <summary>The settings' keys: every public property that can be set, by its exact name.</summary>
     private static readonly Dictionary<string, PropertyInfo> Keys = typeof(GameSettings)

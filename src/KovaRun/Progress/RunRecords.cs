@@ -19,7 +19,7 @@ public sealed class RunRecords
     public const int MaxRuns = 500;
     public const int BestCount = 10;
 
-    private static readonly JsonSerializerOptions options = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions options = new(RunRecordsJson.Default.Options) { WriteIndented = true };
 
     public List<RunRecord> Runs { get; set; } = [];
 
@@ -87,7 +87,7 @@ public sealed class RunRecords
     {
         List<RunRecord> waiting = ReadPending(store);
         waiting.Add(run);
-        store.SetString(PendingKey, JsonSerializer.Serialize(waiting));
+        store.SetString(PendingKey, JsonSerializer.Serialize(waiting, RunRecordsJson.Default.ListRunRecord));
     }
 
     /// <summary>Adds a run marked waiting and, once the file holds it, takes the mark off (in memory; the next flush drops it).</summary>
@@ -136,7 +136,7 @@ public sealed class RunRecords
         }
         else
         {
-            store.SetString(PendingKey, JsonSerializer.Serialize(waiting));
+            store.SetString(PendingKey, JsonSerializer.Serialize(waiting, RunRecordsJson.Default.ListRunRecord));
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class RunRecords
 
         try
         {
-            return [.. (JsonSerializer.Deserialize<List<RunRecord>>(text) ?? []).Where(IsSound)];
+            return [.. (JsonSerializer.Deserialize(text, RunRecordsJson.Default.ListRunRecord) ?? []).Where(IsSound)];
         }
         catch (JsonException e)
         {
@@ -197,7 +197,7 @@ public sealed class RunRecords
     public static RunRecords Load(string dataFolder) =>
         JsonDataFile.Load(dataFolder, FileName, MaxFileBytes, "run records", bytes =>
         {
-            RunRecords read = JsonSerializer.Deserialize<RunRecords>(bytes) ?? new RunRecords();
+            RunRecords read = JsonSerializer.Deserialize(bytes, RunRecordsJson.Default.RunRecords) ?? new RunRecords();
             read.Runs = [.. (read.Runs ?? []).Where(IsSound)];
             read.Totals = Sound(read.Totals);
             read.Trim();

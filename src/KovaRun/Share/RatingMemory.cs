@@ -33,7 +33,7 @@ public sealed class RatingMemory
             }
 
             // A plain file of a few bytes: a pipe or a device at the name is refused, not waited on.
-            RatingMemory read = JsonSerializer.Deserialize<RatingMemory>(PlainFile.ReadAllBytes(path, MaxFileBytes)) ?? new();
+            RatingMemory read = JsonSerializer.Deserialize(PlainFile.ReadAllBytes(path, MaxFileBytes), RatingJson.Default.RatingMemory) ?? new();
             read.Postponed = Math.Max(0, read.Postponed);
             return read;
         }
@@ -51,7 +51,7 @@ public sealed class RatingMemory
         try
         {
             Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, RatingJson.Default.RatingMemory));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

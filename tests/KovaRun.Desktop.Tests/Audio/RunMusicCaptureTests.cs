@@ -96,19 +96,22 @@ public sealed class RunMusicCaptureTests
         }
     }
 
-    [SkippableFact]
-    public void AnEffectReachesTheDeviceWholeAndAtItsVolume()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEffectReachesTheDeviceWholeAndAtItsVolume(bool openedOnAWorker)
     {
         Skip.IfNot(AlsaCapture.LibraryPresent(), "ALSA's library (libasound2) is not installed");
         AudioClip crash = LoadClip(SoundList.SFX_1018);
         float[] expected = Mono(crash);
         using AlsaCapture capture = AlsaCapture.Install();
         long startByte;
-        using (var toolkit = new RaylibAudioToolkit())
+        using (RaylibAudioToolkit toolkit = openedOnAWorker ? RaylibAudioToolkit.OpenBeside() : new RaylibAudioToolkit())
         {
-            Assert.True(toolkit.DeviceReady, "the file-plugin device did not open");
+            // A toolkit whose device is still opening takes its items at once, as the game's boot hands them over.
             toolkit.AddItem("SFX", SoundList.SFX_1018, crash, 1f, AudioLoopMode.DoNotLoop);
             toolkit.SetCategoryVolume("SFX", 1f);
+            Assert.True(toolkit.DeviceReady, "the file-plugin device did not open");
             startByte = capture.CapturedBytes;
             Assert.NotNull(toolkit.Play(SoundList.SFX_1018, 0.5f));
             // A null device runs ahead of real time, so count from after the play call.

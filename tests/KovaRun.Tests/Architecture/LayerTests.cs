@@ -63,7 +63,7 @@ public sealed class LayerTests
             string from = Folder(type);
             foreach (ITypeDependency use in type.Dependencies)
             {
-                if (use.Target is not { } target || !IsGame(target) || Folder(target) == from)
+                if (use.Target is not { } target || !IsGame(target) || Folder(target) == from || IsMisreadMember(target))
                 {
                     continue;
                 }
@@ -80,6 +80,13 @@ public sealed class LayerTests
         string[] gone = KnownUpwardUses.Where(k => !upward.Any(u => Matches(k, u))).Order().ToArray();
         Assert.True(gone.Length == 0, "no longer used, strike from the known list:\n" + string.Join("\n", gone));
     }
+
+    /// <summary>
+    /// A "type" the loader made of a member: every generated JSON reader carries a private generic helper of the same
+    /// name and signature, and the loader files all their calls under the first one it read, as a type named
+    /// "... KovaRun.UI.NavigationJson::TryGetTypeInfoForRuntimeCustomConverter(...)". Each reader calls its own.
+    /// </summary>
+    private static bool IsMisreadMember(IType target) => target.FullName.Contains("::", StringComparison.Ordinal);
 
     private static bool IsKnown(string use) => KnownUpwardUses.Any(k => Matches(k, use));
 

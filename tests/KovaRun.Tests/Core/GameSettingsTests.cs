@@ -44,6 +44,15 @@ public sealed class GameSettingsTests : IDisposable
         Assert.NotNull(read.RewardedAdUnits);
     }
 
+    [Fact]
+    public void EverySettingIsReadByAGeneratedReader()
+    {
+        // A setting of a type the generated readers do not list is read by reflection, which costs the start time
+        // and stops a build without reflection.
+        Type[] unlisted = [.. GameSettings.KeyTypes.Where(t => GameSettings.ReaderOf(t) is null)];
+        Assert.Empty(unlisted);
+    }
+
     [Theory]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"En\"")]

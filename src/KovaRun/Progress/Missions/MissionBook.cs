@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using KovaRun.Engine;
 
 namespace KovaRun.Progress.Missions;
@@ -31,11 +30,7 @@ public sealed class MissionBook
     /// <summary>How many missions run at a time.</summary>
     public const int Slots = 3;
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    private static JsonSerializerOptions options => MissionJson.Default.Options;
 
     public int Version { get; set; } = CurrentVersion;
 
@@ -66,7 +61,7 @@ public sealed class MissionBook
     public static MissionBook Load(string dataFolder) =>
         JsonDataFile.Load(dataFolder, FileName, MaxFileBytes, "missions", bytes =>
         {
-            MissionBook read = JsonSerializer.Deserialize<MissionBook>(bytes, options)
+            MissionBook read = JsonSerializer.Deserialize(bytes, MissionJson.Default.MissionBook)
                                ?? throw new InvalidDataException("the file holds no missions");
             read.Check();
             return read;

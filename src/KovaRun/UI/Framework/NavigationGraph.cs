@@ -9,17 +9,10 @@ namespace KovaRun.UI;
 /// </summary>
 public sealed class NavigationGraph
 {
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public List<NavigationRule> Rules { get; set; } = [];
 
     public static NavigationGraph Parse(string json) =>
-        JsonSerializer.Deserialize<NavigationGraph>(json, options) ?? new NavigationGraph();
+        JsonSerializer.Deserialize(json, NavigationJson.Default.NavigationGraph) ?? new NavigationGraph();
 
     public void OnEvent(string name) => Apply(Rules.Where(r => r.Event == name).ToList());
 

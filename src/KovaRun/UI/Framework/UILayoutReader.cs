@@ -17,12 +17,25 @@ public static class UILayoutReader
         AllowTrailingCommas = true,
     };
 
-    public static bool IsPopupLayout(string json) =>
-        JsonNode.Parse(json, documentOptions: options)?["popup"]?.GetValue<bool>() == true;
+    public static bool IsPopupLayout(string json) => IsPopupLayout(Parse(json));
 
-    public static UIView BuildView(string json, Transform? parent)
+    /// <summary>Whether a parsed layout is a popup's.</summary>
+    public static bool IsPopupLayout(JsonNode? doc) => doc?["popup"]?.GetValue<bool>() == true;
+
+    /// <summary>A layout's text parsed into its tree, on any thread: this touches nothing of the game.</summary>
+    /// <exception cref="JsonException">The text is not JSON.</exception>
+    public static JsonNode? Parse(string json) => JsonNode.Parse(json, documentOptions: options);
+
+    public static UIView BuildView(string json, Transform? parent) => BuildView(Parse(json), parent);
+
+    /// <summary>Builds a view from a parsed layout; the tree is read, never changed, so it may be built from again.</summary>
+    public static UIView BuildView(JsonNode? doc, Transform? parent)
     {
-        JsonNode doc = JsonNode.Parse(json, documentOptions: options) ?? throw new JsonException("empty layout");
+        if (doc is null)
+        {
+            throw new JsonException("empty layout");
+        }
+
         string name = Str(doc, "name");
         var obj = new SceneObject(name);
         if (parent is not null)

@@ -38,32 +38,38 @@ public sealed class UIViews : SimpleSingleton<UIViews>
     public int VisibleViewCount => views.Count(v => !v.IsDestroyed && v.IsVisible);
 
     /// <summary>
-    /// Reads the navigation graph and every view layout under "UI/" of the assets, and makes the views that are
-    /// not popups (hidden). Popup layouts are kept to make copies on request.
+    /// The interface's files read ahead by the host (on a worker, while its window opens); <see cref="LoadAll"/> takes
+    /// them instead of reading the files itself. Set before the interface is made.
+    /// </summary>
+    public Task<LayoutSet>? Prepared { get; set; }
+
+    /// <summary>The folder of the interface's files under the assets.</summary>
+    public static string Folder(string assetsPath) => System.IO.Path.Combine(assetsPath, "Global", "UI");
+
+    /// <summary>
+    /// Reads the navigation graph and every view layout under "UI/" of the assets (or takes them as
+    /// <see cref="Prepared"/>), and makes the views that are not popups (hidden). Popup layouts are kept to make
+    /// copies on request.
     /// </summary>
     public void LoadAll(Transform? under)
     {
         parent = under;
-        string folder = System.IO.Path.Combine(GamePaths.AssetsPath, "Global", "UI");
-        string navPath = System.IO.Path.Combine(folder, "Navigation.json");
-        graph = File.Exists(navPath) ? NavigationGraph.Parse(File.ReadAllText(navPath)) : new NavigationGraph();
-        string viewFolder = System.IO.Path.Combine(folder, "Views");
-        if (Directory.Exists(viewFolder))
+        string folder = Folder(GamePaths.AssetsPath);
+        LayoutSet files = Prepared?.GetAwaiter().GetResult() ?? LayoutSet.Read(folder);
+        Prepared = null;
+        graph = files.Graph;
+        if (!files.ViewFolderFound)
         {
-            foreach (string file in Directory.GetFiles(viewFolder, "*.json").Order(StringComparer.Ordinal))
-            {
-                string json = File.ReadAllText(file);
-                string name = System.IO.Path.GetFileNameWithoutExtension(file);
-                layouts[name] = json;
-                if (!UILayoutReader.IsPopupLayout(json))
-                {
-                    Build(name);
-                }
-            }
+            Log.Error("No interface layouts in " + System.IO.Path.Combine(folder, "Views"));
         }
-        else
+
+        foreach (LayoutSet.Layout layout in files.Views)
         {
-            Log.Error("No interface layouts in " + viewFolder);
+            layouts[layout.Name] = layout.Json;
+            if (!layout.IsPopup)
+            {
+                AddView(layout.Tree is not null ? UILayoutReader.BuildView(layout.Tree, parent) : UILayoutReader.BuildView(layout.Json, parent));
+            }
         }
 
         if (!listening)
@@ -92,7 +98,11 @@ public sealed class UIViews : SimpleSingleton<UIViews>
             return null;
         }
 
-        UIView view = UILayoutReader.BuildView(json, parent);
+        return AddView(UILayoutReader.BuildView(json, parent));
+    }
+
+    private UIView AddView(UIView view)
+    {
         views.Add(view);
         return view;
     }
