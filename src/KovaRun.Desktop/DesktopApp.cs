@@ -198,7 +198,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
-        }, layouts: layouts);
+        }, layouts: layouts, viewsOnFirstUse: true);
         audio.ReportDevice();
         settings = GameSettings.Current;
     }
@@ -288,8 +288,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Log.Info("Flow state: " + flow);
             if (flow == GameFlow.Main)
             {
-                // The title is up: what the run will call is compiled while the player looks at it.
-                JitWarmup.Start(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
+                // The title is up: what the run will call is compiled while the player looks at it (in a build that is not
+                // precompiled; a player's build is).
+                JitWarmup.StartUnlessPrecompiled(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
             }
         }
 
@@ -476,6 +477,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         Log.Info($"Loops that drew nothing: {rest.Skipped}");
+        // What the game's own thread still compiled in this session (what precompiled code and the warm-up left).
+        Log.Info($"Methods compiled on the game's thread: {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} " +
+                 $"in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms");
         WindowMode.Remember(dataFolder);
         host.Quit();
         notifications.HandOver();
