@@ -3,7 +3,7 @@
 # wall-clock time, as a percentage of one core (400 % is four cores busy). Four screens, each measured for SECONDS
 # after it settled: the title (window focused), the title with another window focused (unfocused), the window
 # minimised, and a run paused with Escape. Under a virtual display with a window manager (software rendering), with
-# a sound device paced as a player's is (bench/sound-sink.py), so the mixer's thread costs what it does for a player.
+# a sound device paced as a player's is (bench/sound-device.sh), so the mixer's thread costs what it does for a player.
 # The title's line also gives the process's resident memory (VmRSS) at the end of its stretch.
 #   bash bench/idle-cpu.sh [WIDTHxHEIGHT] [SECONDS] [ROUNDS]   (default: 540x960, 20 s, 1 round)
 # KOVARUN_DLL=path measures another build; KOVARUN_BASE_DLL=path measures that build too, alternated with this one
@@ -22,19 +22,14 @@ work=$(mktemp -d)
 keep=${KOVARUN_BENCH_KEEP:-}
 trap '[ -n "$keep" ] && mkdir -p "$keep" && cp -r "$work"/. "$keep"/; rm -rf "$work"' EXIT
 load() { cut -d' ' -f1 /proc/loadavg; }
+. "$root/bench/sound-device.sh"
 
 # One session: session DLL MODE DATA-DIR; MODE "menus" measures title, unfocused and minimised, "paused" a paused run.
 session() {
-  local game=$1 mode=$2 data=$3 sink
+  local game=$1 mode=$2 data=$3
   mkdir -p "$data"
   printf '{ "TableServerBaseAddress": "", "WindowWidth": %s, "WindowHeight": %s }\n' "$w" "$h" > "$data/settings.json"
-  rm -f "$data/sound.fifo"; mkfifo "$data/sound.fifo"
-  cat > "$data/asound.conf" <<CONF
-pcm.!default { type plug slave { pcm "benchpaced" rate 48000 channels 2 format S16_LE } }
-pcm.benchpaced { type file slave { pcm "benchnull" } file "$data/sound.fifo" format "raw" }
-pcm.benchnull { type null }
-CONF
-  python3 "$root/bench/sound-sink.py" "$data/sound.fifo" & sink=$!
+  sound_device "$data"
   local autoplay=
   [ "$mode" = paused ] && autoplay=keys
   cat > "$data/session.sh" <<SH
@@ -73,7 +68,7 @@ for i in \$(seq 1 40); do kill -0 \$pid 2>/dev/null || break; sleep 0.5; done
 kill -9 \$pid 2>/dev/null || true
 SH
   xvfb-run -a -s "-screen 0 ${screen}x24" bash "$data/session.sh"
-  kill "$sink" 2>/dev/null || true
+  stop_sound_device
 }
 
 echo "window ${size}, ${seconds} s a screen, $(nproc) cores; processor time in percent of one core"

@@ -25,29 +25,14 @@ work=$(mktemp -d)
 keep=${KOVARUN_BENCH_KEEP:-}
 trap '[ -n "$keep" ] && mkdir -p "$keep" && cp -r "$work"/. "$keep"/; rm -rf "$work"' EXIT
 load() { cut -d' ' -f1 /proc/loadavg; }
+. "$root/bench/sound-device.sh"
 
 # One game session under its own virtual display: run_game MODE SECONDS DATA-DIR [TAPS]
 run_game() {
-  local mode=$1 secs=$2 data=$3 ntaps=${4:-0} sink=
+  local mode=$1 secs=$2 data=$3 ntaps=${4:-0}
   mkdir -p "$data"
   printf '{ "TableServerBaseAddress": "", "WindowWidth": %s, "WindowHeight": %s, "RenderQuality": "%s" }\n' "$w" "$h" "$quality" > "$data/settings.json"
-  # A sound device as a player has one: 48 kHz stereo 16-bit, played at the device's pace (bench/sound-sink.py reads
-  # it from a FIFO at that rate; ALSA's file plugin writes to it). KOVARUN_BENCH_SOUND=null sends it to ALSA's null
-  # sink instead, which takes samples as fast as the mixer makes them (the mixer's thread then spins on a core).
-  if [ "${KOVARUN_BENCH_SOUND:-paced}" = null ]; then
-    cat > "$data/asound.conf" <<CONF
-pcm.!default { type plug slave { pcm "benchnull" rate 48000 channels 2 } }
-pcm.benchnull { type null }
-CONF
-  else
-    rm -f "$data/sound.fifo"; mkfifo "$data/sound.fifo"
-    cat > "$data/asound.conf" <<CONF
-pcm.!default { type plug slave { pcm "benchpaced" rate 48000 channels 2 format S16_LE } }
-pcm.benchpaced { type file slave { pcm "benchnull" } file "$data/sound.fifo" format "raw" }
-pcm.benchnull { type null }
-CONF
-    python3 "$root/bench/sound-sink.py" "$data/sound.fifo" & sink=$!
-  fi
+  sound_device "$data"
   local script=$data/session.sh
   cat > "$script" <<SH
 openbox >/dev/null 2>&1 &
@@ -68,7 +53,7 @@ for i in \$(seq 1 40); do kill -0 \$pid 2>/dev/null || break; sleep 0.5; done
 kill -9 \$pid 2>/dev/null || true
 SH
   xvfb-run -a -s "-screen 0 ${screen}x24" bash "$script"
-  [ -n "$sink" ] && kill "$sink" 2>/dev/null || true
+  stop_sound_device
 }
 
 # The value at fraction P of column C, sorted: pick FILE C P

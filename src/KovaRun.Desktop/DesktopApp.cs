@@ -35,6 +35,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private readonly ScreenshotDirector shots = new();
     private readonly ScriptedPlayer player = ScriptedPlayer.FromEnvironment();
     private readonly FrameRest rest = new();
+    private readonly HeapTrim heapTrim = new();
     private readonly Stopwatch clock = new();
     private RaylibAudioToolkit audio = null!;
     private DesktopNotifications notifications = null!;
@@ -76,6 +77,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Timeline.Mark("window");
         using (Drawing drawing = OpenDrawing(glyphs))
         {
+            this.drawing = drawing;
             clock.Start();
             while (!closing && !Raylib.WindowShouldClose() && !player.Finished && !quitSignals.Requested)
             {
@@ -98,6 +100,23 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// True when the last frame was drawn in part: only what changed was redrawn and shown (see <see cref="Draw"/>).
+    /// </summary>
+    public bool LastFramePartial { get; private set; }
+
+    /// <summary>
+    /// Draws the frame on screen again, whole, as a frame at rest is every few seconds: for a caller on the loop's
+    /// thread that compares it with the frame drawn in part (between two loops nothing in the game moves).
+    /// </summary>
+    internal void DrawWhole()
+    {
+        drawnWholeAt = double.NegativeInfinity;
+        Draw(drawing!);
+    }
+
+    private Drawing? drawing;
 
     /// <summary>Ends the loop after the current one, through the same quit path as a closed window.</summary>
     public void Close() => closing = true;
@@ -122,6 +141,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         if (rest.Mode != before)
         {
             Log.Info("Drawing: " + rest.Mode);
+            // Coming back from elsewhere (a run, a minimised window, another window's focus), the window's pixels are
+            // not known to be the last frame's: the next frame at rest is drawn whole.
+            drawnWholeAt = double.NegativeInfinity;
         }
 
         if (draw)
@@ -133,10 +155,13 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
             Draw(drawing);
             FramesDrawn++;
+            heapTrim.Drawn(lastFlow == GameFlow.Main, clock.Elapsed.TotalSeconds);
             player.Step();
         }
         else
         {
+            // The title's garbage goes back to the system in a loop that draws nothing.
+            heapTrim.Rest(lastFlow == GameFlow.Main, clock.Elapsed.TotalSeconds);
             Rest(wait);
         }
 
@@ -323,11 +348,41 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         return view with { Input = input, Moving = moving };
     }
 
-    /// <summary>Draws and shows one frame: the scene, the interface, an ad over them.</summary>
+    /// <summary>
+    /// Draws and shows one frame: the scene, the interface, an ad over them. A frame at rest on a software rasteriser
+    /// that can show part of the window redraws and shows only what changed since the last one (<see cref="FrameDamage"/>):
+    /// the same pixels, for a fraction of the processor's time.
+    /// </summary>
     private void Draw(Drawing d)
     {
         FrameTimeRecorder frameTimes = d.Times;
+        // Only a frame being played is waited for; any other is cheaper sent to the rasteriser in one piece.
+        d.Scene.SendEarly = rest.Mode == RestMode.Busy;
+        PixelRect? part = null;
+        LastFramePartial = false;
+        if (ShowsPart(d))
+        {
+            part = Damaged(d);
+            if (part is { IsEmpty: true })
+            {
+                // Nothing on screen changed: the window already shows this frame.
+                Raylib.PollInputEvents();
+                return;
+            }
+        }
+        else
+        {
+            d.Damage.Forget();
+        }
+
+        d.Scene.Clip = d.Ui.FrameClip = part;
+        LastFramePartial = part is { } p && p.Area < (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (part is { } clip)
+        {
+            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+
         // The 3D scene fills the window under the interface, over the run's backdrop or its own sky.
         if (frameTimes.RecordDrawListNow)
         {
@@ -336,7 +391,18 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         d.Ui.DrawUnderlay(d.Scene, layout);
         frameTimes.Lap(FramePhase.Scene);
-        d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+        if (part is { } modelClip)
+        {
+            // The model views are drawn whole into images of their own; only the window is clipped.
+            Raylib.EndScissorMode();
+            d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+            Raylib.BeginScissorMode(modelClip.X, modelClip.Y, modelClip.Width, modelClip.Height);
+        }
+        else
+        {
+            d.Models.Render(layout, d.AdView.IsShowing ? d.AdView.Root : null);
+        }
+
         d.Scene.Flat.Begin();
         d.Ui.Draw(layout);
         d.AdView.Draw(d.Ui, layout);
@@ -349,7 +415,28 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         shots.BeforePresent();
         capture.FrameDrawn();
         frameTimes.Lap(FramePhase.Interface);
-        Raylib.EndDrawing();
+        if (part is { } shown)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            double now = clock.Elapsed.TotalSeconds;
+            if (now - shownWholeAt >= ShowWholeEvery)
+            {
+                // Now and then the whole back buffer goes to the window, in case something else painted over it.
+                shown = new PixelRect(0, 0, w, h);
+                shownWholeAt = now;
+            }
+
+            GlNative.ShowPart(shown, h);
+            d.Scene.Clip = d.Ui.FrameClip = null;
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            Raylib.EndDrawing();
+        }
+
         frameTimes.Lap(FramePhase.Present);
         if (rest.Mode == RestMode.Busy)
         {
@@ -358,6 +445,42 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         frameTimes.Tick(d.Scene.LastDrawCalls, d.Scene.LastTriangles);
+    }
+
+    /// <summary>Seconds between frames at rest that are drawn whole, whatever the damage says.</summary>
+    private const double DrawWholeEvery = 5.0;
+
+    /// <summary>Seconds between frames at rest that show the whole back buffer.</summary>
+    private const double ShowWholeEvery = 1.0;
+
+    private double drawnWholeAt = double.NegativeInfinity;
+    private double shownWholeAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether this frame redraws only what changed: a screen at rest (the title and menus, an unfocused window, a
+    /// paused run), on a software rasteriser whose window can show a part of its back buffer, without the frame-rate
+    /// counter (which changes in every frame) or an ad over it. A frame being played is always drawn whole.
+    /// </summary>
+    private bool ShowsPart(Drawing d) =>
+        rest.Mode is RestMode.Calm or RestMode.Still && !tier.High && !settings.ShowFrameRate && !d.AdView.IsShowing &&
+        GlNative.CanShowPart;
+
+    /// <summary>The part of the window this frame changes, from what the scene and the interface will draw.</summary>
+    private PixelRect Damaged(Drawing d)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        double now = clock.Elapsed.TotalSeconds;
+        d.Damage.Begin(w, h, now - drawnWholeAt >= DrawWholeEvery);
+        bool sceneShown = d.Scene.Prepare(d.Damage);
+        d.Ui.Track(d.Damage, layout, sceneShown);
+        PixelRect damaged = d.Damage.End();
+        if (damaged.Area >= (long)w * h)
+        {
+            drawnWholeAt = now;
+            shownWholeAt = now;
+        }
+
+        return damaged;
     }
 
     /// <summary>
@@ -479,6 +602,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         public FrameTimeRecorder Times { get; }
+
+        /// <summary>What changed on screen since the last frame drawn at rest.</summary>
+        public FrameDamage Damage { get; } = new();
 
         public SceneRenderer Scene { get; }
 

@@ -8,8 +8,8 @@ namespace KovaRun.Desktop.Audio;
 /// Mixes the effects and the music into the device's one stream, on the device's thread. The game's thread only
 /// posts commands (start, stop, volume, music), which the next fill takes before it mixes, so a sound call never
 /// waits for the device. Effects play straight from their clips, in the form they are held (16-bit for the game's
-/// sounds), resampled to the device's rate as they are mixed (linear interpolation): no converted copy of a sound is
-/// kept.
+/// sounds, or read from the file for music), resampled to the device's rate as they are mixed (linear
+/// interpolation): no converted copy of a sound is kept.
 /// </summary>
 internal sealed class SoftMixer
 {
@@ -22,6 +22,7 @@ internal sealed class SoftMixer
     private float musicVolume;
     private bool musicPaused;
     private float[] scratch = new float[4096];
+    private float[] voiceScratch = new float[1024];
 
     /// <summary>Starts a clip; <paramref name="step"/> is its frames per device frame (its rate over the device's).</summary>
     public void StartEffect(int id, AudioClip clip, double step, float volume) =>
@@ -68,7 +69,7 @@ internal sealed class SoftMixer
 
         for (int v = voices.Count - 1; v >= 0; v--)
         {
-            if (voices[v].Mix(output, frames))
+            if (voices[v].Mix(output, frames, ref voiceScratch))
             {
                 voices.RemoveAt(v);
             }
@@ -140,36 +141,10 @@ internal sealed class SoftMixer
         public float Volume { get; set; } = volume;
 
         /// <summary>Adds the next frames of the clip to the output; true once the clip has ended.</summary>
-        public bool Mix(Span<float> output, int frames)
+        public bool Mix(Span<float> output, int frames, ref float[] scratch)
         {
-            int length = clip.Frames, last = length - 1;
-            int ch = clip.Channels;
-            float g = Volume;
-            for (int f = 0; f < frames; f++)
-            {
-                if (position >= length)
-                {
-                    return true;
-                }
-
-                int i0 = Math.Min((int)position, last);
-                int i1 = Math.Min(i0 + 1, last);
-                float t = (float)(position - i0);
-                float l0 = clip[i0 * ch], l1 = clip[i1 * ch];
-                float left = l0 + (l1 - l0) * t;
-                float right = left;
-                if (ch == 2)
-                {
-                    float r0 = clip[i0 * ch + 1], r1 = clip[i1 * ch + 1];
-                    right = r0 + (r1 - r0) * t;
-                }
-
-                output[f * 2] += left * g;
-                output[f * 2 + 1] += right * g;
-                position += step;
-            }
-
-            return position >= length;
+            ClipResampler.Render(clip, ref position, step, output[..(frames * 2)], Volume, add: true, ref scratch);
+            return position >= clip.Frames;
         }
     }
 }

@@ -80,7 +80,8 @@ public sealed class FrameTimeRecorder(bool onlyPlayedFrames) : IDisposable
 
         Array.Clear(phases);
         lapStart = Stopwatch.GetTimestamp();
-        if (!titleSeen && GameMain.GetCurrState() == GameFlow.Main && UIViews.IsVisible(UIViews.RunProject, "M01_Title"))
+        // The title is known by its panel, not by the name its layout file gives its view.
+        if (!titleSeen && GameMain.GetCurrState() == GameFlow.Main && UIViews.Instance.Views.Any(static v => v.IsVisible && v.Panel is Panel_Title))
         {
             titleSeen = true;
             TimeSpan since = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();

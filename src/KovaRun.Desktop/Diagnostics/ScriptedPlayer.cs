@@ -19,7 +19,8 @@ namespace KovaRun.Desktop.Rendering;
 /// of its own and keeps Kova alive, and logs every lane change the player's keys cause with the wall-clock time of the
 /// frame that first shows it (key-to-screen latency); "runs" plays short endless runs to their result and back to the
 /// title, KOVARUN_BENCH_RUNS of them (100 unless set), logging the process's memory (resident set, GC heap, and the
-/// live heap after a full collection) after the 1st, every 10th and the last, and then asks the window to close;
+/// live heap after a full collection) on the settled title after the 1st, every 10th and the last, and then asks the
+/// window to close; KOVARUN_BENCH_MEMORY=SECONDS (any mode) logs the memory once, that long after the title came up;
 /// "tutorial" presses start on a new player's title and plays the tutorial as a player reading it would: each hint
 /// that waits is answered with the input it asks for a moment after it appears; "stage-catch" starts the second
 /// stage, gives no input and has Grum catch Kova after two seconds of play, so the continue offer comes up. Any other value (or none) plays
@@ -41,6 +42,9 @@ public sealed class ScriptedPlayer
     private object? hintSeen;
     private object? hintAnswered;
     private double hintSince;
+    private readonly double? memoryAt = MemoryReport.TitleDelay(Environment.GetEnvironmentVariable(MemoryReport.Variable));
+    private double titleShownAt = -1;
+    private bool reportDue;
 
     public ScriptedPlayer(string? mode, string? runs)
     {
@@ -61,6 +65,11 @@ public sealed class ScriptedPlayer
     /// <summary>Plays the script's part of the frame that was just shown; nothing when no script plays.</summary>
     public void Step()
     {
+        if (memoryAt is { } delay)
+        {
+            ReportTitleMemory(delay);
+        }
+
         if (Active)
         {
             Play(RunGameManager.HasInstance && RunGameManager.Instance!.IsGaming);
@@ -215,6 +224,26 @@ public sealed class ScriptedPlayer
         RunGameManager? run = RunGameManager.HasInstance ? RunGameManager.Instance : null;
         if (flow == GameFlow.Main && !started && UIViews.IsVisible(UIViews.RunProject, "M01_Title"))
         {
+            // The memory is read on the title, once it has settled (and the heap was trimmed there), as a player
+            // coming back from a run would leave it.
+            titleSince ??= now;
+            if (reportDue)
+            {
+                if (now - titleSince < HeapTrim.Settle + 1.5)
+                {
+                    return;
+                }
+
+                reportDue = false;
+                LogMemory();
+                Finished = runsDone >= runsWanted;
+                if (Finished)
+                {
+                    return;
+                }
+            }
+
+            titleSince = null;
             started = true;
             PlayerProfile.Instance.Stamina = 1000;
             PlayerProfile.Instance.CurrentStage = 2;
@@ -244,18 +273,32 @@ public sealed class ScriptedPlayer
                 GameEvents.Send("G04/Close");
                 started = false;
                 runsDone++;
-                if (runsDone == 1 || runsDone % 10 == 0 || runsDone == runsWanted)
-                {
-                    LogMemory();
-                }
-
-                Finished = runsDone >= runsWanted;
+                reportDue = runsDone == 1 || runsDone % 10 == 0 || runsDone == runsWanted;
+                Finished = !reportDue && runsDone >= runsWanted;
             }
+        }
+    }
+
+    /// <summary>For the memory bench: one report, the given seconds after the title first showed.</summary>
+    private void ReportTitleMemory(double delay)
+    {
+        if (titleShownAt == -2 || GameMain.GetCurrState() != GameFlow.Main)
+        {
+            return;
+        }
+
+        double now = EngineTime.unscaledTime;
+        titleShownAt = titleShownAt < 0 ? now : titleShownAt;
+        if (now - titleShownAt >= delay)
+        {
+            titleShownAt = -2;
+            Log.Info(MemoryReport.Line("title"));
         }
     }
 
     private void LogMemory()
     {
+        Log.Info(MemoryReport.Line("after run " + runsDone.ToString(CultureInfo.InvariantCulture)));
         using var self = Process.GetCurrentProcess();
         double rss = self.WorkingSet64 / 1048576.0;
         double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;

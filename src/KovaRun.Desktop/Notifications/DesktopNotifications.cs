@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using KovaRun.Engine;
 using KovaRun.Platform;
 
@@ -79,7 +80,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             List<Kept> missed = kept.Where(k => k.Timer is null && k.FireTime <= now).ToList();
             kept.RemoveAll(missed.Contains);
             Write();
-            return missed.Select(k => new LocalNotification(k.Channel, k.Title, k.Text, k.FireTime)).ToList();
+            return missed.Select(k => new LocalNotification(k.Channel, k.Title, k.Text, k.FireTime)
+            {
+                TitleKey = k.TitleKey,
+                TextKey = k.TextKey,
+            }).ToList();
         }
     }
 
@@ -145,7 +150,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 l.Timer?.Dispose();
                 LocalNotification n = l.Notification;
                 string? unit = userTimer?.Schedule(n.FireTime, [.. notifyCommand, n.Title, n.Text]);
-                kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, unit));
+                kept.Add(Kept.Of(n, unit));
             }
 
             live.Clear();
@@ -212,7 +217,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (gate)
         {
-            kept.Add(new Kept(n.ChannelId, n.Title, n.Text, n.FireTime, null));
+            kept.Add(Kept.Of(n, null));
             Write();
         }
     }
@@ -253,15 +258,23 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 return;
             }
 
-            var rows = kept.Select(k => new Dictionary<string, string?>
+            var rows = new JsonArray();
+            foreach (Kept k in kept)
             {
-                ["channel"] = k.Channel,
-                ["title"] = k.Title,
-                ["text"] = k.Text,
-                ["fireTime"] = k.FireTime.ToString("o", CultureInfo.InvariantCulture),
-                ["timer"] = k.Timer,
-            });
-            AtomicFile.WriteAllText(file, JsonSerializer.Serialize(rows));
+                var row = new JsonObject
+                {
+                    ["channel"] = k.Channel,
+                    ["title"] = k.Title,
+                    ["text"] = k.Text,
+                    ["fireTime"] = k.FireTime.ToString("o", CultureInfo.InvariantCulture),
+                    ["timer"] = k.Timer,
+                };
+                WriteKey(row, "title", k.TitleKey);
+                WriteKey(row, "text", k.TextKey);
+                rows.Add(row);
+            }
+
+            AtomicFile.WriteAllText(file, rows.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -278,17 +291,20 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 return [];
             }
 
-            var rows = JsonSerializer.Deserialize<List<Dictionary<string, string?>>>(
-                PlainFile.ReadAllBytes(file, MaxFileBytes)) ?? [];
             var read = new List<Kept>();
-            foreach (Dictionary<string, string?> r in rows)
+            if (JsonNode.Parse(PlainFile.ReadAllBytes(file, MaxFileBytes)) is not JsonArray rows)
             {
-                if (r.GetValueOrDefault("title") is { } title && r.GetValueOrDefault("text") is { } text &&
-                    DateTime.TryParse(r.GetValueOrDefault("fireTime"), CultureInfo.InvariantCulture,
+                throw new JsonException("not a list of notifications");
+            }
+
+            foreach (JsonObject r in rows.OfType<JsonObject>())
+            {
+                if (Str(r, "title") is { } title && Str(r, "text") is { } text &&
+                    DateTime.TryParse(Str(r, "fireTime"), CultureInfo.InvariantCulture,
                         DateTimeStyles.RoundtripKind, out DateTime fire))
                 {
-                    read.Add(new Kept(r.GetValueOrDefault("channel") ?? "", title, text, fire.ToLocalTime(),
-                        r.GetValueOrDefault("timer")));
+                    read.Add(new Kept(Str(r, "channel") ?? "", title, text, fire.ToLocalTime(), Str(r, "timer"),
+                        ReadKey(r, "title"), ReadKey(r, "text")));
                 }
             }
 
@@ -308,5 +324,53 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         public Timer? Timer;
     }
 
-    private sealed record Kept(string Channel, string Title, string Text, DateTime FireTime, string? Timer);
+    /// <summary>A text value of a row, or none where the row has none or something else.</summary>
+    private static string? Str(JsonObject row, string name) =>
+        row[name] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+
+    /// <summary>"titleKey" with "titleArgs" beside it (only when there are replacements).</summary>
+    private static void WriteKey(JsonObject row, string field, TextKey? key)
+    {
+        if (key is null)
+        {
+            return;
+        }
+
+        row[field + "Key"] = key.Key;
+        if (key.Arguments.Length > 0)
+        {
+            row[field + "Args"] = new JsonArray([.. key.Arguments.Select(a => (JsonNode?)JsonValue.Create(a))]);
+        }
+    }
+
+    /// <summary>
+    /// The key a row keeps for a field, if any: rows written by an older game have none and show their text as it is.
+    /// Replacements that are not texts in pairs make the key unusable, and the text is shown as kept.
+    /// </summary>
+    private static TextKey? ReadKey(JsonObject row, string field)
+    {
+        if (Str(row, field + "Key") is not { Length: > 0 } key)
+        {
+            return null;
+        }
+
+        string[] args = [];
+        if (row[field + "Args"] is JsonArray list)
+        {
+            args = list.Select(a => a is JsonValue v && v.TryGetValue(out string? s) ? s : null).OfType<string>().ToArray();
+            if (args.Length != list.Count || args.Length % 2 != 0)
+            {
+                return null;
+            }
+        }
+
+        return new TextKey(key, args);
+    }
+
+    private sealed record Kept(string Channel, string Title, string Text, DateTime FireTime, string? Timer,
+        TextKey? TitleKey = null, TextKey? TextKey = null)
+    {
+        public static Kept Of(LocalNotification n, string? timer) =>
+            new(n.ChannelId, n.Title, n.Text, n.FireTime, timer, n.TitleKey, n.TextKey);
+    }
 }

@@ -35,6 +35,13 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether draws are sent to the rasteriser every few dozen meshes (see the constructor's count) so its worker
+    /// threads start early. That shortens a busy frame, but each send wakes every worker: a frame nobody waits for
+    /// is cheaper sent whole.
+    /// </summary>
+    public bool SendEarly { get; set; } = true;
+
     /// <summary>Mesh draws since the last <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -61,7 +68,7 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(fit * world));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
-        if (flushEvery > 0 && ++sinceFlush >= flushEvery)
+        if (flushEvery > 0 && ++sinceFlush >= flushEvery && SendEarly)
         {
             sinceFlush = 0;
             GlNative.Flush();

@@ -55,6 +55,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The lit shader and unit meshes, shared with the in-panel model views.</summary>
     internal (LitShader shader, PrimitiveMeshes meshes) Resources => (shader, meshes);
 
+    /// <summary>
+    /// Whether the frame's work goes to the rasteriser in pieces as it is drawn (the sky, every few dozen meshes, the
+    /// scaled scene's copy), so a software rasteriser's workers fill pixels while the rest is sent: a shorter frame
+    /// for one being played. Each piece wakes every worker thread, though, which on a screen at rest (the title, a
+    /// paused run) costs more processor time than the frame's own pixels; there the frame is sent whole.
+    /// </summary>
+    public bool SendEarly
+    {
+        get => sendEarly;
+        set => sendEarly = meshes.SendEarly = batch.SendEarly = value;
+    }
+
+    private bool sendEarly = true;
+
     /// <summary>Shapes drawn in the last frame, for the frame-time measurements.</summary>
     public int LastShapeCount { get; private set; }
 
@@ -82,47 +96,55 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the scene over the whole window: the backdrop (<see cref="Backdrop"/>, else the sky), then the world;
-    /// false when there is no camera to draw from.
+    /// false when there is no camera to draw from. Walks the scene first unless <see cref="Prepare"/> already did in
+    /// this frame.
     /// </summary>
     public bool Draw()
     {
+        if (!prepared)
+        {
+            Prepare();
+        }
+
+        prepared = false;
+        if (!hasCamera)
+        {
+            return false;
+        }
+
+        Render();
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the scene for the next <see cref="Draw"/>: the camera, the shapes sorted as they are drawn, the particles
+    /// and labels. With <paramref name="damage"/> tracking, every thing is reported with where it lands in the window
+    /// and what it looks like. False when there is no camera.
+    /// </summary>
+    public bool Prepare(FrameDamage? damage = null)
+    {
+        prepared = true;
         CameraView? view = CameraView.Current;
+        hasCamera = view is not null;
         if (view is null)
         {
             return false;
         }
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Vector3 eye = Flip(view.Eye);
-        var camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
-        meshes.ResetCounts();
-        batch.ResetCounts();
-        bool scaled = BeginScaledTarget(w, h);
-        // Last frame's depths would hide whatever moved. The colour needs no clearing: the backdrop or the sky
-        // covers every pixel, opaque (on a software rasteriser a clear is a pass over every pixel).
-        Rlgl.DrawRenderBatchActive();
-        if (!GlNative.ClearDepth())
+        eye = Flip(view.Eye);
+        camera = new Camera3D(eye, Flip(view.Target), Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
+        FrameDamage? tracked = damage is { Tracking: true } ? damage : null;
+        if (tracked is not null)
         {
-            Raylib.ClearBackground(SkyBottom);
+            Matrix4x4 lookAt = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
+            Matrix4x4 lens = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, w / (float)Math.Max(1, h), 0.01f, 1000f);
+            viewProjection = lookAt * lens;
+            windowSize = (w, h);
+            // Anything seen from elsewhere, or through another lens, is seen anew.
+            tracked.Track(this, new PixelRect(0, 0, w, h), HashCode.Combine(camera.Position, camera.Target, camera.FovY, tier.SceneScale(w, h)));
         }
 
-        (int iw, int ih) = LastSceneSize;
-        if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
-        {
-            fill.FillOpaque(0, 0, iw, ih, SkyTop, SkyBottom);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        // A software rasteriser's workers start on the sky while the shapes below are walked and sent.
-        GlNative.Flush();
-
-        Raylib.BeginMode3D(camera);
-        Rlgl.DisableBackfaceCulling();
-        shader.Invalidate();
-        shader.SetView(eye, Haze, 30f, 90f);
-        batch.Begin(eye, Haze, 30f, 90f);
-
-        int count = 0;
         transparent.Clear();
         opaque.Clear();
         Scene.CollectObjectsOfType(shapes);
@@ -140,18 +162,80 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Matrix4x4 world = shape.WorldMatrix * Mirror;
+            Color color = ToColor(c);
+            tracked?.Track(shape, Projected(world, shape.kind), HashCode.Combine(shape.kind, world, color.R, color.G, color.B, color.A, shape.lit));
             if (c.W < 0.995f)
             {
-                transparent.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, ToColor(c), shape.lit));
+                transparent.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, color, shape.lit));
                 continue;
             }
 
-            opaque.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, ToColor(c), shape.lit));
+            opaque.Add((Vector3.DistanceSquared(world.Translation, eye), shape.kind, world, color, shape.lit));
         }
 
         // Near to far, so the depth test spares the software rasteriser most hidden pixels.
         opaque.Sort((a, b) => a.depth.CompareTo(b.depth));
         transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
+        if (tracked is not null)
+        {
+            TrackParticlesAndLabels(tracked, h);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The part of the window the next <see cref="Draw"/> may change, in window pixels; null for all of it. Whatever
+    /// lies outside keeps the pixels the window had.
+    /// </summary>
+    public PixelRect? Clip { get; set; }
+
+    private bool prepared;
+    private bool hasCamera;
+    private Vector3 eye;
+    private Camera3D camera;
+    private Matrix4x4 viewProjection;
+    private (int width, int height) windowSize;
+
+    private void Render()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        meshes.ResetCounts();
+        batch.ResetCounts();
+        if (Clip is { } clip)
+        {
+            Scissor(clip);
+        }
+
+        bool scaled = BeginScaledTarget(w, h);
+        // Last frame's depths would hide whatever moved. The colour needs no clearing: the backdrop or the sky
+        // covers every pixel, opaque (on a software rasteriser a clear is a pass over every pixel).
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth())
+        {
+            Raylib.ClearBackground(SkyBottom);
+        }
+
+        (int iw, int ih) = LastSceneSize;
+        if (Backdrop?.Invoke(iw, ih, iw / (float)w) != true)
+        {
+            fill.FillOpaque(0, 0, iw, ih, SkyTop, SkyBottom);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        // A software rasteriser's workers start on the sky while the shapes below are walked and sent.
+        if (sendEarly)
+        {
+            GlNative.Flush();
+        }
+
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        shader.Invalidate();
+        shader.SetView(eye, Haze, 30f, 90f);
+        batch.Begin(eye, Haze, 30f, 90f);
+
+        int count = 0;
         if (RecordNextFrameTo is { } record)
         {
             RecordNextFrameTo = null;
@@ -193,7 +277,70 @@ public sealed class SceneRenderer : IDisposable
         LastShapeCount = count;
         LastDrawCalls = meshes.DrawCalls + batch.DrawCalls;
         LastTriangles = meshes.Triangles + batch.Triangles;
-        return true;
+    }
+
+    /// <summary>Limits drawing to a rectangle of the framebuffer drawn into (top-left origin, as the library counts).</summary>
+    private static void Scissor(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+
+    /// <summary>
+    /// Where a shape of that kind and world matrix may land in the window: its unit box's corners projected, with a
+    /// pixel to spare for the rasteriser's rounding; the whole window when a corner lies at or behind the eye.
+    /// </summary>
+    private PixelRect Projected(in Matrix4x4 world, ShapeKind kind)
+    {
+        // The torus reaches past its unit box; every other unit mesh lies within it.
+        float e = kind == ShapeKind.Torus ? 0.75f : 0.5f;
+        Matrix4x4 m = world * viewProjection;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        (int w, int h) = windowSize;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector4((i & 1) == 0 ? -e : e, (i & 2) == 0 ? -e : e, (i & 4) == 0 ? -e : e, 1f);
+            Vector4 clip = Vector4.Transform(corner, m);
+            if (clip.W <= 0.01f)
+            {
+                return new PixelRect(0, 0, w, h);
+            }
+
+            float sx = (clip.X / clip.W + 1f) * 0.5f * w, sy = (1f - clip.Y / clip.W) * 0.5f * h;
+            x0 = MathF.Min(x0, sx);
+            y0 = MathF.Min(y0, sy);
+            x1 = MathF.Max(x1, sx);
+            y1 = MathF.Max(y1, sy);
+        }
+
+        return PixelRect.FromEdges(x0, y0, x1, y1).Grow(2);
+    }
+
+    /// <summary>Particles move in every frame they live; labels are things of their own.</summary>
+    private void TrackParticlesAndLabels(FrameDamage damage, int screenHeight)
+    {
+        Scene.CollectObjectsOfType(bursts);
+        foreach (ParticleBurst burst in bursts)
+        {
+            if (burst.Particles.Count > 0 && burst.gameObject.activeInHierarchy)
+            {
+                // Where they are is known only as they are drawn; a burst is short, and the whole picture is safe.
+                damage.Whole();
+                break;
+            }
+        }
+
+        float scale = screenHeight / 1920f;
+        Scene.CollectObjectsOfType(labels);
+        foreach (TextLabel label in labels)
+        {
+            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
+            {
+                continue;
+            }
+
+            Vector2 at = Raylib.GetWorldToScreen(Flip(label.transform.position), camera);
+            int size = Math.Max(10, (int)(label.fontSize * scale));
+            int width = Raylib.MeasureText(label.text, size);
+            var pixels = PixelRect.FromEdges(at.X - width / 2f, at.Y - size / 2f, at.X + width / 2f, at.Y + size / 2f);
+            damage.Track(label, pixels.Grow(Math.Max(2, size / 14) + 4), HashCode.Combine(label.text, size, label.color, label.opacity));
+        }
     }
 
     /// <summary>
@@ -223,6 +370,13 @@ public sealed class SceneRenderer : IDisposable
 
         LastSceneSize = (tw, th);
         Raylib.BeginTextureMode(target);
+        if (Clip is { } clip)
+        {
+            // The clip in the image's own pixels, with one to spare on every side for the filtered copy's neighbours.
+            float k = tw / (float)w;
+            Scissor(PixelRect.FromEdges(clip.X * k, clip.Y * k, clip.Right * k, clip.Bottom * k).Grow(2));
+        }
+
         BeginCoverageBlend();
         return true;
     }
@@ -248,6 +402,11 @@ public sealed class SceneRenderer : IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (Clip is { } clip)
+        {
+            Scissor(clip);
+        }
+
         Texture2D t = target.Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -258,7 +417,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         // The copy waited for the scene's pixels; sent now, the rasteriser's workers fill the window with it while
         // the interface is sent, instead of starting on both at the buffer swap.
-        GlNative.Flush();
+        if (sendEarly)
+        {
+            GlNative.Flush();
+        }
     }
 
     private void UnloadTarget()

@@ -90,6 +90,9 @@ public sealed unsafe class ShapeBatch : IDisposable
     /// <summary>False when the shader did not compile (a GL without instancing): shapes are drawn one by one.</summary>
     public bool IsReady { get; }
 
+    /// <summary>Whether instances are sent to the rasteriser every few dozen as they are drawn (see <see cref="PrimitiveMeshes.SendEarly"/>).</summary>
+    public bool SendEarly { get; set; } = true;
+
     /// <summary>Draws sent since <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -255,7 +258,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         DrawCalls++;
         Triangles += (long)mesh.TriangleCount * count;
         sinceFlush += count;
-        if (flushEvery > 0 && sinceFlush >= flushEvery)
+        if (flushEvery > 0 && sinceFlush >= flushEvery && SendEarly)
         {
             sinceFlush = 0;
             GlNative.Flush();

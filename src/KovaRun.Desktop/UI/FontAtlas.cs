@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
+using KovaRun.Desktop.Rendering;
 using Raylib_cs;
 
 namespace KovaRun.Desktop.UI;
@@ -183,6 +184,25 @@ public sealed unsafe class FontAtlas : IDisposable
 
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, 4, 0);
+        // The atlas comes as white with the glyphs' coverage as alpha, two bytes a pixel (8 MiB at 2048x2048, held
+        // by the driver, in this process under a software rasteriser); the coverage alone is half that, shown as
+        // white with that alpha.
+        bool coverageOnly = image.Format == PixelFormat.UncompressedGrayAlpha && GlNative.CanSwizzle && KeepCoverage(ref image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (coverageOnly)
+        {
+            GlNative.ShowRedAsAlpha(texture.Id);
+        }
+
+        // Drawing text reads only the atlas, the glyphs' boxes and advances: the glyph images (a few MiB) go now,
+        // keeping their sizes.
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.MemFree(glyphs[i].Image.Data);
+            glyphs[i].Image.Data = null;
+        }
+
         font = new Font
         {
             BaseSize = BaseSize,
@@ -190,11 +210,32 @@ public sealed unsafe class FontAtlas : IDisposable
             GlyphPadding = 4,
             Glyphs = glyphs,
             Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(image),
+            Texture = texture,
         };
-        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         uploaded = true;
+    }
+
+    /// <summary>Turns a white-and-alpha image into its alpha alone, one byte a pixel.</summary>
+    private static bool KeepCoverage(ref Image image)
+    {
+        int pixels = image.Width * image.Height;
+        byte* from = (byte*)image.Data;
+        byte* to = (byte*)Raylib.MemAlloc((uint)pixels);
+        if (to is null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < pixels; i++)
+        {
+            to[i] = from[2 * i + 1];
+        }
+
+        Raylib.MemFree(from);
+        image.Data = to;
+        image.Format = PixelFormat.UncompressedGrayscale;
+        return true;
     }
 
     public void Dispose()

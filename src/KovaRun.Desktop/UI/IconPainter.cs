@@ -13,6 +13,9 @@ public static class IconPainter
 {
     private static readonly Color Ink = new(44, 38, 72, 255);
 
+    /// <summary>Whether the picture painted for the sprite moves with the clock (the loading spinner).</summary>
+    public static bool Moves(Sprite sprite) => sprite.Name.Equals("loading", StringComparison.OrdinalIgnoreCase);
+
     public static void Draw(Sprite sprite, Rectangle r, float alpha, Font font, double time)
     {
         string name = sprite.Name;

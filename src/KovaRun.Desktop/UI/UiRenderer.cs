@@ -135,7 +135,8 @@ public sealed class UiRenderer(FontAtlas atlas)
     /// </summary>
     public void DrawTree(Widget root, ReferenceLayout layout, Widget? focused = null)
     {
-        var camera = new Camera2D { Target = Centre, Offset = layout.Offset + Centre * layout.Scale, Zoom = layout.Scale };
+        // Kept where the clips read it: a scroll view in the tree is clipped through this tree's camera.
+        camera = new Camera2D { Target = Centre, Offset = layout.Offset + Centre * layout.Scale, Zoom = layout.Scale };
         pixelsPerUnit = camera.Zoom;
         Raylib.BeginMode2D(camera);
         ring = null;
@@ -164,6 +165,20 @@ public sealed class UiRenderer(FontAtlas atlas)
             Zoom = layout.Scale * scale,
         };
         pixelsPerUnit = camera.Zoom;
+        if (tracking is { } damage)
+        {
+            ring = null;
+            DrawWidget(v.Root, Vector2.Zero, 1f, alpha);
+            if (ring is { } pulsing)
+            {
+                // The ring pulses with the clock: it changes in every frame.
+                damage.Touch(Pixels(Grow(pulsing.r, 34f * pulsing.scale)));
+                ring = null;
+            }
+
+            return;
+        }
+
         Raylib.BeginMode2D(camera);
         ring = null;
         DrawWidget(v.Root, Vector2.Zero, 1f, alpha);
@@ -214,75 +229,82 @@ public sealed class UiRenderer(FontAtlas atlas)
         float scale = parentScale * w.Scale;
         var r = new Rectangle(pos.X, pos.Y, size.X, size.Y);
 
-        switch (w)
+        if (tracking is { } damage)
         {
-            case ButtonWidget b:
-                DrawImage(b, r, alpha * (b.Interactable ? 1f : 0.55f), scale, raised: true);
-                break;
-            case ImageWidget img:
-                DrawImage(img, r, alpha, scale, raised: false);
-                break;
-            case TextWidget t:
-                DrawText(t, r, alpha, scale);
-                break;
-            case ProgressBarWidget bar:
-                float radius = MathF.Min(0.5f, 1f);
-                Rounded(r, radius, ToColor(bar.BackColor, alpha));
-                if (bar.Value > 0f)
-                {
-                    var fill = r with { Width = MathF.Max(r.Height, r.Width * bar.Value) };
-                    if (bar.Value * r.Width < r.Height)
+            Report(damage, w, r, alpha, scale);
+        }
+        else
+        {
+            switch (w)
+            {
+                case ButtonWidget b:
+                    DrawImage(b, r, alpha * (b.Interactable ? 1f : 0.55f), scale, raised: true);
+                    break;
+                case ImageWidget img:
+                    DrawImage(img, r, alpha, scale, raised: false);
+                    break;
+                case TextWidget t:
+                    DrawText(t, r, alpha, scale);
+                    break;
+                case ProgressBarWidget bar:
+                    float radius = MathF.Min(0.5f, 1f);
+                    Rounded(r, radius, ToColor(bar.BackColor, alpha));
+                    if (bar.Value > 0f)
                     {
-                        fill = r with { Width = r.Height * MathF.Max(0.3f, bar.Value * r.Width / r.Height) };
+                        var fill = r with { Width = MathF.Max(r.Height, r.Width * bar.Value) };
+                        if (bar.Value * r.Width < r.Height)
+                        {
+                            fill = r with { Width = r.Height * MathF.Max(0.3f, bar.Value * r.Width / r.Height) };
+                        }
+
+                        Rounded(fill, radius, ToColor(bar.FillColor, alpha));
+                        Rectangle shine = fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
+                            X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) };
+                        Rounded(shine, 1f, new Color(255, 255, 255, (int)(70 * alpha)));
                     }
 
-                    Rounded(fill, radius, ToColor(bar.FillColor, alpha));
-                    Rectangle shine = fill with { Height = fill.Height * 0.4f, Y = fill.Y + fill.Height * 0.12f,
-                        X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0f, fill.Width - fill.Height * 0.5f) };
-                    Rounded(shine, 1f, new Color(255, 255, 255, (int)(70 * alpha)));
-                }
+                    Outline(r, radius, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
+                    break;
+                case BurstWidget burst:
+                    DrawBurst(burst, pos, scale, alpha);
+                    break;
+                case ToggleWidget { Style: ToggleStyle.Select }:
+                    break;
+                case ModelViewWidget model:
+                    if (ModelTextures?.Invoke(model) is { } rt)
+                    {
+                        // Render textures are stored bottom-up: a negative source height flips them upright. The model's
+                        // colour is premultiplied, so is the tint that fades it.
+                        byte fade = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
+                        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                        Raylib.DrawTexturePro(rt.Texture, new Rectangle(0f, 0f, rt.Texture.Width, -rt.Texture.Height), r,
+                            Vector2.Zero, 0f, new Color(fade, fade, fade, fade));
+                        Raylib.EndBlendMode();
+                    }
 
-                Outline(r, radius, 4f * scale, ToColor(new UIColor(44, 38, 72, 200), alpha));
-                break;
-            case BurstWidget burst:
-                DrawBurst(burst, pos, scale, alpha);
-                break;
-            case ToggleWidget { Style: ToggleStyle.Select }:
-                break;
-            case ModelViewWidget model:
-                if (ModelTextures?.Invoke(model) is { } rt)
-                {
-                    // Render textures are stored bottom-up: a negative source height flips them upright. The model's
-                    // colour is premultiplied, so is the tint that fades it.
-                    byte fade = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
-                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    Raylib.DrawTexturePro(rt.Texture, new Rectangle(0f, 0f, rt.Texture.Width, -rt.Texture.Height), r,
-                        Vector2.Zero, 0f, new Color(fade, fade, fade, fade));
-                    Raylib.EndBlendMode();
-                }
+                    break;
+                case ToggleWidget tog:
+                    var track = r;
+                    Rounded(track, 1f, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
+                    float knob = track.Height * 0.4f;
+                    float kx = tog.isOn ? track.X + track.Width - track.Height / 2f : track.X + track.Height / 2f;
+                    Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f + 3f * scale), knob, new Color(44, 38, 72, (int)(60 * alpha)));
+                    Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f), knob, ToColor(UIColor.White, alpha));
+                    break;
+                case SliderWidget slider:
+                    var bg = r with { Y = r.Y + r.Height * 0.35f, Height = r.Height * 0.3f };
+                    Rounded(bg, 1f, ToColor(new UIColor(255, 255, 255, 150), alpha));
+                    Rounded(bg with { Width = bg.Width * slider.Value }, 1f, ToColor(slider.FillColor, alpha));
+                    Raylib.DrawCircleV(new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f), r.Height * 0.45f, ToColor(UIColor.White, alpha));
+                    break;
+                default:
+                    if (w.Color.A > 0 && w.GetType() == typeof(Widget) && w.Color != UIColor.White)
+                    {
+                        Raylib.DrawRectangleRec(r, ToColor(w.Color, alpha));
+                    }
 
-                break;
-            case ToggleWidget tog:
-                var track = r;
-                Rounded(track, 1f, ToColor(tog.isOn ? tog.OnColor : tog.OffColor, alpha));
-                float knob = track.Height * 0.4f;
-                float kx = tog.isOn ? track.X + track.Width - track.Height / 2f : track.X + track.Height / 2f;
-                Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f + 3f * scale), knob, new Color(44, 38, 72, (int)(60 * alpha)));
-                Raylib.DrawCircleV(new Vector2(kx, track.Y + track.Height / 2f), knob, ToColor(UIColor.White, alpha));
-                break;
-            case SliderWidget slider:
-                var bg = r with { Y = r.Y + r.Height * 0.35f, Height = r.Height * 0.3f };
-                Rounded(bg, 1f, ToColor(new UIColor(255, 255, 255, 150), alpha));
-                Rounded(bg with { Width = bg.Width * slider.Value }, 1f, ToColor(slider.FillColor, alpha));
-                Raylib.DrawCircleV(new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f), r.Height * 0.45f, ToColor(UIColor.White, alpha));
-                break;
-            default:
-                if (w.Color.A > 0 && w.GetType() == typeof(Widget) && w.Color != UIColor.White)
-                {
-                    Raylib.DrawRectangleRec(r, ToColor(w.Color, alpha));
-                }
-
-                break;
+                    break;
+            }
         }
 
         bool clip = w.ClipsChildren && PushClip(r);
@@ -298,7 +320,7 @@ public sealed class UiRenderer(FontAtlas atlas)
             PopClip();
         }
 
-        if (w is ToggleWidget { Style: ToggleStyle.Select, isOn: true } chosen)
+        if (w is ToggleWidget { Style: ToggleStyle.Select, isOn: true } chosen && tracking is null)
         {
             Outline(Grow(r, 6f * scale), Roundness(r, 34f * scale), 10f * scale,
                 ToColor(chosen.OnColor, alpha));
@@ -354,22 +376,201 @@ public sealed class UiRenderer(FontAtlas atlas)
             px = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
         }
 
+        else if (FrameClip is { } frame)
+        {
+            float x0 = MathF.Max(px.X, frame.X), y0 = MathF.Max(px.Y, frame.Y);
+            float x1 = MathF.Min(px.X + px.Width, frame.Right), y1 = MathF.Min(px.Y + px.Height, frame.Bottom);
+            px = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+
         clips.Push(px);
-        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        if (tracking is null)
+        {
+            Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        }
+
         return true;
     }
 
     private void PopClip()
     {
         clips.Pop();
+        if (tracking is not null)
+        {
+            return;
+        }
+
         if (clips.TryPeek(out Rectangle outer))
         {
             Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)outer.Width, (int)outer.Height);
+        }
+        else if (FrameClip is { } frame)
+        {
+            Raylib.BeginScissorMode(frame.X, frame.Y, frame.Width, frame.Height);
         }
         else
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// The part of the window this frame may change, in window pixels (see <see cref="Rendering.FrameDamage"/>); the
+    /// interface's own clips lie within it, and leaving one goes back to it. Null for the whole window.
+    /// </summary>
+    public PixelRect? FrameClip { get; set; }
+
+    /// <summary>Set while <see cref="Track"/> walks the views: widgets are reported instead of drawn.</summary>
+    private FrameDamage? tracking;
+
+    private static readonly object BackgroundKey = new(), OrderKey = new();
+
+    /// <summary>
+    /// Reports to <paramref name="damage"/> everything <see cref="Draw"/> (and, without a scene, the plain backdrop)
+    /// would draw this frame, drawing nothing: each widget with the window pixels it may touch and what its look
+    /// depends on.
+    /// </summary>
+    public void Track(FrameDamage damage, ReferenceLayout layout, bool sceneShown)
+    {
+        if (!damage.Tracking)
+        {
+            return;
+        }
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var window = new PixelRect(0, 0, w, h);
+        if (UIViews.FindView(UIViews.RunProject, "B00_RunBackground") is { IsVisible: true })
+        {
+            // The run's backdrop follows the run's tint and fever.
+            damage.Whole();
+        }
+
+        if (!sceneShown)
+        {
+            damage.Track(BackgroundKey, window, HashCode.Combine(w, h));
+        }
+
+        backdropLayout = layout;
+        tracking = damage;
+        try
+        {
+            int order = 0;
+            foreach (UIView v in UIViews.Instance.DrawOrder())
+            {
+                if (!v.IsBackground)
+                {
+                    order = HashCode.Combine(order, v);
+                    DrawView(v, layout);
+                }
+            }
+
+            // Views that trade places change what covers what.
+            damage.Track(OrderKey, window, HashCode.Combine(order, layout.Scale, layout.Offset));
+        }
+        finally
+        {
+            tracking = null;
+            clips.Clear();
+        }
+    }
+
+    /// <summary>A rectangle of the current view's space in window pixels.</summary>
+    private PixelRect Pixels(Rectangle r) => PixelRect.FromEdges(
+        (r.X - camera.Target.X) * camera.Zoom + camera.Offset.X, (r.Y - camera.Target.Y) * camera.Zoom + camera.Offset.Y,
+        (r.X + r.Width - camera.Target.X) * camera.Zoom + camera.Offset.X, (r.Y + r.Height - camera.Target.Y) * camera.Zoom + camera.Offset.Y);
+
+    /// <summary>
+    /// One widget for <see cref="Track"/>: its box with room for what is drawn around it (shadows, borders, outlines,
+    /// rings), and a hash of everything its look is drawn from.
+    /// </summary>
+    private void Report(FrameDamage damage, Widget w, Rectangle r, float alpha, float scale)
+    {
+        var look = new HashCode();
+        look.Add(w.GetType());
+        look.Add(r.X);
+        look.Add(r.Y);
+        look.Add(r.Width);
+        look.Add(r.Height);
+        look.Add(alpha);
+        look.Add(scale);
+        look.Add(camera.Zoom);
+        look.Add(camera.Offset);
+        if (clips.TryPeek(out Rectangle clip))
+        {
+            look.Add(clip.X);
+            look.Add(clip.Y);
+            look.Add(clip.Width);
+            look.Add(clip.Height);
+        }
+
+        Rectangle reach = Grow(r, 24f * scale);
+        switch (w)
+        {
+            case ImageWidget img:
+                look.Add(img.sprite?.Path);
+                look.Add(img.Shape);
+                look.Add(img.Color);
+                look.Add(img.Radius);
+                look.Add(img.Border);
+                look.Add(img.BorderWidth);
+                look.Add(img.Trim);
+                look.Add(img is ButtonWidget { Interactable: true });
+                reach = Grow(reach, img.BorderWidth * scale);
+                if (img.sprite is { } sprite && IconPainter.Moves(sprite) && Pictures?.For(sprite) is null)
+                {
+                    damage.Touch(Pixels(reach));
+                }
+
+                break;
+            case TextWidget t when t.Text.Length > 0:
+                look.Add(t.Text);
+                look.Add(t.FontSize);
+                look.Add(t.Align);
+                look.Add(t.Outline);
+                look.Add(t.Color);
+                look.Add(atlas.Font.Texture.Id);
+                // A text that cannot shrink enough may run past its box.
+                (float size, string[] lines, float[] widths) = Fitted(atlas.Font, t.Text, t.FontSize * scale, r.Width, r.Height);
+                float spread = lines.Length * size * 1.15f, widest = widths.Length > 0 ? widths.Max() : 0f;
+                var text = new Rectangle(r.X + MathF.Min(0f, r.Width - widest) - size, r.Y + MathF.Min(0f, (r.Height - spread) / 2f) - size,
+                    MathF.Max(r.Width, widest) + 2f * size, MathF.Max(r.Height, spread) + 2f * size);
+                reach = Union(reach, text);
+                break;
+            case ProgressBarWidget bar:
+                look.Add(bar.BackColor);
+                look.Add(bar.FillColor);
+                look.Add(bar.Value);
+                break;
+            case BurstWidget:
+                // Its pieces fly out of the box, for a moment: the whole picture.
+                damage.Whole();
+                break;
+            case ModelViewWidget:
+                // Drawn anew in every frame.
+                damage.Touch(Pixels(reach));
+                break;
+            case ToggleWidget tog:
+                look.Add(tog.isOn);
+                look.Add(tog.Style);
+                look.Add(tog.OnColor);
+                look.Add(tog.OffColor);
+                break;
+            case SliderWidget slider:
+                look.Add(slider.Value);
+                look.Add(slider.FillColor);
+                break;
+            default:
+                look.Add(w.Color);
+                break;
+        }
+
+        damage.Track(w, Pixels(reach), look.ToHashCode());
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     private void DrawImage(ImageWidget img, Rectangle r, float alpha, float scale, bool raised)

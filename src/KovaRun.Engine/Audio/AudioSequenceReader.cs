@@ -7,7 +7,7 @@ namespace KovaRun.Engine;
 /// output rate, following the item's loop mode. The hand-over from one sub-item to the next
 /// falls between two consecutive output frames, so an intro joins its loop without a gap.
 /// The item's sub-item list and loop mode are read live: a join made while the first part is
-/// playing is taken when that part ends.
+/// playing is taken when that part ends. Read by one thread at a time (the device's).
 /// </summary>
 public sealed class AudioSequenceReader
 {
@@ -16,6 +16,7 @@ public sealed class AudioSequenceReader
     private readonly AudioItem item;
     private readonly int outputRate;
     private double position;
+    private float[] scratch = [];
 
     public AudioSequenceReader(AudioItem item, int outputRate)
     {
@@ -69,39 +70,8 @@ public sealed class AudioSequenceReader
                 continue;
             }
             emptyRun = 0;
-            var ch = clip.Channels;
-            var gain = sub.Volume;
-            if (clip.SampleRate == outputRate)
-            {
-                var at = (int)position;
-                var n = Math.Min(frames - written, clip.Frames - at);
-                for (var i = 0; i < n; i++)
-                {
-                    var src = (at + i) * ch;
-                    var left = clip[src] * gain;
-                    var right = ch == 2 ? clip[src + 1] * gain : left;
-                    output[(written + i) * 2] = left;
-                    output[(written + i) * 2 + 1] = right;
-                }
-                written += n;
-                position = at + n;
-            }
-            else
-            {
-                var step = clip.SampleRate / (double)outputRate;
-                while (written < frames && position < clip.Frames)
-                {
-                    var i0 = (int)position;
-                    var frac = (float)(position - i0);
-                    var i1 = Math.Min(i0 + 1, clip.Frames - 1);
-                    var left = clip[i0 * ch] + (clip[i1 * ch] - clip[i0 * ch]) * frac;
-                    var right = ch == 2 ? clip[i0 * ch + 1] + (clip[i1 * ch + 1] - clip[i0 * ch + 1]) * frac : left;
-                    output[written * 2] = left * gain;
-                    output[written * 2 + 1] = right * gain;
-                    written++;
-                    position += step;
-                }
-            }
+            written += ClipResampler.Render(clip, ref position, clip.SampleRate / (double)outputRate,
+                output[(written * OutputChannels)..(frames * OutputChannels)], sub.Volume, add: false, ref scratch);
             if (position >= clip.Frames)
             {
                 position -= clip.Frames;

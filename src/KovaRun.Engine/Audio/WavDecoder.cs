@@ -27,7 +27,8 @@ public static class WavDecoder
         }
     }
 
-    public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
+    /// <summary>The sample format, layout and where the samples are, checked as Decode checks them.</summary>
+    private static (ushort format, ushort channels, ushort bits, int rate, int dataOffset, int dataLength) Layout(string name, ReadOnlySpan<byte> data)
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
@@ -35,7 +36,7 @@ public static class WavDecoder
         }
         ushort format = 0, channels = 0, bits = 0;
         var rate = 0;
-        ReadOnlySpan<byte> payload = default;
+        int dataOffset = 0, dataLength = 0;
         var haveFormat = false;
         var haveData = false;
         var at = 12;
@@ -69,7 +70,8 @@ public static class WavDecoder
             else if (id.SequenceEqual("data"u8))
             {
                 // A writer that never went back to fill in the size leaves it too large: take what is there.
-                payload = data.Slice(body, (int)Math.Min(size, available));
+                dataOffset = body;
+                dataLength = (int)Math.Min(size, available);
                 haveData = true;
             }
             var next = (long)body + size + (size & 1);
@@ -87,12 +89,35 @@ public static class WavDecoder
         {
             throw new FormatException($"{name}: unsupported layout ({channels} channels at {rate} Hz).");
         }
-        var bytesPerSample = bits / 8;
         var valid = (format, bits) is (FormatPcm, 8 or 16 or 24 or 32) or (FormatFloat, 32);
         if (!valid)
         {
             throw new FormatException($"{name}: unsupported sample format {format} with {bits} bits.");
         }
+        return (format, channels, bits, rate, dataOffset, dataLength);
+    }
+
+    /// <summary>
+    /// A clip whose 16-bit samples are read from <paramref name="path"/> as it plays, laid out as <paramref
+    /// name="data"/> (that file's bytes, or at least its header and chunk sizes) says; any other sample format is
+    /// decoded into memory as <see cref="Decode"/> does. Throws FormatException as Decode does.
+    /// </summary>
+    public static AudioClip OpenStreamed(string name, ReadOnlySpan<byte> data, string path)
+    {
+        var (format, channels, bits, rate, dataOffset, dataLength) = Layout(name, data);
+        if ((format, bits) != (FormatPcm, 16))
+        {
+            return Decode(name, data);
+        }
+        var count = dataLength / 2 / channels * channels;
+        return AudioClip.FromFile(name, rate, channels, path, dataOffset, count);
+    }
+
+    public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
+    {
+        var (format, channels, bits, rate, dataOffset, dataLength) = Layout(name, data);
+        var payload = data.Slice(dataOffset, dataLength);
+        var bytesPerSample = bits / 8;
         var count = payload.Length / bytesPerSample / channels * channels;
         if ((format, bits) == (FormatPcm, 16))
         {

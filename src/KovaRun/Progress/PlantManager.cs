@@ -1,7 +1,7 @@
 using KovaRun.Ads;
 using KovaRun.Core;
 using KovaRun.Engine;
-using KovaRun.TextAndSound;
+using KovaRun.Platform;
 
 namespace KovaRun.Progress;
 
@@ -330,11 +330,11 @@ public sealed class PlantManager : SimpleSingleton<PlantManager>
         }
 
         NotificationManager n = NotificationManager.Instance;
-        n.MakeLocalNotification(ToLocalTime(f), Localization.Get("Notification_PlantHavestTitle"),
-            Localization.Get("Notification_PlantHavestMessage"));
-        n.MakeLocalNotification(ToLocalTime(f + soonestPlant.KovaEatStart), Localization.Get("Notification_PlantKovaStartTitle"),
-            Localization.Get("Notification_PlantKovaStartMessage"));
-        n.MakeLocalNotification(ToLocalTime(f + soonestPlant.KovaEatEnd), Localization.Get("Notification_PlantKovaEndTitle"),
-            Localization.Get("Notification_PlantKovaEndMessage"));
+        n.MakeLocalNotification(ToLocalTime(f), new TextKey("Notification_PlantHavestTitle"),
+            new TextKey("Notification_PlantHavestMessage"));
+        n.MakeLocalNotification(ToLocalTime(f + soonestPlant.KovaEatStart), new TextKey("Notification_PlantKovaStartTitle"),
+            new TextKey("Notification_PlantKovaStartMessage"));
+        n.MakeLocalNotification(ToLocalTime(f + soonestPlant.KovaEatEnd), new TextKey("Notification_PlantKovaEndTitle"),
+            new TextKey("Notification_PlantKovaEndMessage"));
     }
 }

@@ -101,7 +101,7 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
             // Decoding happens on a worker; the routine is back on the main thread before it
             // touches the toolkit.
             yield return Yield.ToBackground;
-            AudioClip? clip = ReadClip(id, asset);
+            AudioClip? clip = ReadClip(id, asset, streamed: type == SoundType.BGM);
             yield return Yield.ToMainThread;
             if (clip is null)
             {
@@ -128,9 +128,29 @@ public sealed class SoundLoader : SimpleSingleton<SoundLoader>
         done?.Invoke();
     }
 
-    /// <summary>The clip in a loaded asset, or none (logged) when the asset is not a clip this game can play.</summary>
-    private static AudioClip? ReadClip(string id, Asset asset)
+    /// <summary>
+    /// The clip in a loaded asset, or none (logged) when the asset is not a clip this game can play. Music from a
+    /// file of the game's is read from that file as it plays (a few MiB a piece not held); when the file cannot be
+    /// opened again it is decoded from the bytes read.
+    /// </summary>
+    private static AudioClip? ReadClip(string id, Asset asset, bool streamed)
     {
+        if (streamed && asset.filePath is { } file)
+        {
+            try
+            {
+                return WavDecoder.OpenStreamed(id, asset.bytes, file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Sound " + id + " read into memory: " + e.Message);
+            }
+            catch (FormatException)
+            {
+                // Not a clip: said below.
+            }
+        }
+
         if (WavDecoder.TryDecode(id, asset.bytes, out AudioClip? clip))
         {
             return clip;

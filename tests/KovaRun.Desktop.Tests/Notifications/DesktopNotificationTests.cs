@@ -144,6 +144,41 @@ public sealed class DesktopNotificationTests : IDisposable
         Assert.Empty(late.TakeMissed());
     }
 
+    /// <summary>
+    /// A kept notification keeps the keys its texts were made from, replacements included; a file written by an older
+    /// game, with texts alone, still reads, and a row with broken replacements keeps its text but no key.
+    /// </summary>
+    [Fact]
+    public void KeptNotificationsKeepTheKeysOfTheirTextsAndAnOlderGamesFileStillReads()
+    {
+        DateTime now = new(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
+        string path = Path.Combine(folder, DesktopNotifications.FileName);
+        string earlier = now.AddMinutes(-5).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(path,
+            "[{\"channel\":\"Zumbro\",\"title\":\"Harvest time\",\"text\":\"Ripe\",\"fireTime\":\"" + earlier + "\",\"timer\":null}," +
+            "{\"channel\":\"Zumbro\",\"title\":\"Odd\",\"text\":\"odd\",\"fireTime\":\"" + earlier +
+            "\",\"titleKey\":\"Streak_NotifyTitle\",\"titleArgs\":[\"@DAYS\"]}]");
+        var streak = new TextKey("Streak_NotifyMessage", "@DAYS", "3");
+        using (var session = new DesktopNotifications(folder, null, ["x"], "unix:path=/nonexistent/bus", () => now))
+        {
+            session.Schedule(new LocalNotification("Zumbro", "Streak", "Day 3", now.AddHours(1))
+            {
+                TitleKey = new TextKey("Streak_NotifyTitle"),
+                TextKey = streak,
+            });
+            session.HandOver();
+        }
+
+        using var late = new DesktopNotifications(folder, null, ["x"], null, () => now.AddHours(2));
+        IReadOnlyList<LocalNotification> missed = late.TakeMissed();
+        Assert.Equal(["Harvest time", "Odd", "Streak"], missed.Select(n => n.Title));
+        Assert.Equal(("Ripe", null, null), (missed[0].Text, missed[0].TitleKey, missed[0].TextKey));
+        Assert.Null(missed[1].TitleKey);
+        Assert.Equal(new TextKey("Streak_NotifyTitle"), missed[2].TitleKey);
+        Assert.Equal(streak, missed[2].TextKey);
+        Assert.Equal(("Day 3", now.AddHours(1)), (missed[2].Text, missed[2].FireTime));
+    }
+
     [Fact]
     public void ALinkPlantedAtTheTemporaryNameOfThePendingFileIsNotWrittenThrough()
     {

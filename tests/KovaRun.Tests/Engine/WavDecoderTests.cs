@@ -82,6 +82,78 @@ public sealed class WavDecoderTests
         Assert.Equal([0.5f, -0.5f], clip.ToFloats());
     }
 
+    [Fact]
+    public void AStreamedClipReadsFromItsFileWhatTheDecodedOneHolds()
+    {
+        // A stereo ramp, odd-length, at a rate the output resamples.
+        var data = new byte[2 * 2 * 1001];
+        for (int i = 0; i < data.Length / 2; i++)
+        {
+            BitConverter.GetBytes((short)(i * 37 - 30000)).CopyTo(data, i * 2);
+        }
+
+        byte[] file = Wav(1, 2, 44100, 16, data);
+        string path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(path, file);
+            AudioClip held = WavDecoder.Decode("x", file);
+            AudioClip streamed = WavDecoder.OpenStreamed("x", file, path);
+            Assert.True(streamed.IsStreamed);
+            Assert.Equal(0, streamed.SampleBytes);
+            Assert.Equal((held.SampleRate, held.Channels, held.SampleCount), (streamed.SampleRate, streamed.Channels, streamed.SampleCount));
+            Assert.Equal(held.ToFloats(), streamed.ToFloats());
+            Assert.Equal(held[1999], streamed[1999]);
+
+            // Past the end is silence, for both forms alike.
+            var a = new float[10];
+            var b = new float[10];
+            held.Read(held.SampleCount - 4, a);
+            streamed.Read(held.SampleCount - 4, b);
+            Assert.Equal(a, b);
+            Assert.Equal(new float[6], b[4..]);
+
+            // Played through a sequence at another rate, in pieces of odd sizes: the same sound.
+            Assert.Equal(Play(held, 48000), Play(streamed, 48000));
+
+            // A file cut short under the clip reads as silence where it ended, without failing.
+            File.WriteAllBytes(path, file[..(file.Length - 400)]);
+            float[] cut = streamed.ToFloats();
+            Assert.Equal(held.ToFloats()[..^200], cut[..^200]);
+            Assert.All(cut[^200..], v => Assert.Equal(0f, v));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void OnlySixteenBitSoundIsStreamedOtherFormatsAreDecoded()
+    {
+        byte[] file = Wav(1, 1, 8000, 8, [0, 128, 255, 64]);
+        AudioClip clip = WavDecoder.OpenStreamed("x", file, "no such file");
+        Assert.False(clip.IsStreamed);
+        Assert.Equal([-1f, 0f, 127 / 128f, -0.5f], clip.ToFloats());
+        Assert.Throws<FormatException>(() => WavDecoder.OpenStreamed("x", Encoding.ASCII.GetBytes("OggS not a wave file"), "no such file"));
+    }
+
+    /// <summary>A looping one-clip music read at <paramref name="rate"/> for 3000 frames, in pieces of 77 frames.</summary>
+    private static float[] Play(AudioClip clip, int rate)
+    {
+        var item = new AudioItem("m", new AudioCategory("BGM"), [new AudioSubItem(clip)], 1f, AudioLoopMode.LoopSequence);
+        var reader = new AudioSequenceReader(item, rate);
+        var all = new List<float>();
+        var piece = new float[77 * 2];
+        while (all.Count < 3000 * 2)
+        {
+            reader.Read(piece);
+            all.AddRange(piece);
+        }
+
+        return [.. all];
+    }
+
     public static TheoryData<byte[]> Broken() => new()
     {
         Encoding.ASCII.GetBytes("OggS not a wave file"),

@@ -254,6 +254,14 @@ public sealed class GardenTests : IDisposable
             notifications.Pending.Select(n => (n.FireTime, n.Title, n.Text)));
         Assert.All(notifications.Pending, n => Assert.Equal("Zumbro", n.ChannelId));
         Assert.NotEqual("Notification_PlantHavestTitle", notifications.Pending[0].Title);
+        // Each names the texts it was made from, for a later session in another language.
+        Assert.Equal(
+            [
+                ("Notification_PlantHavestTitle", "Notification_PlantHavestMessage"),
+                ("Notification_PlantKovaStartTitle", "Notification_PlantKovaStartMessage"),
+                ("Notification_PlantKovaEndTitle", "Notification_PlantKovaEndMessage"),
+            ],
+            notifications.Pending.Select(n => (n.TitleKey!.Key, n.TextKey!.Key)));
 
         // Ten minutes before the tulip's last crop, once the quick ones are in: 10, 15 and 25 minutes from now.
         now = S + 1200;

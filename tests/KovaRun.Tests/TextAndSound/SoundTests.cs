@@ -195,6 +195,24 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void MusicIsReadFromItsFileAsItPlaysAndEffectsAreHeldAsStored()
+    {
+        (TestGame game, RecordingAudioToolkit audio) = BootToTitle();
+        using (game)
+        {
+            foreach ((string id, SoundType type, _) in SoundLoader.MainSounds)
+            {
+                AudioClip clip = audio.GetItem(id)!.SubItems[0].Clip;
+                Assert.True(clip.Is16Bit, id);
+                Assert.True(clip.IsStreamed == (type == SoundType.BGM), id + (clip.IsStreamed ? " streamed" : " held"));
+            }
+
+            AudioClip title = audio.GetItem(SoundList.BGM_9001)!.SubItems[0].Clip;
+            Assert.True(title.Length > 10 && Enumerable.Range(44100, 2000).Any(i => title[i] != 0f), "the title music reads as silence");
+        }
+    }
+
+    [Fact]
     public void PreloadCompletesOnceEvenWhenEverySoundIsAlreadyThere()
     {
         (TestGame game, RecordingAudioToolkit audio) = BootToTitle();

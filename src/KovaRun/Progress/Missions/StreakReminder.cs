@@ -1,5 +1,6 @@
+using System.Globalization;
 using KovaRun.Engine;
-using KovaRun.TextAndSound;
+using KovaRun.Platform;
 
 namespace KovaRun.Progress.Missions;
 
@@ -35,7 +36,7 @@ public static class StreakReminder
 
         int days = book.StreakDays;
         NotificationManager.Instance.MakeLocalNotification(DateTime.UnixEpoch.AddMilliseconds(fire).ToLocalTime(),
-            Localization.Get("Streak_NotifyTitle"), Localization.Get("Streak_NotifyMessage", "@DAYS", days));
+            new TextKey("Streak_NotifyTitle"), new TextKey("Streak_NotifyMessage", "@DAYS", days.ToString(CultureInfo.InvariantCulture)));
         return true;
     }
 }
