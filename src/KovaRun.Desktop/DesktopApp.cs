@@ -365,7 +365,10 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             part = Damaged(d);
             if (part is { IsEmpty: true })
             {
-                // Nothing on screen changed: the window already shows this frame.
+                // Nothing on screen changed: the window already shows this frame, and the back buffer holds it for a
+                // screenshot or a picture to share that waits for one.
+                shots.BeforePresent();
+                capture.FrameDrawn();
                 Raylib.PollInputEvents();
                 return;
             }
