@@ -54,6 +54,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
     private bool closing;
     private GameFlow lastFlow = (GameFlow)(-1);
     private double lastClock;
+    private double lastLaunchFrame;
 
     public int Run()
     {
@@ -129,7 +130,14 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         Update();
         drawing.Times.Lap(FramePhase.Logic);
         RestMode before = rest.Mode;
-        bool draw = rest.Decide(View(drawing), clock.Elapsed.TotalSeconds, out double wait);
+        double now = clock.Elapsed.TotalSeconds;
+        bool draw = rest.Decide(View(drawing), now, out double wait);
+        if (draw && LoadingScreenMayWait(now))
+        {
+            draw = false;
+            wait = 0;
+        }
+
         if (rest.Mode != before)
         {
             Log.Info("Drawing: " + rest.Mode);
@@ -140,6 +148,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         if (draw)
         {
+            if (lastFlow == GameFlow.Launch)
+            {
+                lastLaunchFrame = now;
+            }
+
             Draw(drawing);
             FramesDrawn++;
             heapTrim.Drawn(lastFlow == GameFlow.Main, clock.Elapsed.TotalSeconds);
@@ -159,6 +172,17 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
         Looped?.Invoke(draw);
     }
+
+    /// <summary>
+    /// Whether this loop of the launch may leave its frame undrawn: the loading screen is drawn on the first loop and
+    /// then ten times a second. The launch's loops mostly wait for table reads and sound decodes on workers, and drawing
+    /// every one of them (six here, 15 ms in all on a software renderer) only put the title's first frame off; a launch
+    /// that takes long still shows its loading screen moving.
+    /// </summary>
+    private bool LoadingScreenMayWait(double now) =>
+        lastFlow == GameFlow.Launch && FramesDrawn > 0 && now - lastLaunchFrame < LaunchFrameSeconds;
+
+    private const double LaunchFrameSeconds = 0.1;
 
     /// <summary>The start's timeline: the launch state's loops, then its line at the first title frame.</summary>
     private void FollowStart(Drawing drawing, bool drew)
@@ -198,7 +222,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Opener = opener,
             Capture = capture,
             Share = new DesktopShareSheet(opener),
-        }, layouts: layouts);
+        }, layouts: layouts, viewsOnFirstUse: true);
         audio.ReportDevice();
         settings = GameSettings.Current;
     }
@@ -288,8 +312,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             Log.Info("Flow state: " + flow);
             if (flow == GameFlow.Main)
             {
-                // The title is up: what the run will call is compiled while the player looks at it.
-                JitWarmup.Start(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
+                // The title is up: what the run will call is compiled while the player looks at it (in a build that is not
+                // precompiled; a player's build is).
+                JitWarmup.StartUnlessPrecompiled(typeof(GameHost).Assembly, typeof(Behaviour).Assembly, typeof(DesktopApp).Assembly);
             }
         }
 
@@ -340,7 +365,10 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
             part = Damaged(d);
             if (part is { IsEmpty: true })
             {
-                // Nothing on screen changed: the window already shows this frame.
+                // Nothing on screen changed: the window already shows this frame, and the back buffer holds it for a
+                // screenshot or a picture to share that waits for one.
+                shots.BeforePresent();
+                capture.FrameDrawn();
                 Raylib.PollInputEvents();
                 return;
             }
@@ -476,6 +504,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         }
 
         Log.Info($"Loops that drew nothing: {rest.Skipped}");
+        // What the game's own thread still compiled in this session (what precompiled code and the warm-up left).
+        Log.Info($"Methods compiled on the game's thread: {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} " +
+                 $"in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms");
         WindowMode.Remember(dataFolder);
         host.Quit();
         notifications.HandOver();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using KovaRun.Engine;
 
@@ -11,10 +12,48 @@ namespace KovaRun.Desktop;
 /// first result held their frame for 5 to 18 milliseconds of compiling; compiled ahead, they are only called. Class
 /// constructors are not run by this (the game's singletons still start on the thread that first uses them), and a
 /// method that cannot be prepared (open generics, a missing dependency) is skipped.
+/// A precompiled build (the player's: ReadyToRun, one composite image) does not start it: there the game's thread
+/// compiled as many methods through two runs with the warm-up as without it (about 480, what no ahead-of-time
+/// preparation reaches), so it would only load every type for nothing.
 /// </summary>
 public static class JitWarmup
 {
     private static int started;
+
+    /// <summary>Starts the warm-up once, unless the first assembly is precompiled; the reason is logged.</summary>
+    public static void StartUnlessPrecompiled(params Assembly[] assemblies)
+    {
+        if (assemblies.Length > 0 && IsPrecompiled(assemblies[0]))
+        {
+            Log.Info("The game's code is precompiled; no warm-up");
+            return;
+        }
+
+        Start(assemblies);
+    }
+
+    /// <summary>
+    /// Whether the assembly's file carries precompiled native code (a ReadyToRun image, alone or as a part of a
+    /// composite one): its header then names a native code directory. An assembly without a file counts as one.
+    /// </summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        string file = assembly.Location;
+        if (file.Length == 0)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var pe = new PEReader(File.OpenRead(file));
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Starts the warm-up once; later calls do nothing.</summary>
     public static void Start(params Assembly[] assemblies)

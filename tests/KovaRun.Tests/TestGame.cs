@@ -53,7 +53,7 @@ public sealed class TestGame : IDisposable
     /// <param name="services">The doubles a test hands the game as its host's services.</param>
     /// <param name="layouts">The interface's files read ahead, as the desktop hands them over.</param>
     public static TestGame Boot(string? dataFolder = null, bool withStartScreen = true, Action? beforeBoot = null,
-        HostServices? services = null, Task<LayoutSet>? layouts = null)
+        HostServices? services = null, Task<LayoutSet>? layouts = null, bool viewsOnFirstUse = false)
     {
         Reset();
         dataFolder ??= Directory.CreateTempSubdirectory("kovarun-test-").FullName;
@@ -75,7 +75,7 @@ public sealed class TestGame : IDisposable
         };
         beforeBoot?.Invoke();
         GameHost host = withStartScreen
-            ? GameHost.Boot(dataFolder, logToFile: false, services: services, layouts: layouts)
+            ? GameHost.Boot(dataFolder, logToFile: false, services: services, layouts: layouts, viewsOnFirstUse: viewsOnFirstUse)
             : BootWithoutStartScreen(dataFolder, services);
         return new TestGame(dataFolder, host, lines);
     }

@@ -16,9 +16,9 @@ internal sealed class TitleGame : IDisposable
 {
     private readonly RunReferee? referee;
 
-    public TitleGame(HostServices services, bool refereed = false, bool readyForRuns = true)
+    public TitleGame(HostServices services, bool refereed = false, bool readyForRuns = true, bool viewsOnFirstUse = false)
     {
-        Game = TestGame.Boot(services: services);
+        Game = TestGame.Boot(services: services, viewsOnFirstUse: viewsOnFirstUse);
         Game.RunUntil(() => Game.Flow == GameFlow.Main, what: "the title");
         if (refereed)
         {

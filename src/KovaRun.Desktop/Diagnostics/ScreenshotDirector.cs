@@ -63,7 +63,7 @@ public sealed class ScreenshotDirector
     }
 
     private static int LaneTipsShown() =>
-        UIViews.FindView(UIViews.RunProject, "G01_GameView") is { IsVisible: true } view
+        UIViews.Shown(UIViews.RunProject, "G01_GameView") is { IsVisible: true } view
             ? Enumerable.Range(0, 3).Count(i => view.Root.Find("tip" + i)?.Context is LineTipUI { ShowTip.Value: true })
             : 0;
 

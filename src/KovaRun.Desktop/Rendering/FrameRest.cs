@@ -34,9 +34,10 @@ public readonly record struct RestView(bool Away, bool Focused, bool Menus, bool
 public sealed class FrameRest
 {
     /// <summary>
-    /// Frames a second of the title and menus at rest: the figures' idle animation drawn on twos. A software-rendered
-    /// frame costs a core about a hundredth of a second or more, so this is what keeps the resting title near a fifth
-    /// of a core; any input draws every frame again.
+    /// Frames a second of the title and menus at rest: the figures' idle animation drawn on twos, which still reads as
+    /// smooth motion for a character breathing and waving. A whole software-rendered title frame costs a core about
+    /// 30 ms; drawn in part (only the idling figures and what changed, see <c>FrameDamage</c>) about a third of that,
+    /// which keeps the resting title near an eighth of a core. Any input draws every frame again.
     /// </summary>
     public const double CalmRate = 12;
 

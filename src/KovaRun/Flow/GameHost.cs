@@ -24,8 +24,12 @@ public sealed class GameHost
     /// <param name="language">A language chosen on the command line; it is kept in the settings file.</param>
     /// <param name="services">The back end's services; they are the game's before the first game object wakes.</param>
     /// <param name="layouts">The interface's files, read ahead by the host (<see cref="LayoutSet.ReadBeside"/>).</param>
+    /// <param name="viewsOnFirstUse">
+    /// Only the views of the first title frame are made at boot, the others on first use or while the title shows
+    /// (<see cref="UIViews.OnFirstUse"/>): what a window that wants its title soon asks for.
+    /// </param>
     public static GameHost Boot(string dataFolder, bool logToFile = true, string? language = null, HostServices? services = null,
-        Task<LayoutSet>? layouts = null)
+        Task<LayoutSet>? layouts = null, bool viewsOnFirstUse = false)
     {
         GameWorld world = GameWorld.Current;
         // Hosts that make a fresh folder (the tests, the benchmarks) may hand one that does not exist yet.
@@ -49,6 +53,7 @@ public sealed class GameHost
         var host = new GameHost(world, services ?? new HostServices());
         host.Install();
         UIViews.Instance.Prepared = layouts;
+        UIViews.Instance.OnFirstUse = viewsOnFirstUse;
         // The interface listens for the flow's first events, so it exists before the game root enters launch.
         new SceneObject("UIRoot").AddComponent<UIManager>();
         FlowRoad.Connect(new SceneObject("GameMain").AddComponent<GameMain>());

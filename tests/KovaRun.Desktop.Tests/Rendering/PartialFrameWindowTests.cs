@@ -8,8 +8,8 @@ namespace KovaRun.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The title at rest, in the real desktop loop in this process on a private display: a frame that redraws only what
-/// changed must leave the window exactly as a frame drawn whole would, while the figures idle and after the
-/// interface changes under it.
+/// changed must leave the window exactly as a frame drawn whole would, while the figures idle, after the interface
+/// changes under it, and with the shop open over it.
 /// </summary>
 [Collection(GameWorldCollection.Name)]
 [Trait(TestTraits.Category, TestTraits.Window)]
@@ -43,6 +43,20 @@ public sealed class PartialFrameWindowTests : IDisposable
             }
 
             bool title = GameMain.GetCurrState() == GameFlow.Main && UIViews.Instance.Views.Any(v => v.IsVisible && v.Panel is Panel_Title);
+            if (step == "shop")
+            {
+                if (UIViews.FindView(UIViews.RunProject, "M02_Shop") is not { IsVisible: true } shop)
+                {
+                    return;
+                }
+
+                // Its skin turning by itself, as a model view may.
+                foreach (ModelViewWidget model in shop.Root.Descendants().OfType<ModelViewWidget>())
+                {
+                    model.TurnSpeed = 90f;
+                }
+            }
+
             if (!title || app.RestMode != RestMode.Calm || ++calmLoops < 30)
             {
                 return;
@@ -84,6 +98,13 @@ public sealed class PartialFrameWindowTests : IDisposable
             }
             else if (step == "changed" && compared >= 10)
             {
+                // A menu over the title: its turning model, its clipped list.
+                Widget root = UIViews.Instance.Views.First(v => v.IsVisible && v.Panel is Panel_Title).Root;
+                root.Find<ButtonWidget>("btnShop")!.Click();
+                step = "shop";
+            }
+            else if (step == "shop" && compared >= 16)
+            {
                 app.Close();
             }
         };
@@ -92,7 +113,7 @@ public sealed class PartialFrameWindowTests : IDisposable
 
         Skip.If(unable, "this display's GL cannot show a part of a window alone");
         Assert.Empty(failures);
-        Assert.True(compared >= 10, $"{compared} frames compared");
+        Assert.True(compared >= 16, $"{compared} frames compared");
     }
 
     /// <summary>The back buffer's pixels (what the window shows after a frame drawn in part), as bytes.</summary>

@@ -20,6 +20,16 @@ public sealed class JitWarmupTests
         Assert.True(ProbeLog.Started);
     }
 
+    [Fact]
+    public void OnlyCodeThatIsNotPrecompiledIsWarmedUp()
+    {
+        // The tests run the game as built for them, compiled at run time, so the warm-up starts there; the runtime's
+        // own library ships precompiled.
+        Assert.False(JitWarmup.IsPrecompiled(typeof(GameHost).Assembly));
+        Assert.False(JitWarmup.IsPrecompiled(typeof(DesktopApp).Assembly));
+        Assert.True(JitWarmup.IsPrecompiled(typeof(object).Assembly));
+    }
+
     private static class ProbeLog
     {
         public static bool Started;

@@ -73,9 +73,11 @@ public sealed class FocusRingRoomTests
                     continue;
                 }
 
-                bool inside = c.X - RingReach >= b.X && c.Y - RingReach >= b.Y &&
-                              c.X + control.Width + RingReach <= b.X + box.Width &&
-                              c.Y + control.Height + RingReach <= b.Y + box.Height;
+                // Inside the box's border line too, not over it.
+                float reach = RingReach + (box is ImageWidget { Border.A: > 0 } framed ? framed.BorderWidth : 0f);
+                bool inside = c.X - reach >= b.X && c.Y - reach >= b.Y &&
+                              c.X + control.Width + reach <= b.X + box.Width &&
+                              c.Y + control.Height + reach <= b.Y + box.Height;
                 if (!inside)
                 {
                     outside.Add($"{layout}: {control.Name} at ({c.X},{c.Y}) " +

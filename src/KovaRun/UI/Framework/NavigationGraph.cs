@@ -27,7 +27,7 @@ public sealed class NavigationGraph
                 continue;
             }
 
-            bool cut = r.CutFrom.Length > 0 && UIViews.FindView(UIViews.RunProject, r.CutFrom) is { } from &&
+            bool cut = r.CutFrom.Length > 0 && UIViews.Shown(UIViews.RunProject, r.CutFrom) is { } from &&
                        (from.IsVisible || from.Vanish > 0f);
             if (cut)
             {

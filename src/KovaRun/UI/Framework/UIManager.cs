@@ -34,18 +34,15 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
     public const float FeverDistance = 10000f;
 
     private Widget? fadingBackground;
+    private int titleFrames;
 
     protected internal override void Awake()
     {
         base.Awake();
         Localization.OnLanguageChange -= RedrawTexts;
         Localization.OnLanguageChange += RedrawTexts;
+        UIViews.Instance.Built += Normalise;
         UIViews.Instance.LoadAll(transform);
-        uiViews.AddRange(UIViews.Instance.Views);
-        foreach (UIView v in uiViews)
-        {
-            v.Root.Scale = 1f;
-        }
 
         UIView? background = UIViews.FindView(UIViews.RunProject, "B00_RunBackground");
         bgColor = background?.Root.Find<ImageWidget>("bgColor");
@@ -62,8 +59,21 @@ public sealed class UIManager : Singleton<UIManager>, IRunInterface, IRatingDial
 
     }
 
+    /// <summary>A view made now or later, on first use, joins the manager's views at unit scale.</summary>
+    private void Normalise(UIView v)
+    {
+        uiViews.Add(v);
+        v.Root.Scale = 1f;
+    }
+
     protected internal override void Update()
     {
+        // Views left for later are made one a frame once the title has shown its first frames.
+        if (UIViews.Instance.HasPending && FlowRoad.GetCurrState() == GameFlow.Main && ++titleFrames > 2)
+        {
+            UIViews.Instance.BuildNextPending();
+        }
+
         if (RunGameAnimation.HasInstance)
         {
             RunGameAnimation.Instance!.VisibleViewCount = UIViews.Instance.VisibleViewCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using KovaRun.Core;
 using KovaRun.Engine;
 using KovaRun.TextAndSound;
@@ -25,6 +26,9 @@ public sealed class UIViews : SimpleSingleton<UIViews>
 
     private readonly List<UIView> views = [];
     private readonly Dictionary<string, string> layouts = new(StringComparer.Ordinal);
+    // Views not made yet (see OnFirstUse), in layout order, with their parsed trees where they were read ahead.
+    private readonly List<string> pending = [];
+    private readonly Dictionary<string, JsonNode?> pendingTrees = new(StringComparer.Ordinal);
     private NavigationGraph graph = new();
     private Transform? parent;
     private bool listening;
@@ -42,6 +46,25 @@ public sealed class UIViews : SimpleSingleton<UIViews>
     /// them instead of reading the files itself. Set before the interface is made.
     /// </summary>
     public Task<LayoutSet>? Prepared { get; set; }
+
+    /// <summary>
+    /// Only the views the start shows (<see cref="StartViews"/>) are made by <see cref="LoadAll"/>; every other one is
+    /// made when it is first asked for by name, or by <see cref="BuildNextPending"/> while the title is up, and all
+    /// that are left before the title is left. Off by default: everything is made at once.
+    /// </summary>
+    public bool OnFirstUse { get; set; }
+
+    /// <summary>The views the first title frame needs: the loading screen, the title and the run's backdrop.</summary>
+    public static readonly IReadOnlySet<string> StartViews = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "L00_Loading", "M01_Title", "B00_RunBackground",
+    };
+
+    /// <summary>Raised for every view of the interface as it is made, at load or on first use (not for popups).</summary>
+    public event Action<UIView>? Built;
+
+    /// <summary>Whether some views wait to be made.</summary>
+    public bool HasPending => pending.Count > 0;
 
     /// <summary>The folder of the interface's files under the assets.</summary>
     public static string Folder(string assetsPath) => System.IO.Path.Combine(assetsPath, "Global", "UI");
@@ -66,17 +89,69 @@ public sealed class UIViews : SimpleSingleton<UIViews>
         foreach (LayoutSet.Layout layout in files.Views)
         {
             layouts[layout.Name] = layout.Json;
-            if (!layout.IsPopup)
+            if (layout.IsPopup)
             {
-                AddView(layout.Tree is not null ? UILayoutReader.BuildView(layout.Tree, parent) : UILayoutReader.BuildView(layout.Json, parent));
+                continue;
             }
+
+            if (OnFirstUse && !StartViews.Contains(layout.Name))
+            {
+                pending.Add(layout.Name);
+                pendingTrees[layout.Name] = layout.Tree;
+                continue;
+            }
+
+            Made(AddView(layout.Tree is not null ? UILayoutReader.BuildView(layout.Tree, parent) : UILayoutReader.BuildView(layout.Json, parent)));
         }
 
         if (!listening)
         {
             listening = true;
-            GameEvents.Sent += graph.OnEvent;
+            GameEvents.Sent += OnEvent;
         }
+    }
+
+    private void OnEvent(string name)
+    {
+        // Whatever the run shows is made before the title goes: a panel may listen from its start for what a run
+        // raises while it is being prepared.
+        if (name == "LeaveState/Main")
+        {
+            BuildAllPending();
+        }
+
+        graph.OnEvent(name);
+    }
+
+    /// <summary>Makes the next view that waits, if any; the title makes one a frame while it is up.</summary>
+    public void BuildNextPending()
+    {
+        if (pending.Count > 0)
+        {
+            BuildPending(pending[0]);
+        }
+    }
+
+    /// <summary>Makes every view that waits.</summary>
+    public void BuildAllPending()
+    {
+        while (pending.Count > 0)
+        {
+            BuildPending(pending[0]);
+        }
+    }
+
+    private UIView? BuildPending(string name)
+    {
+        pending.Remove(name);
+        pendingTrees.Remove(name, out JsonNode? tree);
+        return Made(AddView(tree is not null ? UILayoutReader.BuildView(tree, parent) : UILayoutReader.BuildView(layouts[name], parent)));
+    }
+
+    private UIView Made(UIView view)
+    {
+        Built?.Invoke(view);
+        return view;
     }
 
     /// <summary>The layout names known, for checks of the texts and glyphs they use.</summary>
@@ -107,14 +182,32 @@ public sealed class UIViews : SimpleSingleton<UIViews>
         return view;
     }
 
-    public static UIView? FindView(string category, string name) =>
+    /// <summary>The view of that name, made now if it was left for its first use.</summary>
+    public static UIView? FindView(string category, string name)
+    {
+        UIViews self = Instance;
+        UIView? found = Made(category, name);
+        if (found is not null || !self.pendingTrees.ContainsKey(name))
+        {
+            return found;
+        }
+
+        UIView? made = self.BuildPending(name);
+        return made is not null && made.Category == category ? made : null;
+    }
+
+    /// <summary>The view of that name if it is made; one left for its first use is hidden and stays unmade.</summary>
+    public static UIView? Shown(string category, string name) => Made(category, name);
+
+    // A view not made yet is hidden: hiding it or asking whether it shows need not make it.
+    private static UIView? Made(string category, string name) =>
         Instance.views.FirstOrDefault(v => v.ViewName == name && v.Category == category && !v.IsDestroyed);
 
     public static void ShowView(string category, string name) => FindView(category, name)?.Show();
 
-    public static void HideView(string category, string name) => FindView(category, name)?.Hide();
+    public static void HideView(string category, string name) => Made(category, name)?.Hide();
 
-    public static bool IsVisible(string category, string name) => FindView(category, name)?.IsVisible == true;
+    public static bool IsVisible(string category, string name) => Made(category, name)?.IsVisible == true;
 
     /// <summary>A new popup from the layout of that name, hidden until shown; hiding it destroys it.</summary>
     public static UIView? CreatePopup(string name)

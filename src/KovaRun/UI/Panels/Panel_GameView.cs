@@ -379,7 +379,7 @@ public sealed class Panel_GameView : Behaviour
     {
         // A tutorial hint or its balloon is being read: the line would peek out under it. It comes back a moment after
         // the last one has gone, so it does not flash up in the frames between one lesson's view and the next.
-        if (UIViews.AnyTutorialViewShown())
+        if (stage.tutorialMode && UIViews.AnyTutorialViewShown())
         {
             ShowMission.Value = false;
             missionFrames = 10;
