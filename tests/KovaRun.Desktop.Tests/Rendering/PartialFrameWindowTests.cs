@@ -19,13 +19,16 @@ public sealed class PartialFrameWindowTests : IDisposable
 
     public void Dispose() => folders.Dispose();
 
-    [SkippableFact]
-    public void AFrameDrawnInPartShowsWhatAWholeFrameWould()
+    /// <summary>A window the scene is drawn in at its own size, and one whose scene is drawn smaller and stretched.</summary>
+    [SkippableTheory]
+    [InlineData(270, 480)]
+    [InlineData(1200, 700)]
+    public void AFrameDrawnInPartShowsWhatAWholeFrameWould(int width, int height)
     {
         using VirtualDisplay display = VirtualDisplay.Start();
         InProcessWindow.UseDisplay(display);
         File.WriteAllText(Path.Combine(folders.Data, "settings.json"),
-            "{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": 270, \"WindowHeight\": 480 }");
+            $"{{ \"TableServerBaseAddress\": \"\", \"WindowWidth\": {width}, \"WindowHeight\": {height} }}");
         var app = new DesktopApp(folders.Data, LaunchOptions.Parse(["--data-dir", folders.Data], out _)!);
 
         var clock = Stopwatch.StartNew();
