@@ -360,7 +360,11 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         d.Scene.SendEarly = rest.Mode == RestMode.Busy;
         PixelRect? part = null;
         LastFramePartial = false;
-        if (ShowsPart(d))
+        (int Width, int Height) size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The back buffer keeps the size it had at the last swap until the next one: a part of a window that has
+        // grown since would be copied from outside it, which the window system refuses by ending the process. So the
+        // first frame at a new size is swapped whole.
+        if (ShowsPart(d) && size == swappedSize)
         {
             part = Damaged(d);
             if (part is { IsEmpty: true })
@@ -438,6 +442,7 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
         else
         {
             Raylib.EndDrawing();
+            swappedSize = size;
         }
 
         frameTimes.Lap(FramePhase.Present);
@@ -455,6 +460,9 @@ public sealed class DesktopApp(string dataFolder, LaunchOptions options)
 
     /// <summary>Seconds between frames at rest that show the whole back buffer.</summary>
     private const double ShowWholeEvery = 1.0;
+
+    /// <summary>The window's size when a frame was last swapped to it (the size of the back buffer since).</summary>
+    private (int Width, int Height) swappedSize = (-1, -1);
 
     private double drawnWholeAt = double.NegativeInfinity;
     private double shownWholeAt = double.NegativeInfinity;

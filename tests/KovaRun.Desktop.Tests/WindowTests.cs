@@ -99,6 +99,55 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>
+    /// The title left alone (its frames then redraw only what changes), its window made larger, smaller and larger
+    /// again: the game keeps running and fills the whole window at each size, the part it has grown by included.
+    /// </summary>
+    [SkippableFact]
+    public void TheTitleAtRestFollowsItsWindowAsItIsResized()
+    {
+        using var w = new GameWindow("kovarun-resize-");
+        w.WriteSettings();
+        w.Start("Flow state: Main", TimeSpan.FromSeconds(60), TimeSpan.FromSeconds(3));
+        foreach ((int width, int height) in new[] { (900, 1000), (600, 700), (1200, 1000) })
+        {
+            w.Display.Run("xdotool", "windowsize", w.Window, width.ToString(CultureInfo.InvariantCulture),
+                height.ToString(CultureInfo.InvariantCulture));
+            bool followed = w.Game.WaitForLine($"Window {width}x{height} windowed", TimeSpan.FromSeconds(10));
+            Thread.Sleep(1500);
+            Assert.False(w.Game.Process.HasExited, $"the game ended when its window became {width}x{height}:\n{w.Log}");
+            Assert.True(followed, w.Log);
+
+            // The window's own pixels: its bottom-right corner, outside the first 540 x 960, is drawn (the sky or the
+            // ground, not the black of a part never drawn or shown).
+            string shot = Path.Combine(dataFolder, $"resized-{width}x{height}.png");
+            w.Display.Run("import", "-window", w.Window, shot);
+            Image image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((width, height), (image.Width, image.Height));
+                int dark = 0, seen = 0;
+                for (int y = height - 60; y < height; y += 4)
+                {
+                    for (int x = width - 60; x < width; x += 4, seen++)
+                    {
+                        Color c = Raylib.GetImageColor(image, x, y);
+                        dark += c.R + c.G + c.B < 60 ? 1 : 0;
+                    }
+                }
+
+                Assert.True(dark < seen / 4, $"{dark} of {seen} pixels black in the corner at {width}x{height}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        w.Close();
+        Assert.Equal(0, w.Game.Process.ExitCode);
+    }
+
+    /// <summary>
     /// A run the game ends in the middle of, by its window closing or by the process being asked to end, is kept as a
     /// left run with the distance it reached, stored before the process is gone.
     /// </summary>
