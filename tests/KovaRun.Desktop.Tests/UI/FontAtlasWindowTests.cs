@@ -77,10 +77,12 @@ public sealed class FontAtlasWindowTests
         using FontAtlas library = FontAtlas.Prepare(texts, _ => []);
         packed.CreateFont();
         library.CreateFont(packed: false);
-        // Every glyph of the game's texts fits in under two thirds of the square the window library uses.
+        // Every glyph of the game's texts fits in rows under two thirds of the square the window library uses, in a
+        // texture whose height is a power of two (the software rasteriser's fast path).
         (int width, int height) size = packed.TextureSize;
         Assert.Equal(FontAtlas.AtlasWidth, size.width);
-        Assert.True(size.height <= library.TextureSize.height * 2 / 3, $"packed {size}, the library's {library.TextureSize}");
+        Assert.True(packed.RowsHeight > 0 && packed.RowsHeight <= library.TextureSize.height * 2 / 3, $"packed rows {packed.RowsHeight} of {size}, the library's {library.TextureSize}");
+        Assert.True(System.Numerics.BitOperations.IsPow2(size.height) && size.height >= packed.RowsHeight, $"packed {size}");
 
         // Lines of characters from all over the atlas (the first, middle and last of those it holds), drawn large.
         int[] all = [.. packed.Codepoints.Order()];
