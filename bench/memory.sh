@@ -2,7 +2,7 @@
 # The game's resident memory at the title, beside a bare window of the same library (bench/KovaRun.BareWindow held
 # open), alternated round by round so a busy machine weighs on both alike; then, with RUNS, the figure after that
 # many scripted runs (KOVARUN_BENCH_AUTOPLAY=runs). Each program under its own virtual display (software rendering)
-# with a sound device paced as a player's is (bench/sound-sink.py). For each start: VmRSS split as the kernel splits
+# with a sound device paced as a player's is (bench/sound-device.sh). For each start: VmRSS split as the kernel splits
 # it (anonymous, file-backed, shared memory), the largest mappings of /proc/PID/smaps by resident size (anonymous
 # mappings summed as "[anon]"), and for the game its own report (the GC's committed and live heap, threads, JIT),
 # logged SETTLE seconds after its first title frame, when the mappings are read too.
@@ -18,6 +18,7 @@ runs=${3:-0}
 settle=${KOVARUN_MEMORY_SETTLE:-10}
 top=${KOVARUN_MEMORY_TOP:-12}
 root=$(cd "$(dirname "$0")/.." && pwd)
+. "$root/bench/sound-device.sh"
 dll=${KOVARUN_DLL:-$root/src/KovaRun.Desktop/bin/Release/net10.0/KovaRun.Desktop.dll}
 base=${KOVARUN_BASE_DLL:-}
 bare=$root/bench/KovaRun.BareWindow/bin/Release/net10.0/KovaRun.BareWindow.dll
@@ -63,13 +64,7 @@ start() {
   local kind=$1 program=$2 data=$3 played=${4:-0} sink
   mkdir -p "$data"
   printf '{ "TableServerBaseAddress": "", "WindowWidth": %s, "WindowHeight": %s }\n' "$w" "$h" > "$data/settings.json"
-  rm -f "$data/sound.fifo"; mkfifo "$data/sound.fifo"
-  cat > "$data/asound.conf" <<CONF
-pcm.!default { type plug slave { pcm "benchpaced" rate 48000 channels 2 format S16_LE } }
-pcm.benchpaced { type file slave { pcm "benchnull" } file "$data/sound.fifo" format "raw" }
-pcm.benchnull { type null }
-CONF
-  python3 "$root/bench/sound-sink.py" "$data/sound.fifo" & sink=$!
+  sound_device "$data"
   local run ready
   if [ "$kind" = bare ]; then
     run="dotnet $bare $w $h hold"; ready='First frame'
@@ -87,7 +82,7 @@ cp /proc/\$pid/status "$data/status" 2>/dev/null; cp /proc/\$pid/smaps "$data/sm
 kill -TERM \$pid 2>/dev/null; for i in \$(seq 1 50); do kill -0 \$pid 2>/dev/null || break; sleep 0.2; done; kill -9 \$pid 2>/dev/null || true
 SH
   xvfb-run -a -s "-screen 0 ${screen}x24" bash "$data/session.sh"
-  kill "$sink" 2>/dev/null || true
+  stop_sound_device
   if [ "$played" -gt 0 ]; then
     # A build without the memory report logs the autoplayer's own line.
     grep -o 'Memory (after run.*' "$data/stdout.txt" || grep -o 'Bench: after run.*' "$data/stdout.txt" || echo "no runs reported"
