@@ -330,14 +330,11 @@ public sealed class SceneRenderer : IDisposable
         Scene.CollectObjectsOfType(labels);
         foreach (TextLabel label in labels)
         {
-            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
+            if (!Place(label, camera, scale, out Vector2 at, out int size, out int width))
             {
                 continue;
             }
 
-            Vector2 at = Raylib.GetWorldToScreen(Flip(label.transform.position), camera);
-            int size = Math.Max(10, (int)(label.fontSize * scale));
-            int width = Raylib.MeasureText(label.text, size);
             var pixels = PixelRect.FromEdges(at.X - width / 2f, at.Y - size / 2f, at.X + width / 2f, at.Y + size / 2f);
             damage.Track(label, pixels.Grow(Math.Max(2, size / 14) + 4), HashCode.Combine(label.text, size, label.color, label.opacity));
         }
@@ -488,14 +485,11 @@ public sealed class SceneRenderer : IDisposable
         Scene.CollectObjectsOfType(labels);
         foreach (TextLabel label in labels)
         {
-            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
+            if (!Place(label, camera, scale, out Vector2 at, out int size, out int width))
             {
                 continue;
             }
 
-            Vector2 at = Raylib.GetWorldToScreen(Flip(label.transform.position), camera);
-            int size = Math.Max(10, (int)(label.fontSize * scale));
-            int width = Raylib.MeasureText(label.text, size);
             var fill = ToColor(label.color with { W = label.color.W * label.opacity });
             var ink = new Color((byte)44, (byte)38, (byte)72, (byte)(220 * Math.Clamp(label.opacity, 0f, 1f)));
             int x = (int)at.X - width / 2, y = (int)at.Y - size / 2;
@@ -503,6 +497,25 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawText(label.text, x + o, y + o, size, ink);
             Raylib.DrawText(label.text, x, y, size, fill);
         }
+    }
+
+    /// <summary>
+    /// Where a label is drawn: its centre on screen, its text size and width in pixels; false for a label that shows
+    /// nothing. One rule for drawing and for the frame's damage, so the two never disagree.
+    /// </summary>
+    private static bool Place(TextLabel label, Camera3D camera, float scale, out Vector2 at, out int size, out int width)
+    {
+        at = default;
+        size = width = 0;
+        if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || label.opacity <= 0f)
+        {
+            return false;
+        }
+
+        at = Raylib.GetWorldToScreen(Flip(label.transform.position), camera);
+        size = Math.Max(10, (int)(label.fontSize * scale));
+        width = Raylib.MeasureText(label.text, size);
+        return true;
     }
 
     private static Vector3 Flip(Vector3 v) => v with { X = -v.X };
